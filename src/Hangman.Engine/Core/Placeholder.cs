@@ -1,0 +1,3 @@
+namespace Hangman.Engine;
+
+internal static class Placeholder;

@@ -1,0 +1,3 @@
+namespace Hangman;
+
+internal static class Placeholder;
