@@ -1,3 +1,0 @@
-namespace Hangman.Engine;
-
-internal static class Placeholder;
