@@ -1,3 +1,36 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-await app.RunAsync().ConfigureAwait(false);
+using System.Runtime.InteropServices;
+using Hangman.Server;
+
+if (args.Contains("--help") || args.Contains("-h"))
+{
+    Console.WriteLine(ServerCommandLine.Usage);
+    return 0;
+}
+
+ServerOptions options;
+try
+{
+    options = ServerCommandLine.Parse(args);
+}
+catch (FormatException ex)
+{
+    await Console.Error.WriteLineAsync(ex.Message + Environment.NewLine + ServerCommandLine.Usage).ConfigureAwait(false);
+    return 2;
+}
+
+var stop = new TaskCompletionSource();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    stop.TrySetResult();
+};
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+{
+    context.Cancel = true;
+    stop.TrySetResult();
+});
+
+await using var server = await LeaderboardServer.StartAsync(options).ConfigureAwait(false);
+Console.WriteLine($"Listening on {server.BaseAddress}");
+await stop.Task.ConfigureAwait(false);
+return 0;

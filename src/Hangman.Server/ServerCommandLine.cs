@@ -1,0 +1,98 @@
+using System.Globalization;
+using Hangman.Server.Promotion;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+
+namespace Hangman.Server;
+
+/// <summary>Options of the standalone server: command line, then HANGMAN_SERVER_* variables, then an optional JSON settings file.</summary>
+internal static class ServerCommandLine
+{
+    public const string Usage = """
+        Usage: Hangman.Server [options]
+          --host ADDRESS          IP address to bind, or localhost (default 127.0.0.1; 0.0.0.0 for all)
+          --port N                TCP port (default 8080; 0 picks a free one)
+          --db PATH               SQLite database file (default hangman-scores.db in the working directory)
+          --submit-limit N        score submissions per client address and window (default 20; 0 = no limit)
+          --submit-window S       length of that window in seconds (default 60)
+          --promo-title TEXT      promotion title        --promo-link URL     promotion link
+          --promo-fr TEXT         French description     --promo-en TEXT      English description
+          --promo-picture PATH    PNG or JPEG served as the promotion picture (default: built-in)
+          --log LEVEL             console log level: Trace, Debug, Information, Warning, Error, None (default Information)
+          --settings PATH         JSON file with the same keys (Host, Port, Database, SubmissionLimit,
+                                  SubmissionWindowSeconds, LogLevel, Promotion:{Title, Link, FrenchText, EnglishText, PicturePath})
+        """;
+
+    private static readonly Dictionary<string, string> Switches = new(StringComparer.Ordinal)
+    {
+        ["--host"] = "Host",
+        ["--port"] = "Port",
+        ["--db"] = "Database",
+        ["--submit-limit"] = "SubmissionLimit",
+        ["--submit-window"] = "SubmissionWindowSeconds",
+        ["--promo-title"] = "Promotion:Title",
+        ["--promo-link"] = "Promotion:Link",
+        ["--promo-fr"] = "Promotion:FrenchText",
+        ["--promo-en"] = "Promotion:EnglishText",
+        ["--promo-picture"] = "Promotion:PicturePath",
+        ["--log"] = "LogLevel",
+        ["--settings"] = "Settings",
+    };
+
+    /// <exception cref="FormatException">An unknown switch or a value that does not parse.</exception>
+    public static ServerOptions Parse(string[] args)
+    {
+        foreach (var arg in args)
+        {
+            if (arg.StartsWith("--", StringComparison.Ordinal) && !Switches.ContainsKey(arg.Split('=')[0]))
+            {
+                throw new FormatException($"Unknown option {arg}");
+            }
+        }
+
+        var commandLine = Layer(new ConfigurationBuilder(), args).Build();
+        var builder = new ConfigurationBuilder();
+        if (commandLine["Settings"] is { } settings)
+        {
+            builder.AddJsonFile(Path.GetFullPath(settings), optional: false);
+        }
+
+        var config = Layer(builder, args).Build();
+        var defaults = new PromotionOptions();
+        return new ServerOptions
+        {
+            Host = config["Host"] ?? "127.0.0.1",
+            Port = Number(config, "Port", 8080, 0, 65535),
+            DatabasePath = config["Database"] ?? "hangman-scores.db",
+            SubmissionLimit = Number(config, "SubmissionLimit", 20, 0, int.MaxValue),
+            SubmissionWindow = TimeSpan.FromSeconds(Number(config, "SubmissionWindowSeconds", 60, 1, 86400)),
+            ConsoleLogLevel = Enum.TryParse<LogLevel>(config["LogLevel"] ?? "Information", ignoreCase: true, out var level)
+                ? level
+                : throw new FormatException($"Bad log level {config["LogLevel"]}"),
+            Promotion = new PromotionOptions
+            {
+                Title = config["Promotion:Title"] ?? defaults.Title,
+                Link = config["Promotion:Link"] ?? defaults.Link,
+                FrenchText = config["Promotion:FrenchText"] ?? defaults.FrenchText,
+                EnglishText = config["Promotion:EnglishText"] ?? defaults.EnglishText,
+                PicturePath = config["Promotion:PicturePath"],
+            },
+        };
+    }
+
+    private static IConfigurationBuilder Layer(IConfigurationBuilder builder, string[] args) =>
+        builder.AddEnvironmentVariables("HANGMAN_SERVER_").AddCommandLine(args, Switches);
+
+    private static int Number(IConfiguration config, string key, int fallback, int min, int max)
+    {
+        var text = config[key];
+        if (text is null)
+        {
+            return fallback;
+        }
+
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max
+            ? value
+            : throw new FormatException($"{key} must be a whole number from {min} to {max}, not \"{text}\"");
+    }
+}

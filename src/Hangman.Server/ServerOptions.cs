@@ -1,0 +1,32 @@
+using Hangman.Server.Promotion;
+using Microsoft.Extensions.Logging;
+
+namespace Hangman.Server;
+
+/// <summary>How a <see cref="LeaderboardServer"/> listens, stores and limits.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>Address to bind: an IP address or "localhost".</summary>
+    public string Host { get; init; } = "127.0.0.1";
+
+    /// <summary>TCP port; 0 picks a free one (see <see cref="LeaderboardServer.BaseAddress"/>).</summary>
+    public int Port { get; init; }
+
+    /// <summary>SQLite database file; created with its schema on first start.</summary>
+    public required string DatabasePath { get; init; }
+
+    /// <summary>Score submissions allowed per client address and window; 0 or less means no limit.</summary>
+    public int SubmissionLimit { get; init; } = 20;
+
+    public TimeSpan SubmissionWindow { get; init; } = TimeSpan.FromMinutes(1);
+
+    public PromotionOptions Promotion { get; init; } = new();
+
+    /// <summary>Console log level; <see cref="LogLevel.None"/> (the default) keeps an embedded server quiet.</summary>
+    public LogLevel ConsoleLogLevel { get; init; } = LogLevel.None;
+
+    /// <summary>Extra log sink, for a host that routes the server's log into its own.</summary>
+    public ILoggerProvider? LoggerProvider { get; init; }
+
+    public LogLevel LoggerProviderLevel { get; init; } = LogLevel.Warning;
+}

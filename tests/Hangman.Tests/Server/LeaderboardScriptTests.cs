@@ -1,0 +1,100 @@
+using Hangman.Server;
+
+namespace Hangman.Tests.Server;
+
+public sealed class LeaderboardScriptTests
+{
+    [Fact]
+    public async Task EmptyBoardRepliesExactlyZero()
+    {
+        await using var server = await ScoreServer.StartAsync();
+
+        Assert.Equal("0", await server.TopListAsync());
+        Assert.Equal("0", await server.RankingAsync());
+    }
+
+    [Fact]
+    public async Task RanksBestFirstAndEqualScoresInTheOrderReached()
+    {
+        await using var server = await ScoreServer.StartAsync();
+        await server.SubmitOkAsync("Ann", 120, "dev-a");
+        await server.SubmitOkAsync("Bob", 300, "dev-b");
+        await server.SubmitOkAsync("Cid", 120, "dev-c");
+        await server.SubmitOkAsync("Dee", 5, "dev-d");
+        // Equalling an existing best does not move Ann behind Cid.
+        await server.SubmitOkAsync("Ann", 120, "dev-a");
+
+        const string expected = "0:Bob=300=dev-b:Ann=120=dev-a:Cid=120=dev-c:Dee=5=dev-d";
+        Assert.Equal(expected, await server.TopListAsync());
+        Assert.Equal(expected, await server.RankingAsync());
+    }
+
+    [Fact]
+    public async Task SameIdentifierKeepsOneRowWithBestScoreAndLatestName()
+    {
+        await using var server = await ScoreServer.StartAsync();
+        await server.SubmitOkAsync("Ann", 100, "dev-a");
+        await server.SubmitOkAsync("Cid", 100, "dev-c");
+        await server.SubmitOkAsync("Anna", 40, "dev-a");
+
+        Assert.Equal("0:Anna=100=dev-a:Cid=100=dev-c", await server.RankingAsync());
+
+        // A new best counts as reached now: it ranks after an equal score reached earlier.
+        await server.SubmitOkAsync("Cid", 150, "dev-c");
+        await server.SubmitOkAsync("Annie", 150, "dev-a");
+        Assert.Equal("0:Cid=150=dev-c:Annie=150=dev-a", await server.RankingAsync());
+    }
+
+    [Fact]
+    public async Task TopListStopsAtThirtyWhileRankingHoldsEveryone()
+    {
+        await using var server = await ScoreServer.StartAsync();
+        for (var i = 1; i <= 35; i++)
+        {
+            await server.SubmitOkAsync($"P{i}", i * 10, $"dev-{i}");
+        }
+
+        var top = (await server.TopListAsync()).Split(':');
+        var ranking = (await server.RankingAsync()).Split(':');
+
+        Assert.Equal(31, top.Length);
+        Assert.Equal(36, ranking.Length);
+        Assert.Equal("P35=350=dev-35", top[1]);
+        Assert.Equal("P6=60=dev-6", top[30]);
+        Assert.Equal(top, ranking[..31]);
+        Assert.Equal("P1=10=dev-1", ranking[35]);
+    }
+
+    [Fact]
+    public async Task ScoresSurviveARestartOnTheSameDatabase()
+    {
+        var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
+        var first = await ScoreServer.StartAsync(folder: folder);
+        await first.SubmitOkAsync("Ann", 70, "dev-a");
+        first.Client.Dispose();
+        await first.Server.DisposeAsync();
+
+        await using var second = await ScoreServer.StartAsync(folder: folder);
+        await second.SubmitOkAsync("Bob", 90, "dev-b");
+
+        Assert.Equal("0:Bob=90=dev-b:Ann=70=dev-a", await second.RankingAsync());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("?action=1")]
+    [InlineData("?online=1")]
+    [InlineData("?action=0&online=1")]
+    [InlineData("?action=3&online=1")]
+    [InlineData("?action=1&online=2")]
+    [InlineData("?action=1&action=2&online=1")]
+    [InlineData("?action=%201&online=1")]
+    public async Task MalformedQueriesAreRefused(string query)
+    {
+        await using var server = await ScoreServer.StartAsync();
+
+        using var response = await server.Client.GetAsync(LeaderboardServer.LeaderboardPath + query);
+
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, response.StatusCode);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+using Hangman.Server;
+using Hangman.Server.Promotion;
+
+namespace Hangman.Tests.Server;
+
+public sealed class PromotionScriptTests
+{
+    [Fact]
+    public async Task DefaultReplyHasFiveFieldsAndAValidPng()
+    {
+        await using var server = await ScoreServer.StartAsync();
+
+        var fields = (await server.Client.GetStringAsync(LeaderboardServer.PromotionPath)).Split(';');
+
+        Assert.Equal(5, fields.Length);
+        Assert.All(fields[..4], field => Assert.NotEmpty(field));
+        Assert.StartsWith("https://", fields[1], StringComparison.Ordinal);
+        // The game shows the picture only when its field is longer than 100 characters.
+        Assert.True(fields[4].Length > 100);
+        var (width, height) = ReadPng(Convert.FromBase64String(fields[4]));
+        Assert.True(width > 1 && height > 1);
+    }
+
+    [Fact]
+    public async Task ConfiguredContentIsServedVerbatim()
+    {
+        var picture = Path.GetTempFileName();
+        await File.WriteAllBytesAsync(picture, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
+        try
+        {
+            await using var server = await ScoreServer.StartAsync(promotion: new PromotionOptions
+            {
+                Title = "Nouveau jeu",
+                Link = "https://example.org/store",
+                FrenchText = "Essayez-le !",
+                EnglishText = "Try it!",
+                PicturePath = picture,
+            });
+
+            Assert.Equal(
+                "Nouveau jeu;https://example.org/store;Essayez-le !;Try it!;iVBORwECAw==",
+                await server.Client.GetStringAsync(LeaderboardServer.PromotionPath));
+        }
+        finally
+        {
+            File.Delete(picture);
+        }
+    }
+
+    [Fact]
+    public async Task FieldHoldingTheSeparatorIsRefusedAtStart()
+    {
+        var options = new ServerOptions
+        {
+            DatabasePath = Path.Combine(Path.GetTempPath(), "never-created.db"),
+            Promotion = new PromotionOptions { EnglishText = "one;two" },
+        };
+
+        await Assert.ThrowsAsync<ArgumentException>(() => LeaderboardServer.StartAsync(options));
+    }
+
+    /// <summary>Checks signature, chunk CRCs and that the pixel data inflates to the size the header states.</summary>
+    private static (int Width, int Height) ReadPng(byte[] png)
+    {
+        Assert.Equal([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A], png[..8]);
+        int width = 0, height = 0, bytesPerPixel = 0;
+        using var pixels = new MemoryStream();
+        var offset = 8;
+        string type;
+        do
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(offset));
+            type = Encoding.ASCII.GetString(png, offset + 4, 4);
+            var data = png.AsSpan(offset + 8, length);
+            var crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(offset + 8 + length));
+            Assert.Equal(Crc32(png.AsSpan(offset + 4, length + 4)), crc);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(data);
+                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                bytesPerPixel = data[9] switch { 2 => 3, 6 => 4, _ => throw new InvalidDataException("colour type") };
+            }
+            else if (type == "IDAT")
+            {
+                pixels.Write(data);
+            }
+
+            offset += 12 + length;
+        }
+        while (type != "IEND");
+
+        pixels.Position = 0;
+        using var inflated = new MemoryStream();
+        using (var zlib = new ZLibStream(pixels, CompressionMode.Decompress))
+        {
+            zlib.CopyTo(inflated);
+        }
+
+        Assert.Equal(height * (1 + (width * bytesPerPixel)), inflated.Length);
+        Assert.Equal(png.Length, offset);
+        return (width, height);
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> data)
+    {
+        var crc = uint.MaxValue;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+            }
+        }
+
+        return crc ^ uint.MaxValue;
+    }
+}

@@ -1,0 +1,64 @@
+using Hangman.Server;
+using Hangman.Server.Promotion;
+
+namespace Hangman.Tests.Server;
+
+/// <summary>A real server on loopback over a fresh database in its own temporary folder, with a client.</summary>
+public sealed class ScoreServer : IAsyncDisposable
+{
+    private ScoreServer(LeaderboardServer server, string folder)
+    {
+        Server = server;
+        Folder = folder;
+        Client = new HttpClient { BaseAddress = server.BaseAddress };
+    }
+
+    public LeaderboardServer Server { get; }
+
+    public string Folder { get; }
+
+    public string DatabasePath => Path.Combine(Folder, "scores.db");
+
+    public HttpClient Client { get; }
+
+    /// <summary>Starts a server; <paramref name="submissionLimit"/> 0 lifts the rate limit.</summary>
+    public static async Task<ScoreServer> StartAsync(int submissionLimit = 0, PromotionOptions? promotion = null, string? folder = null)
+    {
+        folder ??= Directory.CreateTempSubdirectory("hangman-server-").FullName;
+        var server = await LeaderboardServer.StartAsync(new ServerOptions
+        {
+            DatabasePath = Path.Combine(folder, "scores.db"),
+            SubmissionLimit = submissionLimit,
+            Promotion = promotion ?? new PromotionOptions(),
+        });
+        return new ScoreServer(server, folder);
+    }
+
+    /// <summary>Posts the five fields in the order the game sends them.</summary>
+    public Task<HttpResponseMessage> SubmitAsync(string name, int score, string id) =>
+        Client.PostAsync(LeaderboardServer.LeaderboardPath, new FormUrlEncodedContent(
+        [
+            new("action", "0"),
+            new("online", "1"),
+            new("playername", name),
+            new("score", score.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            new("ID", id),
+        ]));
+
+    public async Task SubmitOkAsync(string name, int score, string id)
+    {
+        using var response = await SubmitAsync(name, score, id);
+        response.EnsureSuccessStatusCode();
+    }
+
+    public Task<string> TopListAsync() => Client.GetStringAsync(LeaderboardServer.LeaderboardPath + "?action=1&online=1");
+
+    public Task<string> RankingAsync() => Client.GetStringAsync(LeaderboardServer.LeaderboardPath + "?action=2&online=1");
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await Server.DisposeAsync();
+        Directory.Delete(Folder, recursive: true);
+    }
+}
