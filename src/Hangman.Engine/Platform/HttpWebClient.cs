@@ -1,0 +1,99 @@
+using System.Text;
+
+namespace Hangman.Engine;
+
+/// <summary>The real web client: transfers on the thread pool, bodies capped, every failure reported as text.</summary>
+public sealed class HttpWebClient : IWebClient, IDisposable
+{
+    /// <summary>Replies of the game's scripts are small; anything bigger is refused, not buffered.</summary>
+    public const int MaxBodyBytes = 1 << 20;
+
+    private readonly HttpClient http;
+
+    public HttpWebClient(TimeSpan? timeout = null)
+    {
+        http = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(30) };
+    }
+
+    public WebRequest Get(string url) => Send(url, () => new HttpRequestMessage(HttpMethod.Get, url));
+
+    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        ArgumentNullException.ThrowIfNull(fields);
+        return Send(url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) });
+    }
+
+    public void Dispose() => http.Dispose();
+
+    private static async Task<string> ReadCapped(HttpContent content, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > MaxBodyBytes)
+        {
+            throw new InvalidDataException($"reply of {content.Headers.ContentLength} bytes is over the {MaxBodyBytes}-byte limit");
+        }
+
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new byte[MaxBodyBytes + 1];
+        var total = 0;
+        int read;
+        while ((read = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false)) > 0)
+        {
+            total += read;
+            if (total > MaxBodyBytes)
+            {
+                throw new InvalidDataException($"reply is over the {MaxBodyBytes}-byte limit");
+            }
+        }
+
+        return Encoding.UTF8.GetString(buffer, 0, total);
+    }
+
+    private WebRequest Send(string url, Func<HttpRequestMessage> make)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        var request = new WebRequest(url);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            request.Complete(0, "", $"not an http(s) address: {url}");
+            return request;
+        }
+
+        var cancel = new CancellationTokenSource();
+        var token = cancel.Token;
+        request.OnAbort(() =>
+        {
+            try
+            {
+                cancel.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+                // Already finished.
+            }
+        });
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var message = make();
+                using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                var body = await ReadCapped(response.Content, token).ConfigureAwait(false);
+                var failure = response.IsSuccessStatusCode ? null : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
+                request.Complete((int)response.StatusCode, body, failure);
+            }
+            catch (OperationCanceledException)
+            {
+                request.Complete(0, "", token.IsCancellationRequested ? "Request aborted" : "Request timeout");
+            }
+            catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException or InvalidOperationException)
+            {
+                request.Complete(0, "", e.Message);
+            }
+            finally
+            {
+                cancel.Dispose();
+            }
+        });
+        return request;
+    }
+}

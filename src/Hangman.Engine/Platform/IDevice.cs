@@ -1,0 +1,19 @@
+namespace Hangman.Engine;
+
+public interface IDevice
+{
+    /// <summary>English name of the system language: "English", "French", "German", ...</summary>
+    string SystemLanguage { get; }
+
+    /// <summary>Stable identifier of this installation.</summary>
+    string DeviceUniqueIdentifier { get; }
+
+    bool IsNetworkReachable { get; }
+
+    /// <summary>The per-user data folder of the game; it exists once this returns.</summary>
+    string PersistentDataPath { get; }
+
+    void OpenUrl(string url);
+
+    void Quit();
+}

@@ -1,0 +1,8 @@
+namespace Hangman.Engine;
+
+public enum ShowResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}

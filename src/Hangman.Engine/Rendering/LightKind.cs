@@ -1,0 +1,7 @@
+namespace Hangman.Engine;
+
+public enum LightKind
+{
+    Directional,
+    Point,
+}

@@ -1,0 +1,7 @@
+namespace Hangman.Engine;
+
+/// <summary>What Escape does while this object is the topmost active one that has a handler (close a panel, go back).</summary>
+public sealed class CancelHandler : Component
+{
+    public Action? OnCancel { get; set; }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Hangman.Engine;
+
+/// <summary>
+/// Routes the pointer and the keyboard to the UI and keeps the selected object. Typed letters press
+/// the visible button of that name; Escape runs the topmost cancel handler.
+/// </summary>
+public sealed class EventSystem : Component
+{
+    private readonly List<Graphic> graphics = [];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<CancelHandler> cancels = [];
+    private Selectable? hovered;
+    private Selectable? pressed;
+
+    public SceneObject? CurrentSelected { get; private set; }
+
+    public Selectable? Hovered => hovered;
+
+    public void SetSelected(SceneObject? obj)
+    {
+        if (CurrentSelected?.GetComponent<InputField>() is { } old && old.Owner != obj)
+        {
+            old.IsFocused = false;
+        }
+
+        CurrentSelected = obj;
+    }
+
+    /// <summary>The topmost interactable control under a point of the reference frame, if a graphic of it is hit first.</summary>
+    public Selectable? HitTest(Vector2 canvasPoint)
+    {
+        Selectable? hit = null;
+        CollectGraphics();
+        foreach (var g in graphics)
+        {
+            if (!g.RaycastTarget || !g.Enabled || g.Color.A <= 0.001f || g.GetComponent<RectTransform>() is null)
+            {
+                continue;
+            }
+
+            if (UILayout.Resolve(g.Owner).Rect.Contains(canvasPoint))
+            {
+                hit = SelectableOf(g.Owner);
+            }
+        }
+
+        return hit is { Interactable: true } ? hit : null;
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        var point = UILayout.ScreenToCanvas(input.MousePosition, World.ScreenSize);
+        var over = HitTest(point);
+        if (over != hovered)
+        {
+            if (hovered is not null)
+            {
+                hovered.IsHovered = false;
+            }
+
+            hovered = over;
+            if (over is not null)
+            {
+                over.IsHovered = true;
+            }
+        }
+
+        if (input.MousePressed)
+        {
+            SetSelected(over?.Owner);
+            pressed = over;
+            if (over is not null)
+            {
+                over.IsPressed = true;
+                over.PointerDown(point);
+            }
+        }
+        else if (input.MouseHeld && pressed is { IsDestroyed: false })
+        {
+            pressed.PointerDrag(point);
+        }
+
+        if (input.MouseReleased && pressed is not null)
+        {
+            var target = pressed;
+            pressed.IsPressed = false;
+            pressed = null;
+            if (target == over && !target.IsDestroyed && target.Owner.ActiveInHierarchy)
+            {
+                target.PointerClick();
+            }
+        }
+
+        RouteKeyboard(input);
+    }
+
+    private static Selectable? SelectableOf(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Selectable>() is { } s)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    private void RouteKeyboard(InputState input)
+    {
+        if (CurrentSelected?.GetComponent<InputField>() is { IsFocused: true } field && field.Owner.ActiveInHierarchy)
+        {
+            if (input.CharactersTyped.Count > 0)
+            {
+                field.Type(new string(input.CharactersTyped.ToArray()));
+            }
+
+            if (input.PastedText is { } pasted)
+            {
+                field.Type(pasted.ReplaceLineEndings(" "));
+            }
+
+            foreach (var key in input.KeysPressed)
+            {
+                field.HandleKey(key);
+            }
+
+            if (!input.WasPressed(Key.Escape))
+            {
+                return;
+            }
+        }
+
+        foreach (var c in input.CharactersTyped)
+        {
+            if (char.IsAsciiLetter(c) && FindButton(char.ToUpperInvariant(c).ToString()) is { } button)
+            {
+                button.Press();
+            }
+        }
+
+        if (input.WasPressed(Key.Escape))
+        {
+            cancels.Clear();
+            Owner.World.Roots.ToList().ForEach(r => r.GetComponentsInChildren(cancels, includeInactive: false));
+            if (cancels.Count > 0 && cancels[^1].OnCancel is { } cancel)
+            {
+                cancel();
+            }
+        }
+    }
+
+    private Button? FindButton(string name)
+    {
+        foreach (var b in World.FindAll<Button>())
+        {
+            if (b.Owner.Name == name && b.Interactable)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Graphics in draw order: canvases by sort order, then hierarchy order.</summary>
+    private void CollectGraphics()
+    {
+        graphics.Clear();
+        canvases.Clear();
+        canvases.AddRange(World.FindAll<Canvas>());
+        canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        foreach (var canvas in canvases)
+        {
+            canvas.Owner.GetComponentsInChildren(graphics, includeInactive: false);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Hangman.Engine;
+
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether this graphic catches the pointer (and hides what lies under it).</summary>
+    public bool RaycastTarget { get; set; } = true;
+}

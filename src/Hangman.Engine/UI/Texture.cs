@@ -1,0 +1,30 @@
+namespace Hangman.Engine;
+
+/// <summary>A picture that can be replaced at run time; the version tells the renderer to upload again.</summary>
+public sealed class Texture
+{
+    public Texture(int width = 1, int height = 1) => Image = PixelImage.Filled(width, height, Color.White);
+
+    public PixelImage Image { get; private set; }
+
+    public int Version { get; private set; }
+
+    public int Width => Image.Width;
+
+    public int Height => Image.Height;
+
+    /// <summary>Decodes encoded bytes into this texture, which takes the picture's size; false leaves it as it was.</summary>
+    public bool LoadImage(byte[] encoded, IImageDecoder decoder)
+    {
+        ArgumentNullException.ThrowIfNull(encoded);
+        ArgumentNullException.ThrowIfNull(decoder);
+        if (decoder.Decode(encoded) is not { } decoded)
+        {
+            return false;
+        }
+
+        Image = decoded;
+        Version++;
+        return true;
+    }
+}
