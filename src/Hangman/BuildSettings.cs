@@ -1,0 +1,24 @@
+using System.Reflection;
+
+namespace Hangman;
+
+/// <summary>Settings of the build (MSBuild properties compiled into the assembly); the game has no configuration file.</summary>
+public static class BuildSettings
+{
+    private static readonly Dictionary<string, string> Values = typeof(BuildSettings).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>()
+        .ToDictionary(a => a.Key, a => a.Value ?? "", StringComparer.Ordinal);
+
+    /// <summary>Base address of the maker's web server; empty means the game starts its own on loopback.</summary>
+    public static string ServerAddress => Get("HangmanServerAddress");
+
+    public static string LocalServerAddress => Get("HangmanLocalServerAddress");
+
+    public static string StoreId => Get("HangmanStoreId");
+
+    public static string StoreWebAddress => Get("HangmanStoreWebAddress");
+
+    public static string PrivacyAddress => Get("HangmanPrivacyAddress");
+
+    private static string Get(string key) => Values.TryGetValue(key, out var v) ? v : "";
+}

@@ -1,3 +1,0 @@
-namespace Hangman;
-
-internal static class Placeholder;
