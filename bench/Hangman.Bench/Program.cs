@@ -1,6 +1,42 @@
 namespace Hangman.Bench;
 
+/// <summary>Runs the benchmark named by the first argument (the rest are its own), or all of them with no argument.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static readonly (string Name, string Summary, Func<string[], Task<int>> Run)[] Benchmarks =
+    [
+        ("server-load", "10,000 score submissions from 50 concurrent clients; every best score stored once", ServerLoadBenchmark.RunAsync),
+        ("server-crash", "kill -9 of the server under load and restart; no acknowledged best score lost", ServerCrashBenchmark.RunAsync),
+    ];
+
+    private static async Task<int> Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            var worst = 0;
+            foreach (var benchmark in Benchmarks)
+            {
+                Console.WriteLine($"== {benchmark.Name}");
+                worst = Math.Max(worst, await benchmark.Run([]));
+            }
+
+            return worst;
+        }
+
+        foreach (var benchmark in Benchmarks)
+        {
+            if (benchmark.Name == args[0])
+            {
+                return await benchmark.Run(args[1..]);
+            }
+        }
+
+        Console.Error.WriteLine($"Unknown benchmark \"{args[0]}\". Known benchmarks:");
+        foreach (var benchmark in Benchmarks)
+        {
+            Console.Error.WriteLine($"  {benchmark.Name,-16} {benchmark.Summary}");
+        }
+
+        return 2;
+    }
 }
