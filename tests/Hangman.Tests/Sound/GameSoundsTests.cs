@@ -1,0 +1,110 @@
+using Hangman.Engine;
+using Hangman.Sound;
+
+namespace Hangman.Tests.Sound;
+
+public class GameSoundsTests
+{
+    private static readonly Dictionary<string, (Func<AudioClip> Cached, Func<float[]> Build)> Clips = new()
+    {
+        ["GameMusic"] = (() => GameSounds.GameMusic, MusicLoops.Game),
+        ["MenuMusic"] = (() => GameSounds.MenuMusic, MusicLoops.Menu),
+        ["Winning"] = (() => GameSounds.Winning, EffectSounds.Winning),
+        ["Good"] = (() => GameSounds.Good, EffectSounds.Good),
+        ["Fail"] = (() => GameSounds.Fail, EffectSounds.Fail),
+        ["Clap"] = (() => GameSounds.Clap, EffectSounds.Clap),
+        ["Noo"] = (() => GameSounds.Noo, EffectSounds.Noo),
+        ["Barnak"] = (() => GameSounds.Barnak, EffectSounds.Barnak),
+        ["Death"] = (() => GameSounds.Death, EffectSounds.Death),
+        ["woof"] = (() => GameSounds.Woof, EffectSounds.Woof),
+    };
+
+    public static TheoryData<string> ClipNames => [.. Clips.Keys];
+
+    [Theory]
+    [MemberData(nameof(ClipNames))]
+    public void Every_clip_is_loud_where_it_sounds_and_never_clips(string name)
+    {
+        var clip = Clips[name].Cached();
+        var s = clip.Samples;
+
+        Assert.Equal(name, clip.Name);
+        Assert.Equal(Track.SampleRate, clip.SampleRate);
+        Assert.All(s, x => Assert.True(float.IsFinite(x)));
+        var peak = s.Max(Math.Abs);
+        Assert.InRange(peak, 0.5f, 0.95f);
+
+        // 20 ms windows: sound from the first one on, and no silent gap before the sound is over.
+        var windows = WindowRms(s, Track.SampleRate / 50);
+        var quiet = peak / 300;
+        Assert.True(windows[0] > quiet, "silent start");
+        var lastLoud = Array.FindLastIndex(windows, w => w > quiet);
+        var longestGap = 0;
+        for (int i = 0, run = 0; i <= lastLoud; i++)
+        {
+            run = windows[i] > quiet ? 0 : run + 1;
+            longestGap = Math.Max(longestGap, run);
+        }
+        Assert.True(longestGap <= 4, $"{longestGap * 20} ms of silence inside the clip");
+        Assert.True(lastLoud >= windows.Length - 20, "clip ends in more than 0.4 s of silence");
+    }
+
+    [Theory]
+    [InlineData("GameMusic")]
+    [InlineData("MenuMusic")]
+    public void Music_lasts_a_few_bars_and_loops_without_a_click(string name)
+    {
+        var s = Clips[name].Cached().Samples;
+
+        Assert.InRange(s.Length / (double)Track.SampleRate, 16, 30);
+        var seam = Math.Abs(s[0] - s[^1]);
+        var typicalStep = Enumerable.Range(1, s.Length - 1).Select(i => Math.Abs(s[i] - s[i - 1])).Average();
+        Assert.True(seam < 4 * typicalStep + 0.002f, $"jump of {seam} at the seam, typical step {typicalStep}");
+    }
+
+    [Theory]
+    [MemberData(nameof(ClipNames))]
+    public void Clips_are_the_same_on_every_synthesis_and_made_once(string name)
+    {
+        var (cached, build) = Clips[name];
+
+        Assert.Same(cached(), cached());
+        Assert.Equal(cached().Samples, build());
+    }
+
+    [Theory]
+    [InlineData("Death")]
+    [InlineData("Noo")]
+    public void Falling_sounds_fall_in_pitch(string name)
+    {
+        var s = Clips[name].Cached().Samples;
+        var n = s.Length;
+
+        Assert.True(
+            DominantPeriod(s, n / 10) < 0.8 * DominantPeriod(s, n * 6 / 10),
+            "the pitch does not drop");
+    }
+
+    private static float[] WindowRms(float[] s, int size) =>
+        [.. Enumerable.Range(0, s.Length / size).Select(w => MathF.Sqrt(s.AsSpan(w * size, size).ToArray().Average(x => x * x)))];
+
+    /// <summary>The lag (in samples) of the strongest autocorrelation over 60-800 Hz, from <paramref name="at"/>.</summary>
+    private static int DominantPeriod(float[] s, int at)
+    {
+        const int length = 1024;
+        var best = 0.0;
+        var lag = 0;
+        for (var l = Track.SampleRate / 800; l <= Track.SampleRate / 60; l++)
+        {
+            var r = 0.0;
+            for (var i = at; i < at + length; i++)
+                r += s[i] * s[i + l];
+            if (r > best)
+            {
+                best = r;
+                lag = l;
+            }
+        }
+        return lag;
+    }
+}
