@@ -1,4 +1,4 @@
-namespace Hangman.Game;
+namespace Hangman;
 
 /// <summary>
 /// The save record on disk. A save goes to a temporary file beside the real one, reaches the disk,

@@ -3,7 +3,7 @@ using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 using System.Text;
 
-namespace Hangman.Game;
+namespace Hangman;
 
 /// <summary>
 /// The save record as one MS-NRBF stream. Writing produces the one fixed layout byte for byte;

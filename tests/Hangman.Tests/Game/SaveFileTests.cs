@@ -1,5 +1,3 @@
-using Hangman.Game;
-
 namespace Hangman.Tests.Game;
 
 public sealed class SaveFileTests : IDisposable

@@ -1,5 +1,4 @@
 using System.Text;
-using Hangman.Game;
 
 namespace Hangman.Tests.Game;
 

@@ -1,7 +1,6 @@
 #pragma warning disable SYSLIB0011, SYSLIB0050, SYSLIB0051, CA2300, CA2301, CA2302 // .NET's own serialiser, as the reference only.
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
-using Hangman.Game;
 
 namespace Hangman.Tests.Game;
 
