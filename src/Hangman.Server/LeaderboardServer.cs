@@ -44,6 +44,10 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
 
     public Uri PromotionAddress => new(BaseAddress, PromotionPath);
 
+    /// <summary>Opens (or creates) the database and starts listening.</summary>
+    /// <exception cref="ArgumentException">A bad host or a promotion field holding ";".</exception>
+    /// <exception cref="Microsoft.Data.Sqlite.SqliteException">The database cannot be opened or is not ours.</exception>
+    /// <exception cref="IOException">The port is taken, or the picture file cannot be read.</exception>
     public static async Task<LeaderboardServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);

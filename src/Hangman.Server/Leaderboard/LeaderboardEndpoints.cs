@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
+using Microsoft.Net.Http.Headers;
 
 namespace Hangman.Server.Leaderboard;
 
@@ -28,8 +29,8 @@ internal static partial class LeaderboardEndpoints
     private static async Task SubmitAsync(HttpContext context, ScoreStore store, ILogger logger)
     {
         var request = context.Request;
-        if (!request.HasFormContentType
-            || !string.Equals(request.ContentType?.Split(';')[0].Trim(), "application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
+        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var contentType)
+            || !contentType.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
         {
             await RefuseAsync(context, StatusCodes.Status400BadRequest, "bad content type", logger).ConfigureAwait(false);
             return;

@@ -78,6 +78,7 @@ internal sealed class ScoreStore : IAsyncDisposable
         }
         catch
         {
+            SqliteConnection.ClearPool(connection);
             connection.Dispose();
             throw;
         }
