@@ -60,8 +60,7 @@ internal static partial class LeaderboardEndpoints
         }
 
         await store.SubmitAsync(submission).ConfigureAwait(false);
-        context.Response.ContentType = TextContentType;
-        await context.Response.WriteAsync("0", context.RequestAborted).ConfigureAwait(false);
+        await WriteTextAsync(context, StatusCodes.Status200OK, "0").ConfigureAwait(false);
     }
 
     private static async Task QueryAsync(HttpContext context, ScoreStore store)
@@ -70,34 +69,38 @@ internal static partial class LeaderboardEndpoints
         if (!Submission.TrySingle(query["action"], out var action) || action is not ("1" or "2")
             || !Submission.TrySingle(query["online"], out var online) || !Submission.IsOnlineFlag(online))
         {
-            context.Response.StatusCode = StatusCodes.Status400BadRequest;
-            await context.Response.WriteAsync("bad query", context.RequestAborted).ConfigureAwait(false);
+            await WriteTextAsync(context, StatusCodes.Status400BadRequest, "bad query").ConfigureAwait(false);
             return;
         }
 
         int? limit = action == "1" ? TopListLength : null;
         context.Response.ContentType = TextContentType;
-        var body = context.Response.BodyWriter;
         var reply = new StringBuilder("0");
         await foreach (var row in store.ReadRankingAsync(limit, context.RequestAborted).ConfigureAwait(false))
         {
             reply.Append(':').Append(row.Name).Append('=').Append(row.Score).Append('=').Append(row.Id);
             if (reply.Length >= 16 * 1024)
             {
-                await body.WriteAsync(Encoding.UTF8.GetBytes(reply.ToString()), context.RequestAborted).ConfigureAwait(false);
+                // The whole ranking can be long: send it in pieces rather than hold it all.
+                await context.Response.WriteAsync(reply.ToString(), context.RequestAborted).ConfigureAwait(false);
                 reply.Clear();
             }
         }
 
-        await body.WriteAsync(Encoding.UTF8.GetBytes(reply.ToString()), context.RequestAborted).ConfigureAwait(false);
+        await context.Response.WriteAsync(reply.ToString(), context.RequestAborted).ConfigureAwait(false);
     }
 
     private static Task RefuseAsync(HttpContext context, int statusCode, string reason, ILogger logger)
     {
         LogRefused(logger, statusCode, context.Connection.RemoteIpAddress, reason);
+        return WriteTextAsync(context, statusCode, reason);
+    }
+
+    private static Task WriteTextAsync(HttpContext context, int statusCode, string text)
+    {
         context.Response.StatusCode = statusCode;
         context.Response.ContentType = TextContentType;
-        return context.Response.WriteAsync(reason, context.RequestAborted);
+        return context.Response.WriteAsync(text, context.RequestAborted);
     }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused submission ({StatusCode}) from {Address}: {Reason}")]

@@ -66,6 +66,21 @@ public sealed class LeaderboardScriptTests
     }
 
     [Fact]
+    public async Task RankingLongerThanOneWriteArrivesWhole()
+    {
+        await using var server = await ScoreServer.StartAsync();
+        var pad = new string('i', 120);
+        await Task.WhenAll(Enumerable.Range(0, 250).Select(i => server.SubmitOkAsync($"P{i}", i, $"{pad}{i:D3}")));
+
+        var ranking = await server.RankingAsync();
+
+        Assert.True(ranking.Length > 32 * 1024);
+        Assert.Equal(
+            ["0", .. Enumerable.Range(0, 250).Reverse().Select(i => $"P{i}={i}={pad}{i:D3}")],
+            ranking.Split(':'));
+    }
+
+    [Fact]
     public async Task ScoresSurviveARestartOnTheSameDatabase()
     {
         var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
