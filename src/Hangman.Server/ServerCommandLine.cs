@@ -12,7 +12,8 @@ internal static class ServerCommandLine
         Usage: Hangman.Server [options]
           --host ADDRESS          IP address to bind, or localhost (default 127.0.0.1; 0.0.0.0 for all)
           --port N                TCP port (default 8080; 0 picks a free one)
-          --db PATH               SQLite database file (default hangman-scores.db in the working directory)
+          --db PATH               SQLite database file (default: scores.db in the user's data folder,
+                                  e.g. ~/.local/share/Hangman.Server/scores.db)
           --submit-limit N        score submissions per client address and window (default 20; 0 = no limit)
           --submit-window S       length of that window in seconds (default 60)
           --promo-title TEXT      promotion title        --promo-link URL     promotion link
@@ -22,6 +23,12 @@ internal static class ServerCommandLine
           --settings PATH         JSON file with the same keys (Host, Port, Database, SubmissionLimit,
                                   SubmissionWindowSeconds, LogLevel, Promotion:{Title, Link, FrenchText, EnglishText, PicturePath})
         """;
+
+    // Not the working directory: `dotnet run` starts a web project in its source folder.
+    public static readonly string DefaultDatabasePath = Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+        "Hangman.Server",
+        "scores.db");
 
     private static readonly Dictionary<string, string> Switches = new(StringComparer.Ordinal)
     {
@@ -63,7 +70,7 @@ internal static class ServerCommandLine
         {
             Host = config["Host"] ?? "127.0.0.1",
             Port = Number(config, "Port", 8080, 0, 65535),
-            DatabasePath = config["Database"] ?? "hangman-scores.db",
+            DatabasePath = config["Database"] ?? DefaultDatabasePath,
             SubmissionLimit = Number(config, "SubmissionLimit", 20, 0, int.MaxValue),
             SubmissionWindow = TimeSpan.FromSeconds(Number(config, "SubmissionWindowSeconds", 60, 1, 86400)),
             ConsoleLogLevel = Enum.TryParse<LogLevel>(config["LogLevel"] ?? "Information", ignoreCase: true, out var level)

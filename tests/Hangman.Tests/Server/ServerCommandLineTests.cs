@@ -6,11 +6,13 @@ namespace Hangman.Tests.Server;
 public sealed class ServerCommandLineTests
 {
     [Fact]
-    public void DefaultsServeLoopbackOnPort8080WithALocalDatabase()
+    public void DefaultsServeLoopbackOnPort8080WithADatabaseInTheUserDataFolder()
     {
         var options = ServerCommandLine.Parse([]);
 
-        Assert.Equal(("127.0.0.1", 8080, "hangman-scores.db", 20), (options.Host, options.Port, options.DatabasePath, options.SubmissionLimit));
+        Assert.Equal(("127.0.0.1", 8080, 20), (options.Host, options.Port, options.SubmissionLimit));
+        Assert.True(Path.IsPathRooted(options.DatabasePath));
+        Assert.EndsWith(Path.Combine("Hangman.Server", "scores.db"), options.DatabasePath, StringComparison.Ordinal);
         Assert.Equal(LogLevel.Information, options.ConsoleLogLevel);
     }
 
