@@ -1,0 +1,131 @@
+using System.Globalization;
+using Hangman.Engine;
+
+namespace Hangman;
+
+/// <summary>
+/// Client of the leaderboard script. Every request is a sequence of the component that asked, so it ends with
+/// that component and a reply arriving later is never read. The two queries deliver into the leaderboard screen
+/// on "LeaderBoardCanvas", which reads them on its own timetable.
+/// </summary>
+public abstract class crScoresBase : Component
+{
+    public const string ScreenObjectName = "LeaderBoardCanvas";
+
+    protected string onlinePHPURL = LeaderboardEndpoint.ScriptAddress;
+    protected string localPHPURL = BuildSettings.LocalServerAddress;
+    protected bool online = true;
+
+    public string URL => online ? onlinePHPURL : localPHPURL;
+
+    private string OnlineFlag => online ? "1" : "0";
+
+    public void GetScores() => StartSequence(_GetScores());
+
+    public void GetRank() => StartSequence(_GetRank());
+
+    public void SubmitScore(string name, int score) => StartSequence(_SubmitScore(name, score));
+
+    private static Wait Completion(WebRequest request) => Wait.Until(() => request.IsDone);
+
+    private IEnumerator<Wait> _SubmitScore(string name, int score)
+    {
+        var request = World.Services.Web.PostForm(URL,
+        [
+            new("action", "0"),
+            new("online", OnlineFlag),
+            new("playername", name),
+            new("score", score.ToString(CultureInfo.InvariantCulture)),
+            new("ID", World.Device.DeviceUniqueIdentifier),
+        ]);
+        try
+        {
+            yield return Completion(request);
+        }
+        finally
+        {
+            request.Abort();
+        }
+
+        if (request.Error is not null)
+        {
+            World.Log.Log("Something went wrong while submitting the score");
+        }
+    }
+
+    private IEnumerator<Wait> _GetScores()
+    {
+        var request = World.Services.Web.Get(URL + "?action=1&online=" + OnlineFlag);
+        try
+        {
+            yield return Completion(request);
+        }
+        finally
+        {
+            request.Abort();
+        }
+
+        if (Read(request) is not { IsMalformed: false } reply || Screen() is not { } screen)
+        {
+            yield break;
+        }
+
+        if (reply.IsError)
+        {
+            screen.names.Add(LeaderboardReply.ErrorName);
+            yield break;
+        }
+
+        foreach (var record in reply.TopList)
+        {
+            screen.names.Add(record.Name);
+            screen.scores.Add(record.Score);
+            screen.ids.Add(record.Id);
+        }
+    }
+
+    private IEnumerator<Wait> _GetRank()
+    {
+        var request = World.Services.Web.Get(URL + "?action=2&online=" + OnlineFlag);
+        try
+        {
+            yield return Completion(request);
+        }
+        finally
+        {
+            request.Abort();
+        }
+
+        if (Read(request) is not { IsMalformed: false, IsError: false } reply
+            || Screen() is not { } screen
+            || reply.RankOf(World.Device.DeviceUniqueIdentifier) is not { } found)
+        {
+            yield break;
+        }
+
+        screen.rankInfo[0] = found.Rank.ToString(CultureInfo.InvariantCulture);
+        screen.rankInfo[1] = found.Record.Name;
+        screen.rankInfo[2] = found.Record.Score;
+        screen.match = true;
+    }
+
+    /// <summary>The parsed reply of a query, or null after a transfer failure; logs what the developer should see.</summary>
+    private LeaderboardReply? Read(WebRequest request)
+    {
+        if (request.Error is { } error)
+        {
+            World.Log.Log("Quelque chose ne marche pas\n" + error);
+            return null;
+        }
+
+        var reply = LeaderboardReply.Parse(request.Text);
+        if (reply.IsError)
+        {
+            World.Log.Log(request.Text + "\nPas de score retourner");
+        }
+
+        return reply;
+    }
+
+    private Classement? Screen() => World.Find(ScreenObjectName)?.GetComponent<Classement>();
+}
