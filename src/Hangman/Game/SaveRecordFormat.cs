@@ -26,14 +26,15 @@ internal static class SaveRecordFormat
     // String, String, Primitive x4; then Single, Single, Int32, Boolean.
     private static readonly byte[] MemberTypes = [1, 1, 0, 0, 0, 0, 11, 11, 8, 1];
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    // Like .NET's own serialiser, a broken surrogate in a name is written as U+FFFD rather than failing the save.
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     public static byte[] Write(SaveRecord record)
     {
         ArgumentNullException.ThrowIfNull(record.Username);
         ArgumentNullException.ThrowIfNull(record.Language);
         using var stream = new MemoryStream(256);
-        using (var w = new BinaryWriter(stream, StrictUtf8, leaveOpen: true))
+        using (var w = new BinaryWriter(stream, Utf8, leaveOpen: true))
         {
             w.Write(SerializedStreamHeader);
             w.Write(1);

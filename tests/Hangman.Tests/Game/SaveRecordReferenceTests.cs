@@ -54,6 +54,40 @@ public class SaveRecordReferenceTests
     }
 
     [Fact]
+    public void Every_single_byte_change_we_accept_is_read_alike_by_the_reference_serialiser()
+    {
+        // The safe decoder tolerates some changes (object ids, header id, a string member typed Object,
+        // the case of the library's keywords): .NET's own reader takes those too, with the same values.
+        var good = SaveRecordSamples.ExampleBytes();
+        var bytes = (byte[])good.Clone();
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            for (var value = 0; value < 256; value++)
+            {
+                bytes[i] = (byte)value;
+                if (!SaveRecordFormat.TryRead(bytes, out var ours, out _))
+                    continue;
+                using var stream = new MemoryStream(bytes);
+                var theirs = Assert.IsType<SaveTool.SaveManager>(NewFormatter().Deserialize(stream));
+                Assert.Equal(
+                    (ours.Username, ours.Language, ours.Fx, ours.Music, ours.Score, ours.Ads),
+                    (theirs.username, theirs.language, theirs.fx, theirs.music, theirs.score, theirs.ads));
+            }
+            bytes[i] = good[i];
+        }
+    }
+
+    [Fact]
+    public void A_broken_surrogate_in_a_name_is_written_as_the_reference_writes_it()
+    {
+        var reference = Serialize(new SaveTool.SaveManager { username = "a\uD800b", language = "French" });
+
+        Assert.Equal(reference, SaveRecordFormat.Write(new SaveRecord("a\uD800b", "French", 0f, 0f, 0, false)));
+        Assert.True(SaveRecordFormat.TryRead(reference, out var read, out _));
+        Assert.Equal("a\uFFFDb", read.Username);
+    }
+
+    [Fact]
     public void A_stream_with_a_null_name_is_refused()
     {
         var reference = Serialize(new SaveTool.SaveManager { username = null, language = "French" });
