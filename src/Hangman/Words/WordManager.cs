@@ -1,0 +1,84 @@
+using Hangman.Engine;
+
+namespace Hangman;
+
+/// <summary>Draws the word of the level from the current language's table and shows it as blank tiles.</summary>
+public sealed class WordManager : Component
+{
+    public List<string> words = [];
+    public List<string> categorie = [];
+    public string? wantedWord;
+    public string? category;
+
+    /// <summary>The tile: exactly one text element, empty.</summary>
+    public Template? wordDesignPref;
+
+    /// <summary>Holds and arranges the tiles; no active text of its own.</summary>
+    public SceneObject? wordPanel;
+
+    private readonly List<Text> tileTexts = [];
+
+    public string SuffleWords()
+    {
+        var table = GameInfo.GetLangue() == "French" ? WordTables.French : WordTables.English;
+        foreach (var (cat, entries) in table)
+        {
+            foreach (var word in entries)
+            {
+                words.Add(word);
+                categorie.Add(cat);
+            }
+        }
+
+        var n = words.Count;
+        var used = GameInfo.GetUsedWord();
+        int i;
+        if (used.Count == n || words.TrueForAll(used.Contains))
+        {
+            GameInfo.ResetUsedWord();
+            i = World.Random.Range(0, n);
+        }
+        else
+        {
+            do
+            {
+                i = World.Random.Range(0, n);
+            }
+            while (used.Contains(words[i]));
+        }
+
+        category = categorie[i];
+        return words[i];
+    }
+
+    public string? GetWord() => wantedWord;
+
+    public string? GetCategory() => category;
+
+    public void HideTheWord()
+    {
+        var template = wordDesignPref ?? throw new InvalidOperationException("The word manager has no tile template.");
+        var panel = wordPanel ?? throw new InvalidOperationException("The word manager has no word panel.");
+        for (var k = 0; k < (wantedWord ?? "").Length; k++)
+        {
+            var tile = World.Instantiate(template);
+            tile.SetParent(panel, worldPositionStays: true);
+            tile.Transform.LocalScale = System.Numerics.Vector3.One;
+        }
+    }
+
+    public bool UpdateWordUI(int index, string letter)
+    {
+        var panel = wordPanel ?? throw new InvalidOperationException("The word manager has no word panel.");
+        tileTexts.Clear();
+        panel.GetComponentsInChildren(tileTexts, includeInactive: false);
+        tileTexts[index].Content = letter;
+        return tileTexts.TrueForAll(static t => t.Content.Length > 0);
+    }
+
+    protected override void Start()
+    {
+        wantedWord = SuffleWords();
+        HideTheWord();
+    }
+}

@@ -1,0 +1,39 @@
+namespace Hangman;
+
+/// <summary>The vocabulary: per language, categories in table order, each with its words in order.</summary>
+internal static class WordTables
+{
+    public static readonly (string Category, string[] Words)[] French =
+    [
+        ("Légume", ["PIMENT", "BROCOLI", "LAITUE", "NAVET", "RADIS", "HARICOT", "AIL", "CAROTTE", "COURGETTE", "CHOUX", "OIGNON", "OLIVE", "AVOCAT"]),
+        ("Fruit", ["CERISE", "CITRON", "FRAMBOISE", "KIWI", "RAISIN", "PRUNE", "FRAISE", "BANANE", "ORANGE", "POIRE", "BLEUET", "POMME", "MANDARINE", "ANANAS"]),
+        ("Animaux", ["AGNEAU", "AIGLE", "ALLIGATOR", "BOEUF", "BREBIS", "CANARD", "CARIBOU", "CHAMEAU", "CHEVAL", "CHAT", "CHIEN", "CHOUETTE", "COCHON", "COYOTE", "DINDE", "FAUCON", "FURET", "GAZELLE", "HAMSTER", "HIRONDELLE", "JAGUAR", "KANGOUROU", "LAMAS", "LAPIN", "LOUP", "OIE", "OURS", "OTARIE", "PANDA", "POULET", "RAT", "SOURIS", "SERPENT", "WAPITI", "VACHE", "VEAU", "TIGRE", "TORTUE"]),
+        ("Pays", ["CANADA", "CONGO", "MADAGASCAR", "MAROC", "NIGERIA", "TUNISIE", "ZIMBABWE", "ARGENTINE", "BAHAMAS", "CHILI", "COLOMBIE", "MEXIQUE", "PANAMA", "SALVADOR", "VENEZUELA", "AFGHANISTAN", "CHINE", "INDE", "IRAN", "IRAK", "JAPON", "LIBAN", "SINGAPOUR", "PAKISTAN", "SYRIE", "PALESTINE", "MONGOLIE", "ALLEMAGNE", "BELGIQUE", "ESPAGNE", "FRANCE", "DANEMARK", "FINLANDE", "POLOGNE", "ITALIE", "PORTUGAL", "RUSSIE", "SUISSE", "AUSTRALIE"]),
+        ("Matériel", ["ORDINATEUR", "BATTERIE", "SOURIS", "MONTRE", "MANETTE", "FILS", "IMPRIMANTE", "LAMPE", "VERRE", "FOURCHETTE", "CLAVIER"]),
+        ("Nourriture", ["LASAGNE", "PIZZA", "SOUPE", "POULET", "RACLETTE", "SANDWICH", "OEUF", "GAUFRE", "BACON", "FRITTE"]),
+        ("Instument", ["GUITARE", "PIANO", "VIOLON", "TRIANGLE", "SAXOPHONE", "TROMPETTE", "BANJO", "CLARINETTE", "CARILLON", "HARMONICA", "MANDOLINE", "XYLOPHONE", "TROMBONE"]),
+        ("Outil", ["TOURNEVIS", "MARTEAU", "CISEAU", "DOUILLE", "DRILLE", "ENCLUME", "FAUX", "FOURCHE", "HACHE", "LIME", "MAILLET", "PELLE", "PERCEUSE", "PINCE", "SCIE"]),
+        ("Meuble", ["CHAISE", "TABLE", "DIVAN", "BUREAU"]),
+        ("Super Hero", ["WOLVERINE", "BATMAN", "FLASH", "AQUAMAN", "DEADPOOL"]),
+        ("Couleur", ["BLEU", "VERT", "ROUGE", "JAUNE", "ORANGE", "VIOLET", "GRIS"]),
+        ("Sport", ["BADMINTON", "BASEBALL", "BOXE", "GOLF", "HANDBALL", "HOCKEY", "SOCCER", "FOOTBALL", "TENNIS", "VOLLEYBALL", "LUTTE", "SQUASH", "SOFTBALL", "WAKEBOARD", "BOWLING", "CRICKET"]),
+    ];
+
+    public static readonly (string Category, string[] Words)[] English =
+    [
+        ("Vegetable", ["PEPPER", "BROCCOLI", "LETTUCE", "TURNIP", "RADISH", "BEAN", "GARLIC", "CARROT", "ZUCCHINI", "CABBAGE", "ONION", "OLIVE", "AVOCADO"]),
+        ("Fruit", ["CHERRY", "LEMON", "RASPBERRY", "KIWI", "RAISIN", "GRAPES", "STRAWBERRY", "BANANA", "ORANGE", "PEAR", "BLUEBERRY", "APPLE", "MANDARINE", "PINEAPPLE"]),
+        ("Animals", ["LAMB", "EAGLE", "ALLIGATOR", "BUFFALO", "SHEEP", "DUCK", "DEER", "CAMEL", "HORSE", "CAT", "DOG", "OWL", "PIG", "COYOTE", "TURKEY", "FALCON", "FERRET", "GAZELLE", "HAMSTER", "SWALLOW", "JAGUAR", "KANGAROO", "LLAMA", "RABBIT", "WOLF", "GOOSE", "BEAR", "LION", "PANDA", "RAT", "MOUSE", "SNAKE", "ELK", "COW", "VEAL", "TIGER", "TURTLE"]),
+        ("Country", ["CANADA", "CONGO", "MADAGASCAR", "MOROCCO", "NIGERIA", "TUNISIA", "ZIMBABWE", "ARGENTINA", "BAHAMAS", "CHILE", "COLOMBIA", "MEXICO", "PANAMA", "SALVADOR", "VENEZUELA", "AFGHANISTAN", "CHINA", "INDIA", "IRAN", "IRAQ", "JAPAN", "LEBANON", "SINGAPORE", "PAKISTAN", "SYRIA", "PALESTINE", "MONGOLIA", "GERMANY", "BELGIUM", "SPAIN", "FRANCE", "DENMARK", "FINLAND", "POLAND", "ITALY", "PORTUGAL", "RUSSIA", "AUSTRALIA"]),
+        ("House Stuff", ["COMPUTER", "BATTERY", "MOUSE", "WATCH", "JOYSTICK", "THREAD", "PRINTER", "LAMP", "GLASS", "FORK", "KEYBOARD"]),
+        ("FOOD", ["LASAGNA", "PIZZA", "SOUP", "CHICKEN", "RACLETTE", "SANDWICH", "EGG", "WAFFLE", "BACON", "FRIES", "PASTA", "BANANA"]),
+        ("Instument", ["GUITAR", "PIANO", "VIOLIN", "TRIANGLE", "SAXOPHONE", "TRUMPET", "BANJO", "CLARINET", "CARILLON", "HARMONICA", "XYLOPHONE", "TROMBONE"]),
+        ("Tool", ["HAMMER", "SCISSOR", "DRILL", "ANVIL", "SCYTHE", "FORK", "AXE", "SHOVEL", "PLIERS", "SAW"]),
+        ("Furniture", ["CHAIR", "TABLE", "COUCH", "DESK"]),
+        ("Super Hero", ["HULK", "THOR", "WOLVERINE", "BATMAN", "FLASH", "AQUAMAN", "DEADPOOL"]),
+        ("Element", ["WATER", "CARBON", "GOLD", "IRON", "MERCURY"]),
+        ("Color", ["BLUE", "RED", "YELLOW", "GREY", "BLACK", "BROWN", "AZURE", "BEIGE", "FUCHSIA", "PINK", "GREEN", "ORANGE", "PURPLE"]),
+        ("Sport", ["ARCHERY", "BADMINTON", "BASEBALL", "BOXING", "GOLF", "HANDBALL", "HOCKEY", "KARATE", "SOCCER", "FOOTBALL", "TENNIS", "VOLLEYBALL", "WRESTLING", "SQUASH", "SOFTBALL", "WAKEBOARD", "BOWLING", "CRICKET"]),
+        ("Flowers", ["BOUQUET", "CAMELLIA", "DAHLIA", "GOLDENROD", "IRIS", "JASMINE", "JONQUIL", "LILY", "LAVENDER", "MAGNOLIA", "MARIGOLD", "ORCHID", "ROSE", "MISTLETOE"]),
+    ];
+}
