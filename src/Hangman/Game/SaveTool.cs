@@ -1,0 +1,67 @@
+using Hangman.Engine;
+
+namespace Hangman;
+
+/// <summary>Writes and reads the save file in the persistent data folder; one per scene, on the main camera.</summary>
+public sealed class SaveTool : Component
+{
+    private string SavePath => Path.Combine(World.Device.PersistentDataPath, SaveFile.FileName);
+
+    /// <summary>Always false: no caller needs the result. A failure leaves the old save and a log line.</summary>
+    public bool SaveValues()
+    {
+        var record = new SaveManager
+        {
+            username = GameInfo.GetName(),
+            language = GameInfo.GetLangue(),
+            fx = GameInfo.GetSounFX(),
+            music = GameInfo.GetMusicVolume(),
+            score = GameInfo.GetHighscore(),
+            ads = GameInfo.GetUserNeedAds(),
+        };
+        if (!SaveFile.TryWrite(SavePath, record.ToRecord(), out var error))
+        {
+            World.Log.Log(error);
+        }
+
+        return false;
+    }
+
+    /// <summary>True when a save record was read; otherwise the game state is untouched.</summary>
+    public bool LoadValue()
+    {
+        var path = SavePath;
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        if (!SaveFile.TryRead(path, out var record, out var error))
+        {
+            World.Log.Log(error);
+            return false;
+        }
+
+        GameInfo.SetName(record.Username);
+        GameInfo.SetLangue(record.Language);
+        GameInfo.SetMusicVolume(record.Music);
+        GameInfo.SetsoundFX(record.Fx);
+        GameInfo.SetHighscore(record.Score);
+        GameInfo.SetUserNeedAds(record.Ads);
+        return true;
+    }
+
+    /// <summary>The stored record, field for field in file order.</summary>
+    [Serializable]
+    public sealed class SaveManager
+    {
+        public string username = "";
+        public string language = "";
+        public float fx;
+        public float music;
+        public int score;
+        public bool ads;
+
+        internal SaveRecord ToRecord() => new(username, language, fx, music, score, ads);
+    }
+}
