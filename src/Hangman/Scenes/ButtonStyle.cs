@@ -1,0 +1,8 @@
+namespace Hangman;
+
+public enum ButtonStyle
+{
+    Primary,
+    Secondary,
+    Key,
+}
