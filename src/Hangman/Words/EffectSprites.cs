@@ -1,0 +1,59 @@
+using Hangman.Engine;
+
+namespace Hangman;
+
+/// <summary>The pictures of the sprite effect, drawn in code: a golden star burst that spreads and fades.</summary>
+public static class EffectSprites
+{
+    public const int FrameCount = 8;
+    public const int Size = 64;
+
+    /// <summary>Shared by every effect, so the renderer uploads each picture once. The last frame is empty,
+    /// because the effect leaves its last picture showing.</summary>
+    public static IReadOnlyList<Sprite> Sparkle { get; } = BuildSparkle();
+
+    private static Sprite[] BuildSparkle()
+    {
+        var frames = new Sprite[FrameCount];
+        for (var i = 0; i < FrameCount; i++)
+        {
+            frames[i] = new Sprite($"sparkle{i}", Frame(i / (float)(FrameCount - 1)));
+        }
+
+        return frames;
+    }
+
+    /// <summary>t runs from 0 (a bright point) to 1 (gone).</summary>
+    private static PixelImage Frame(float t)
+    {
+        var rgba = new byte[Size * Size * 4];
+        var fade = 1f - t;
+        var rayLength = 8f + (22f * MathF.Sqrt(t));
+        var ringRadius = 4f + (26f * t);
+        var spin = t * 0.6f;
+        var centre = (Size - 1) / 2f;
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var dx = x - centre;
+                var dy = y - centre;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                var angle = MathF.Atan2(dy, dx) + spin;
+                var core = MathF.Exp(-MathF.Pow(d / (2f + (6f * fade)), 2));
+                var spike = MathF.Pow(MathF.Max(0f, MathF.Cos(4f * angle)), 30f) * MathF.Max(0f, 1f - (d / rayLength));
+                var ring = MathF.Exp(-MathF.Pow((d - ringRadius) / 2f, 2)) * 0.6f;
+                var glow = Math.Clamp((core + spike + ring) * fade, 0f, 1f);
+                var i = ((y * Size) + x) * 4;
+                rgba[i] = 255;
+                rgba[i + 1] = ToByte(0.75f + (0.25f * core));
+                rgba[i + 2] = ToByte(0.25f + (0.75f * core));
+                rgba[i + 3] = ToByte(glow);
+            }
+        }
+
+        return new PixelImage(Size, Size, rgba);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
