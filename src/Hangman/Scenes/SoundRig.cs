@@ -1,4 +1,5 @@
 using Hangman.Engine;
+using Hangman.Sound;
 
 namespace Hangman;
 
@@ -7,6 +8,12 @@ public static class SoundRig
 {
     /// <summary>The play controller destroys the object of this name before it returns to the menu.</summary>
     public const string ObjectName = "SoundManager";
+
+    /// <summary>The play scene's manager, with the game music.</summary>
+    public static SoundManager ForGame(World world) => Build(world, GameSounds.GameMusic, Effects());
+
+    /// <summary>The menu's manager, with the menu music.</summary>
+    public static SoundManager ForMenu(World world) => Build(world, GameSounds.MenuMusic, Effects());
 
     /// <summary>A root object, since the play scene's manager must be able to survive loads.</summary>
     public static SoundManager Build(World world, AudioClip music, IReadOnlyList<(TypeOfClip Kind, AudioClip Clip)> effects)
@@ -27,6 +34,18 @@ public static class SoundRig
 
         return manager;
     }
+
+    private static (TypeOfClip, AudioClip)[] Effects() =>
+    [
+        (TypeOfClip.Winning, GameSounds.Winning),
+        (TypeOfClip.Good, GameSounds.Good),
+        (TypeOfClip.Fail, GameSounds.Fail),
+        (TypeOfClip.Clap, GameSounds.Clap),
+        (TypeOfClip.Noo, GameSounds.Noo),
+        (TypeOfClip.Barnak, GameSounds.Barnak),
+        (TypeOfClip.Death, GameSounds.Death),
+        (TypeOfClip.woof, GameSounds.Woof),
+    ];
 
     private static AudioSource AddSource(World world, SceneObject root, string name, AudioClip clip)
     {
