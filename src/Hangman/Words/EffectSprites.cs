@@ -28,9 +28,9 @@ public static class EffectSprites
     {
         var rgba = new byte[Size * Size * 4];
         var fade = 1f - t;
-        var rayLength = 8f + (22f * MathF.Sqrt(t));
-        var ringRadius = 4f + (26f * t);
-        var spin = t * 0.6f;
+        var rayLength = 12f + (19f * MathF.Sqrt(t));
+        var ringRadius = 5f + (20f * t);
+        var spin = t * 0.5f;
         var centre = (Size - 1) / 2f;
         for (var y = 0; y < Size; y++)
         {
@@ -40,9 +40,9 @@ public static class EffectSprites
                 var dy = y - centre;
                 var d = MathF.Sqrt((dx * dx) + (dy * dy));
                 var angle = MathF.Atan2(dy, dx) + spin;
-                var core = MathF.Exp(-MathF.Pow(d / (2f + (6f * fade)), 2));
-                var spike = MathF.Pow(MathF.Max(0f, MathF.Cos(4f * angle)), 30f) * MathF.Max(0f, 1f - (d / rayLength));
-                var ring = MathF.Exp(-MathF.Pow((d - ringRadius) / 2f, 2)) * 0.6f;
+                var core = MathF.Exp(-MathF.Pow(d / (1.5f + (5f * fade)), 2));
+                var spike = (Ray(angle, d, rayLength) + Ray(angle + (MathF.PI / 4f), d, rayLength * 0.55f)) * MathF.Min(1f, d / 3f);
+                var ring = MathF.Exp(-MathF.Pow((d - ringRadius) / 1.5f, 2)) * 0.5f * fade;
                 var glow = Math.Clamp((core + spike + ring) * fade, 0f, 1f);
                 var i = ((y * Size) + x) * 4;
                 rgba[i] = 255;
@@ -54,6 +54,10 @@ public static class EffectSprites
 
         return new PixelImage(Size, Size, rgba);
     }
+
+    /// <summary>Four thin rays that taper to nothing at their length.</summary>
+    private static float Ray(float angle, float d, float length) =>
+        MathF.Pow(MathF.Max(0f, MathF.Cos(4f * angle)), 40f) * MathF.Pow(MathF.Max(0f, 1f - (d / length)), 1.5f);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
