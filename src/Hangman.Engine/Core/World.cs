@@ -11,6 +11,7 @@ public sealed class World
     private readonly List<Component> awakeQueue = [];
     private readonly List<Component> startQueue = [];
     private int buildDepth;
+    private Physics? physics;
     private bool liveNeedsCompaction;
 
     public World(EngineServices services)
@@ -30,6 +31,9 @@ public sealed class World
     public SequenceScheduler Sequences { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Made on first use, so scenes without bodies pay nothing; stepped after each fixed step's FixedUpdate.</summary>
+    public Physics Physics => physics ??= new Physics(this);
 
     /// <summary>Window size in pixels; the UI maps its reference frame into it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
@@ -203,6 +207,13 @@ public sealed class World
         Scenes.ApplyPendingLoad();
         Compact();
         Input.EndFrame();
+    }
+
+    /// <summary>The host is done with this world: free the physics engine's memory.</summary>
+    internal void ReleasePhysics()
+    {
+        physics?.Dispose();
+        physics = null;
     }
 
     internal IEnumerable<T> EnumerateComponents<T>()

@@ -132,5 +132,9 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    public void Dispose() => ownedWeb?.Dispose();
+    public void Dispose()
+    {
+        World.ReleasePhysics();
+        ownedWeb?.Dispose();
+    }
 }
