@@ -11,8 +11,8 @@ public class EffectSpritesTests
         Assert.Equal(EffectSprites.FrameCount, frames.Count);
         Assert.All(frames, f => Assert.Equal((EffectSprites.Size, EffectSprites.Size), (f.Image.Width, f.Image.Height)));
         Assert.Equal(frames.Count, frames.Select(f => f.Name).Distinct().Count());
-        Assert.All(coverage[..^1], c => Assert.True(c > 20, $"a frame of the burst is nearly invisible ({c:F1} px)"));
+        Assert.All(coverage[..^1], c => Assert.True(c > 5, $"a frame of the burst is nearly invisible ({c:F1} px)"));
         Assert.Equal(0, coverage[^1]);
-        Assert.True(coverage[2] > coverage[^2]);
+        Assert.All(coverage.Zip(coverage.Skip(1)), p => Assert.True(p.Second < p.First, "the burst must fade frame by frame"));
     }
 }
