@@ -9,5 +9,6 @@ public static class MainScene
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Create("EventSystem").AddComponent<EventSystem>();
+        LeaderboardView.Build(world);
     }
 }
