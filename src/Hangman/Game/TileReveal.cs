@@ -1,0 +1,48 @@
+using System.Numerics;
+using Hangman.Engine;
+
+namespace Hangman;
+
+/// <summary>Makes a word tile pop when its letter appears.</summary>
+public sealed class TileReveal : Component
+{
+    private const float Duration = 0.35f;
+
+    public Text? letter;
+    public Image? face;
+    private bool shown;
+    private float age = -1;
+
+    protected override void Update()
+    {
+        if (letter is null)
+        {
+            return;
+        }
+
+        if (!shown && letter.Content.Length > 0)
+        {
+            shown = true;
+            age = 0;
+        }
+
+        if (age < 0)
+        {
+            return;
+        }
+
+        age += World.Clock.DeltaTime;
+        var t = Math.Min(age / Duration, 1f);
+        var s = 1f + (0.3f * Easing.Apply(Ease.Pulse, t));
+        Transform.LocalScale = new Vector3(s, s, 1);
+        if (face is not null)
+        {
+            face.Color = Color.Lerp(Palette.Accent, Palette.Tile, t);
+        }
+
+        if (t >= 1f)
+        {
+            age = -1;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Hangman.Engine;
+
+namespace Hangman;
+
+/// <summary>The hanged figure built up part by part: head, body, arms, legs; and the mouth it talks with.</summary>
+public static class FigureBuilder
+{
+    private static readonly Material Skin = Material.Solid(new Color(0.96f, 0.78f, 0.6f));
+    private static readonly Material Shirt = Material.Solid(new Color(0.78f, 0.24f, 0.2f));
+    private static readonly Material Trousers = Material.Solid(new Color(0.22f, 0.3f, 0.5f));
+    private static readonly Material Dark = Material.Solid(new Color(0.08f, 0.06f, 0.06f));
+
+    /// <summary>Builds the figure with its neck at <paramref name="neck"/>; every part starts hidden.</summary>
+    public static PartsManager Build(World world, Vector3 neck)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var root = world.Create("Figure");
+        root.Transform.LocalPosition = neck;
+        var parts = root.AddComponent<PartsManager>();
+        var head = Part(world, root, "Head", Mesh.Sphere, new Vector3(0, 0.2f, 0), new Vector3(0.36f, 0.4f, 0.36f), Skin);
+        Part(world, head, "Left Eye", Mesh.Sphere, new Vector3(-0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.16f, 0.1f), Dark);
+        Part(world, head, "Right Eye", Mesh.Sphere, new Vector3(0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.16f, 0.1f), Dark);
+        var torso = Part(world, root, "Torso", Mesh.Capsule, new Vector3(0, -0.38f, 0), new Vector3(0.36f, 0.56f, 0.26f), Shirt);
+        var leftArm = Part(world, root, "Left Arm", Mesh.Capsule, new Vector3(-0.26f, -0.36f, 0), new Vector3(0.12f, 0.5f, 0.12f), Shirt);
+        leftArm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
+        var rightArm = Part(world, root, "Right Arm", Mesh.Capsule, new Vector3(0.26f, -0.36f, 0), new Vector3(0.12f, 0.5f, 0.12f), Shirt);
+        rightArm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
+        var leftLeg = Part(world, root, "Left Leg", Mesh.Capsule, new Vector3(-0.11f, -0.98f, 0), new Vector3(0.14f, 0.6f, 0.14f), Trousers);
+        var rightLeg = Part(world, root, "Right Leg", Mesh.Capsule, new Vector3(0.11f, -0.98f, 0), new Vector3(0.14f, 0.6f, 0.14f), Trousers);
+        parts.Parts = [head, torso, leftArm, rightArm, leftLeg, rightLeg];
+        foreach (var part in parts.Parts)
+        {
+            part.SetActive(false);
+        }
+
+        var mouth = Part(world, root, "Mouth", Mesh.Sphere, new Vector3(0, 0.1f, 0.16f), new Vector3(0.12f, 0.07f, 0.05f), Dark);
+        mouth.SetActive(false);
+        parts.mouth = mouth;
+        return parts;
+    }
+
+    private static SceneObject Part(World world, SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material)
+    {
+        var part = world.Create(name, parent);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return part;
+    }
+}

@@ -1,0 +1,79 @@
+using Hangman.Engine;
+
+namespace Hangman.Tests.Game;
+
+/// <summary>The real play scene in the headless host, after an empty first scene, with the word of the level chosen.</summary>
+internal sealed class PlayFixture : IDisposable
+{
+    private PlayFixture(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public GameManager Game => Host.Find("EventSystem").Require<GameManager>();
+
+    public WordManager Words => Host.Find("EventSystem").Require<WordManager>();
+
+    public static PlayFixture Start(string word, Func<HeadlessHost, EngineServices>? services = null)
+    {
+        var host = new HeadlessHost(
+            w =>
+            {
+                w.Scenes.Register("Main", _ => { });
+                w.Scenes.Register("Game", GameScene.Build);
+            },
+            services);
+        var fixture = new PlayFixture(host);
+        fixture.NextLevel(word);
+        return fixture;
+    }
+
+    /// <summary>Loads "Game" and puts <paramref name="word"/> on the tiles in place of the drawn one.</summary>
+    public void NextLevel(string word)
+    {
+        World.Scenes.Load("Game");
+        Host.Step();
+        SetWord(word);
+    }
+
+    public void SetWord(string word)
+    {
+        var words = Words;
+        words.wantedWord = word;
+        foreach (var tile in words.wordPanel!.Children.ToArray())
+        {
+            World.Destroy(tile);
+        }
+
+        words.HideTheWord();
+    }
+
+    public string Shown => string.Concat(Words.wordPanel!.GetComponentsInChildren<Text>().Select(t => t.Content.Length == 0 ? "_" : t.Content));
+
+    public Color KeyColour(string letter) => Host.Find(letter).Require<Image>().Color;
+
+    public int Plays(string clipObject) => Host.World.Find(clipObject)!.Require<AudioSource>().PlayCount;
+
+    public static int ActiveParts => PartsManager.Instance!.Parts.Count(p => p.ActiveSelf);
+
+    /// <summary>Presses every letter of the word once, in order.</summary>
+    public void Solve()
+    {
+        foreach (var letter in Game.wordManager!.wantedWord!.Distinct())
+        {
+            Host.Press(letter.ToString());
+        }
+    }
+
+    public void PressWrong(int count)
+    {
+        var wrong = "ABCDEFGHIJKLMNOPQRSTUVWXYZ".Where(c => !Words.wantedWord!.Contains(c, StringComparison.Ordinal) && Game.letterPossible.Contains(c.ToString()));
+        foreach (var c in wrong.Take(count))
+        {
+            Host.Press(c.ToString());
+        }
+    }
+
+    public void Dispose() => Host.Dispose();
+}

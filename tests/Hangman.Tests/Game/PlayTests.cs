@@ -1,0 +1,143 @@
+using Hangman.Engine;
+
+namespace Hangman.Tests.Game;
+
+[Collection("Static state")]
+public class PlayTests
+{
+    public PlayTests()
+    {
+        GameInfo.ResetForTests();
+        SoundManager.ResetForTests();
+    }
+
+    [Fact]
+    public void AFoundLetterScoresTenPerSecondLeftAndShowsTheFormula()
+    {
+        using var play = PlayFixture.Start("BANANA");
+        play.Host.RunFor(15);
+        Assert.Equal("45", play.Host.TextOf("TimerText"));
+        play.Host.Press("N");
+        Assert.Equal("(45 X 10)\n+450", play.Host.TextOf("FormulaText"));
+        Assert.Equal("__N_N_", play.Shown);
+        play.Host.Step(2);
+        Assert.Equal("450", play.Host.TextOf("ScoreText"));
+        Assert.Equal(Color.Green, play.KeyColour("N"));
+    }
+
+    [Fact]
+    public void ALetterStandingThreeTimesRevealsEveryTileButScoresAndChimesOnce()
+    {
+        using var play = PlayFixture.Start("BANANA");
+        var chimes = play.Plays("Good");
+        play.Host.Press("A");
+        play.Host.Step(2);
+        Assert.Equal("_A_A_A", play.Shown);
+        Assert.Equal("600", play.Host.TextOf("ScoreText"));
+        Assert.Equal(chimes + 1, play.Plays("Good"));
+
+        play.Host.Press("A");
+        play.Host.Step(2);
+        Assert.Equal("600", play.Host.TextOf("ScoreText"));
+        Assert.Equal(chimes + 1, play.Plays("Good"));
+        Assert.Equal(0, play.Game.errorCount);
+    }
+
+    [Fact]
+    public void TheCountdownStopsAtZeroAfterWhichALetterScoresTenWithNoMultiplier()
+    {
+        using var play = PlayFixture.Start("CAT");
+        play.Host.RunFor(1);
+        Assert.Equal("59", play.Host.TextOf("TimerText"));
+        play.Host.RunFor(70);
+        Assert.Equal("0", play.Host.TextOf("TimerText"));
+        Assert.False(play.Game.timeractive);
+        play.Host.Press("C");
+        Assert.Equal("(0 X 10)\n+10", play.Host.TextOf("FormulaText"));
+        play.Host.Step(2);
+        Assert.Equal("10", play.Host.TextOf("ScoreText"));
+    }
+
+    [Fact]
+    public void TheLevelEndAddsTheSecondsLeftAndChargesTheWrongLetters()
+    {
+        GameInfo.SetScore("750");
+        using var play = PlayFixture.Start("ZZZ");
+        play.Host.RunFor(15);
+        play.PressWrong(3);
+        Assert.Equal(3, PlayFixture.ActiveParts);
+        play.Host.Press("Z");
+        Assert.Equal("Niveau 1", play.Host.TextOf("Title"));
+        play.Host.RunFor(2.5);
+        Assert.Equal("1200", play.Host.TextOf("ScoreFinalText"));
+        Assert.Equal("45", play.Host.TextOf("RemainingTimeText"));
+        Assert.Equal("3", play.Host.TextOf("numbreErrorText"));
+        Assert.True(play.Host.RunUntil(() => play.Game.WinButton!.ActiveSelf, 20));
+        Assert.Equal("1242", play.Host.TextOf("ScoreFinalText"));
+        play.Host.Step(2);
+        Assert.Equal("1242", play.Host.TextOf("ScoreText"));
+        Assert.Equal(["ZZZ"], GameInfo.GetUsedWord());
+
+        play.Host.Press("WinButton");
+        play.Host.Step();
+        Assert.Equal("1242", play.Host.TextOf("ScoreText"));
+        Assert.Equal(1, GameInfo.GetLevel());
+    }
+
+    [Fact]
+    public void AWordFoundWithNoTimeLeftAndNoErrorsKeepsItsScore()
+    {
+        using var play = PlayFixture.Start("OX");
+        play.Host.Press("O");
+        play.Host.RunFor(61);
+        play.Host.Press("X");
+        play.Host.RunUntil(() => play.Game.WinButton!.ActiveSelf, 20);
+        Assert.Equal("0", play.Host.TextOf("RemainingTimeText"));
+        Assert.Equal("0", play.Host.TextOf("numbreErrorText"));
+        Assert.Equal(play.Host.TextOf("ScoreText"), play.Host.TextOf("ScoreFinalText"));
+    }
+
+    [Theory]
+    [InlineData("English", "Level 3")]
+    [InlineData("French", "Niveau 3")]
+    [InlineData("German", "Niveau 3")]
+    public void TheLevelLabelFollowsTheLanguage(string language, string expected)
+    {
+        GameInfo.SetLangue(language);
+        GameInfo.LevelUp(true);
+        GameInfo.LevelUp(true);
+        using var play = PlayFixture.Start("OX");
+        play.Solve();
+        Assert.Equal(expected, play.Host.TextOf("Title"));
+    }
+
+    [Fact]
+    public void EachWrongLetterShowsAPartAndTheOneAfterTheWholeFigureLoses()
+    {
+        using var play = PlayFixture.Start("QUIZ");
+        var parts = PartsManager.Instance!.Parts.Length;
+        play.PressWrong(parts);
+        Assert.Equal(parts, PlayFixture.ActiveParts);
+        Assert.True(play.Game.CanHePlay());
+        play.PressWrong(1);
+        Assert.False(play.Game.CanHePlay());
+        Assert.False(GameInfo.GetLifeState());
+        Assert.Equal(parts + 1, play.Game.errorCount);
+        play.Host.RunFor(1.1);
+        Assert.Equal("QUIZ", play.Host.TextOf("RevealWord"));
+        Assert.Contains("Open", play.Host.Find("GameOverPanel").Require<Animator>().FiredTriggers);
+        Assert.Equal(1, GameInfo.GetNumberOfDeath());
+        play.Host.Press("Q");
+        Assert.Equal("____", play.Shown);
+    }
+
+    [Fact]
+    public void OverlappingPointsSequencesAllCount()
+    {
+        using var play = PlayFixture.Start("AB");
+        play.Host.Press("A");
+        play.Host.Press("B");
+        play.Host.Step(3);
+        Assert.Equal("1200", play.Host.TextOf("ScoreText"));
+    }
+}
