@@ -99,6 +99,12 @@ public static class GameHud
         Ui.Label(badge.Owner, "HintText", "1", Ui.Center, Vector2.Zero, new Vector2(58, 58), 36f, Palette.KeyText);
         game.HintButton = hint.Owner;
 
+        var rewards = corner.AddComponent<Rewards>();
+        var video = Ui.Button(corner, "RewardButton", "", Ui.Center, new Vector2(100, -40), new Vector2(190, 120), rewards.ButtonWatchAd, ButtonStyle.Secondary, 30f);
+        texts.Add(video.Owner.FindChild("RewardButton Label")!.Require<Text>(), "Watch a video\nfor a hint", "Une vidéo\npour un indice");
+        video.Owner.SetActive(false);
+        rewards.button = video.Owner;
+
         var next = Ui.Panel(corner, "NextHintLabel", Ui.Bottom, Vector2.Zero, new Vector2(410, 64), Palette.Panel.WithAlpha(0.8f), 20f);
         texts.Add(Ui.Label(next.Owner, "NextHintCaption", "", Ui.Left, new Vector2(18, 0), new Vector2(310, 56), 28f, Palette.TextDim, TextAnchor.MiddleLeft), "Next hint at level", "Prochain indice au niveau");
         Ui.Label(next.Owner, "NextHintText", "1", Ui.Right, new Vector2(-18, 0), new Vector2(70, 56), 38f, Palette.Accent, TextAnchor.MiddleRight);
