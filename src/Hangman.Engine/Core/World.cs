@@ -92,7 +92,14 @@ public sealed class World
     public SceneObject? Find(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return FindIn(sceneRoots, name) ?? FindIn(survivorRoots, name);
+        return FindIn(sceneRoots, name, includeInactive: false) ?? FindIn(survivorRoots, name, includeInactive: false);
+    }
+
+    /// <summary>The first object of that name, active or not, in the same order as <see cref="Find(string)"/>.</summary>
+    public SceneObject? FindIncludingInactive(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return FindIn(sceneRoots, name, includeInactive: true) ?? FindIn(survivorRoots, name, includeInactive: true);
     }
 
     public T? FindFirst<T>()
@@ -296,11 +303,11 @@ public sealed class World
         }
     }
 
-    private static SceneObject? FindIn(List<SceneObject> roots, string name)
+    private static SceneObject? FindIn(List<SceneObject> roots, string name, bool includeInactive)
     {
         foreach (var root in roots)
         {
-            if (FindActive(root, name) is { } found)
+            if (FindNamed(root, name, includeInactive) is { } found)
             {
                 return found;
             }
@@ -309,9 +316,9 @@ public sealed class World
         return null;
     }
 
-    private static SceneObject? FindActive(SceneObject obj, string name)
+    private static SceneObject? FindNamed(SceneObject obj, string name, bool includeInactive)
     {
-        if (!obj.ActiveSelf)
+        if (!includeInactive && !obj.ActiveSelf)
         {
             return null;
         }
@@ -323,7 +330,7 @@ public sealed class World
 
         foreach (var child in obj.Children)
         {
-            if (FindActive(child, name) is { } found)
+            if (FindNamed(child, name, includeInactive) is { } found)
             {
                 return found;
             }

@@ -60,7 +60,7 @@ public class WorldTests
     }
 
     [Fact]
-    public void FindReturnsTheFirstActiveObjectInHierarchyOrder()
+    public void FindReturnsTheFirstActiveObjectInHierarchyOrderAndTheInactiveOnesOnRequest()
     {
         using var host = new HeadlessHost(w => w.Scenes.Register("S", world =>
         {
@@ -76,6 +76,8 @@ public class WorldTests
         host.World.Find("p")!.SetActive(false);
         Assert.Equal(Vector3.Zero, host.World.Find("x")!.Transform.LocalPosition);
         Assert.Null(host.World.Find("nothing"));
+        Assert.False(host.World.FindIncludingInactive("x")!.ActiveSelf);
+        Assert.Null(host.World.FindIncludingInactive("nothing"));
     }
 
     [Fact]

@@ -1,0 +1,279 @@
+using Hangman.Engine;
+
+namespace Hangman;
+
+/// <summary>
+/// Controller of the menu scene: restores the settings, takes the player's name, starts a game, opens the options,
+/// moves the view to the leaderboard and back, opens the store and privacy pages, quits. One action at a time:
+/// <see cref="CanPress"/> stays false while a panel or a departure is under way.
+/// </summary>
+public sealed class MainMenu : Component
+{
+    private static readonly string[] OpenableSchemes = ["https", "http", "market"];
+
+    public Animator? cameraAnim;
+    public Animator? optionAnim;
+    public Animator? nameAnim;
+    public InputField? input;
+    public Text? error;
+    public List<string> profanity = [];
+    public SceneObject? NewGameMenu;
+    public Slider? music;
+    public float lastmusic;
+    public Slider? sfx;
+    public float lastsfx;
+    public Language? langue;
+    public bool CanPress = true;
+    public bool waitForUpdateSound = true;
+    public SaveTool? save;
+    public RawImage? pub_rawImg;
+    public Text? pub_title;
+    public Text? pub_rawDescription;
+    public string link = BuildSettings.StoreWebAddress + BuildSettings.StoreId;
+
+    public void ButtonStart()
+    {
+        if (!CanPress)
+        {
+            return;
+        }
+
+        if (GameInfo.GetName().Length == 0)
+        {
+            nameAnim?.SetTrigger("Open");
+        }
+        else
+        {
+            StartGame();
+        }
+
+        CanPress = false;
+    }
+
+    public void ButtonName()
+    {
+        var field = Scene(input, nameof(input));
+        var name = NameCheck.Check(field.Text, profanity, GameInfo.GetLangue(), out var message);
+        if (name is null)
+        {
+            Scene(error, nameof(error)).Content = message;
+            field.Text = "";
+            Play(TypeOfClip.Fail);
+            return;
+        }
+
+        GameInfo.SetName(name);
+        Scene(error, nameof(error)).Content = "";
+        nameAnim?.SetTrigger("Close");
+        StartGame();
+    }
+
+    public void ButtonLeaderBoard()
+    {
+        if (!CanPress)
+        {
+            return;
+        }
+
+        cameraAnim?.SetTrigger("Leaderboard");
+        Play(TypeOfClip.Good);
+        CanPress = false;
+    }
+
+    public void ButtonBackFromLeaderBoard()
+    {
+        CanPress = true;
+        Play(TypeOfClip.Fail);
+        cameraAnim?.SetTrigger("ExitLeaderBoard");
+    }
+
+    public void ButtonOptions()
+    {
+        if (!CanPress)
+        {
+            return;
+        }
+
+        optionAnim?.SetTrigger("Open");
+        Play(TypeOfClip.Good);
+        CanPress = false;
+    }
+
+    /// <summary>The volumes are written to the save file only when a game starts.</summary>
+    public void OptionClose()
+    {
+        optionAnim?.SetTrigger("Close");
+        Play(TypeOfClip.Fail);
+        CanPress = true;
+    }
+
+    /// <summary>1 for French, 2 for English; any other index does nothing.</summary>
+    public void OptionLanguage(int index)
+    {
+        var language = index switch
+        {
+            1 => Language.French,
+            2 => Language.English,
+            _ => null,
+        };
+        if (language is not null)
+        {
+            Scene(langue, nameof(langue)).UpdateLanguage(language);
+        }
+    }
+
+    public void ButtonExit()
+    {
+        if (!CanPress)
+        {
+            return;
+        }
+
+        Play(TypeOfClip.woof);
+        CanPress = false;
+        StartSequence(Quit());
+    }
+
+    public void StartTheGame() => World.Scenes.Load("Game");
+
+    public void RateMyApp() => Open(link);
+
+    public void PolicyButton() => Open(BuildSettings.PrivacyAddress);
+
+    public void CloseNewGameMenu() => NewGameMenu?.SetActive(false);
+
+    protected override void Awake()
+    {
+        CanPress = true;
+        langue = World.MainCamera?.GetComponent<Language>();
+    }
+
+    protected override void Start()
+    {
+        var camera = World.MainCamera ?? throw new InvalidOperationException("The menu scene has no main camera.");
+        save = camera.Owner.Require<SaveTool>();
+        save.LoadValue();
+        Scene(sfx, nameof(sfx)).Value = GameInfo.GetSounFX();
+        lastsfx = GameInfo.GetSounFX();
+        Scene(music, nameof(music)).Value = GameInfo.GetMusicVolume();
+        lastmusic = GameInfo.GetMusicVolume();
+        SoundManager.Instance?.UpdateSoundVolumes();
+        cameraAnim = camera.Owner.Require<Animator>();
+        waitForUpdateSound = false;
+        if (GameInfo.GetToLeaderBoard())
+        {
+            cameraAnim.SetTrigger("Leaderboard");
+            StartSequence(WaitAndOpenNewGameMenu());
+        }
+
+        GameInfo.SetToLeaderBoard(false);
+    }
+
+    /// <summary>Volumes follow the sliders while they move.</summary>
+    protected override void FixedUpdate()
+    {
+        if (waitForUpdateSound)
+        {
+            return;
+        }
+
+        var musicValue = Scene(music, nameof(music)).Value;
+        if (musicValue != lastmusic)
+        {
+            lastmusic = musicValue;
+            SoundManager.Instance?.ChangeMusicVolume(musicValue);
+            GameInfo.SetMusicVolume(musicValue);
+        }
+
+        var sfxValue = Scene(sfx, nameof(sfx)).Value;
+        if (sfxValue != lastsfx)
+        {
+            SoundManager.Instance?.ChangeSoundFxVolume(sfxValue);
+            lastsfx = sfxValue;
+            GameInfo.SetsoundFX(sfxValue);
+        }
+    }
+
+    private static T Scene<T>(T? reference, string field)
+        where T : class =>
+        reference ?? throw new InvalidOperationException($"The menu's {field} is not set by the scene.");
+
+    private static void Play(TypeOfClip clip) => SoundManager.Instance?.Play(clip);
+
+    private void StartGame()
+    {
+        cameraAnim?.SetTrigger("Start");
+        StartSequence(WaitForiT());
+        Play(TypeOfClip.Good);
+        SoundManager.Instance?.FadeOutMusic(SoundManager.MusicObjectName);
+    }
+
+    /// <summary>Opens only store and web addresses: the promotion's link comes from outside.</summary>
+    private void Open(string address)
+    {
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && Array.IndexOf(OpenableSchemes, uri.Scheme) >= 0)
+        {
+            World.Device.OpenUrl(address);
+        }
+        else
+        {
+            World.Log.Log($"Refused to open '{address}': only https, http and market addresses are opened");
+        }
+    }
+
+    private IEnumerator<Wait> Quit()
+    {
+        yield return Wait.Seconds(1);
+        World.Device.Quit();
+    }
+
+    private IEnumerator<Wait> WaitForiT()
+    {
+        Scene(save, nameof(save)).SaveValues();
+        yield return Wait.Seconds(3);
+        StartTheGame();
+    }
+
+    /// <summary>Fills the promotion panel from the server's reply and opens it 3 s later; a short reply stops where it runs out.</summary>
+    private IEnumerator<Wait> WaitAndOpenNewGameMenu()
+    {
+        var request = World.Services.Web.Get(LeaderboardEndpoint.BaseAddress.TrimEnd('/') + PromotionReply.ScriptPath);
+        try
+        {
+            yield return Wait.Until(() => request.IsDone);
+        }
+        finally
+        {
+            request.Abort();
+        }
+
+        var reply = PromotionReply.Parse(request.Text, GameInfo.GetLangue());
+        Scene(pub_title, nameof(pub_title)).Content = reply.Title;
+        if (reply.Link is null)
+        {
+            yield break;
+        }
+
+        link = reply.Link;
+        if (reply.Description is null)
+        {
+            yield break;
+        }
+
+        Scene(pub_rawDescription, nameof(pub_rawDescription)).Content = reply.Description;
+        if (reply.PictureField is { } field)
+        {
+            if (PromotionPicture.Load(field, World.Services.Images) is not { } texture)
+            {
+                yield break;
+            }
+
+            var picture = Scene(pub_rawImg, nameof(pub_rawImg));
+            picture.Texture = texture;
+            picture.Enabled = true;
+        }
+
+        yield return Wait.Seconds(3);
+        Scene(NewGameMenu, nameof(NewGameMenu)).SetActive(true);
+    }
+}
