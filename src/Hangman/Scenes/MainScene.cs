@@ -1,14 +1,85 @@
+using System.Numerics;
 using Hangman.Engine;
 
 namespace Hangman;
 
-/// <summary>The menu scene "Main".</summary>
+/// <summary>
+/// The menu scene "Main": the dungeon behind, the title, the play button first and the other actions in a column,
+/// the player card, the leaderboard view, and the name, options and promotion panels over it.
+/// </summary>
 public static class MainScene
 {
+    public const string MenuView = "MenuView";
+    public const string BoardView = "BoardView";
+    public const string Start = "ButtonStart";
+    public const string Leaderboard = "ButtonLeaderBoard";
+    public const string Options = "ButtonOptions";
+    public const string Exit = "ButtonExit";
+    public const string Rate = "ButtonRate";
+    public const string Privacy = "ButtonPrivacy";
+    public const string BackFromBoard = "ButtonBackFromLeaderBoard";
+
+    private static readonly Vector2 ColumnButton = new(520, 96);
+    private static readonly Vector2 SmallButton = new(520, 76);
+
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Create("EventSystem").AddComponent<EventSystem>();
-        LeaderboardView.Build(world);
+        var texts = new SceneTexts();
+        var camera = MenuCamera.Build(world);
+        var events = world.Create("EventSystem");
+        events.AddComponent<EventSystem>();
+        var menu = events.AddComponent<MainMenu>();
+        menu.profanity.AddRange(RefusedWords.All);
+
+        var canvas = Ui.Canvas(world, "MenuCanvas");
+        var menuView = BuildMenuView(canvas, menu, texts);
+        var (boardView, boardPanel) = BuildBoardView(world, canvas, menu, texts);
+        MenuPanels.Name(canvas, menu, texts);
+        MenuPanels.Options(canvas, menu, texts);
+        MenuPanels.Promotion(canvas, menu, texts);
+        MenuCamera.Animate(camera, menuView, boardView, boardPanel);
+        SoundRig.ForMenu(world);
+        texts.AddLanguage(camera);
+    }
+
+    private static SceneObject BuildMenuView(SceneObject canvas, MainMenu menu, SceneTexts texts)
+    {
+        var view = Ui.Fill(canvas, MenuView);
+        var title = Ui.Label(view, "Title", HangmanGame.Title, Ui.Top, new Vector2(0, 70), new Vector2(1300, 190), 150f, Palette.Accent);
+        title.Shadow = true;
+        texts.Add(Ui.Label(view, "Tagline", "", Ui.Top, new Vector2(0, 262), new Vector2(1100, 56), 38f, Palette.TextDim), "One word, sixty seconds, one rope", "Un mot, soixante secondes, une corde");
+
+        texts.Add(Ui.Button(view, Start, "", Ui.Top, new Vector2(0, 350), new Vector2(600, 140), menu.ButtonStart, ButtonStyle.Primary, 72f), "Play", "Jouer");
+        var y = 520f;
+        foreach (var (name, english, french, action) in new (string, string, string, Action)[]
+        {
+            (Leaderboard, "Leaderboard", "Classement", menu.ButtonLeaderBoard),
+            (Options, "Options", "Options", menu.ButtonOptions),
+            (Exit, "Exit", "Quitter", menu.ButtonExit),
+        })
+        {
+            texts.Add(Ui.Button(view, name, "", Ui.Top, new Vector2(0, y), ColumnButton, action, fontSize: 44f), english, french);
+            y += ColumnButton.Y + 18;
+        }
+
+        y += 14;
+        texts.Add(Ui.Button(view, Rate, "", Ui.Top, new Vector2(0, y), SmallButton, menu.RateMyApp, fontSize: 34f), "Rate the game", "Noter le jeu");
+        texts.Add(Ui.Button(view, Privacy, "", Ui.Top, new Vector2(0, y + SmallButton.Y + 14), SmallButton, menu.PolicyButton, fontSize: 34f), "Privacy policy", "Confidentialité");
+        return view;
+    }
+
+    /// <summary>The board stays active (its queries deliver to it by name); the camera clips show and hide its panel.</summary>
+    private static (SceneObject View, SceneObject Panel) BuildBoardView(World world, SceneObject canvas, MainMenu menu, SceneTexts texts)
+    {
+        var menuView = canvas.FindChild(MenuView)!;
+        var card = LeaderboardView.BuildPlayerCard(world, menuView, Ui.Right, new Vector2(-60, 0));
+        var layer = Ui.Fill(canvas, "BoardLayer");
+        var board = LeaderboardView.Build(world, layer, card);
+        var panel = board.Owner.FindChild(LeaderboardView.PanelName)!;
+        var view = Ui.Fill(layer, BoardView);
+        view.AddComponent<CancelHandler>().OnCancel = menu.ButtonBackFromLeaderBoard;
+        texts.Add(Ui.Button(view, BackFromBoard, "", Ui.TopLeft, new Vector2(50, 60), new Vector2(340, 100), menu.ButtonBackFromLeaderBoard, fontSize: 44f), "Back", "Retour");
+        return (view, panel);
     }
 }

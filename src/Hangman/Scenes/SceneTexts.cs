@@ -2,7 +2,7 @@ using Hangman.Engine;
 
 namespace Hangman;
 
-/// <summary>Collects a scene's fixed texts with their English and French wording.</summary>
+/// <summary>Collects a scene's fixed texts with their English and French wording, then hands them to the scene's language component.</summary>
 public sealed class SceneTexts
 {
     private readonly List<(Text Text, string English, string French)> entries = [];
@@ -18,5 +18,31 @@ public sealed class SceneTexts
         text.Content = Pick(english, french);
         entries.Add((text, english, french));
         return text;
+    }
+
+    /// <summary>The label of a button built with the style kit.</summary>
+    public Button Add(Button button, string english, string french)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        Add(button.Owner.FindChild(button.Owner.Name + " Label")!.Require<Text>(), english, french);
+        return button;
+    }
+
+    /// <summary>
+    /// Adds the scene's language component to <paramref name="host"/> (the main camera) with every text collected so
+    /// far; it applies the language when the scene starts. Call it once the scene's texts are all built.
+    /// </summary>
+    public Language AddLanguage(SceneObject host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var language = host.AddComponent<Language>();
+        foreach (var (text, english, french) in entries)
+        {
+            language.texts.Add(text);
+        }
+
+        language.english = [.. entries.Select(e => e.English)];
+        language.french = [.. entries.Select(e => e.French)];
+        return language;
     }
 }

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Hangman.Engine;
+
+namespace Hangman;
+
+/// <summary>The menu's panels: name entry, options and the promotion, each over a dimmed backdrop.</summary>
+public static class MenuPanels
+{
+    public const string NameInput = "NameInput";
+    public const string NameError = "NameError";
+    public const string NameConfirm = "ButtonName";
+    public const string MusicSlider = "MusicSlider";
+    public const string SfxSlider = "SfxSlider";
+    public const string OptionsClose = "ButtonOptionClose";
+    public const string PromotionPanel = "NewGameMenu";
+    public const string PromotionTitle = "PubTitle";
+    public const string PromotionDescription = "PubDescription";
+    public const string PromotionPicture = "PubImage";
+    public const string PromotionRate = "ButtonPubRate";
+    public const string PromotionClose = "ButtonPubClose";
+
+    /// <summary>No way out but a name: the panel has no close control.</summary>
+    public static void Name(SceneObject canvas, MainMenu menu, SceneTexts texts)
+    {
+        ArgumentNullException.ThrowIfNull(menu);
+        ArgumentNullException.ThrowIfNull(texts);
+        var (layer, root, backdrop, panel) = Frame(canvas, "Name", new Vector2(1000, 560));
+        texts.Add(Ui.Label(panel, "NameTitle", "", Ui.Top, new Vector2(0, 40), new Vector2(900, 80), 60f, Palette.Accent), "Your player name", "Ton nom de joueur");
+        var input = Ui.InputField(panel, NameInput, "", Ui.Top, new Vector2(0, 160), new Vector2(760, 110), NameCheck.MaxLength);
+        texts.Add(input.Placeholder!, "Type your name...", "Entre ton nom...");
+        input.Submitted += _ => menu.ButtonName();
+        var error = Ui.Label(panel, NameError, "", Ui.Top, new Vector2(0, 290), new Vector2(900, 70), 34f, Palette.Accent);
+        texts.Add(Ui.Button(panel, NameConfirm, "", Ui.Bottom, new Vector2(0, -50), new Vector2(420, 110), menu.ButtonName, ButtonStyle.Primary, 48f), "Confirm", "Valider");
+        menu.input = input;
+        menu.error = error;
+        menu.nameAnim = PanelAnimation.Add(layer, root, backdrop, panel, input.Focus);
+    }
+
+    public static void Options(SceneObject canvas, MainMenu menu, SceneTexts texts)
+    {
+        ArgumentNullException.ThrowIfNull(menu);
+        ArgumentNullException.ThrowIfNull(texts);
+        var (layer, root, backdrop, panel) = Frame(canvas, "Options", new Vector2(1100, 760));
+        root.AddComponent<CancelHandler>().OnCancel = menu.OptionClose;
+        texts.Add(Ui.Label(panel, "OptionsTitle", "", Ui.Top, new Vector2(0, 36), new Vector2(900, 84), 64f, Palette.Accent), "Options", "Options");
+        texts.Add(Ui.Label(panel, "MusicLabel", "", Ui.TopLeft, new Vector2(80, 160), new Vector2(360, 70), 40f, alignment: TextAnchor.MiddleLeft), "Music", "Musique");
+        menu.music = Ui.Slider(panel, MusicSlider, Ui.TopLeft, new Vector2(460, 180), new Vector2(560, 30));
+        texts.Add(Ui.Label(panel, "SfxLabel", "", Ui.TopLeft, new Vector2(80, 260), new Vector2(360, 70), 40f, alignment: TextAnchor.MiddleLeft), "Sound effects", "Effets sonores");
+        menu.sfx = Ui.Slider(panel, SfxSlider, Ui.TopLeft, new Vector2(460, 280), new Vector2(560, 30));
+        texts.Add(Ui.Label(panel, "LanguageLabel", "", Ui.TopLeft, new Vector2(80, 370), new Vector2(360, 70), 40f, alignment: TextAnchor.MiddleLeft), "Language", "Langue");
+        var group = panel.AddComponent<ToggleGroup>();
+        LanguageToggle(panel, Language.French, "Français", new Vector2(460, 360), group, () => menu.OptionLanguage(1));
+        LanguageToggle(panel, Language.English, "English", new Vector2(760, 360), group, () => menu.OptionLanguage(2));
+        texts.Add(Ui.Button(panel, OptionsClose, "", Ui.Bottom, new Vector2(0, -50), new Vector2(420, 110), menu.OptionClose, ButtonStyle.Primary, 48f), "Close", "Fermer");
+        menu.optionAnim = PanelAnimation.Add(layer, root, backdrop, panel);
+    }
+
+    /// <summary>Shown by activation when a promotion has arrived; starts hidden, with no picture.</summary>
+    public static void Promotion(SceneObject canvas, MainMenu menu, SceneTexts texts)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(menu);
+        ArgumentNullException.ThrowIfNull(texts);
+        var root = Ui.Fill(canvas, PromotionPanel);
+        root.AddComponent<CancelHandler>().OnCancel = menu.CloseNewGameMenu;
+        Ui.Backdrop(root, "PubBackdrop");
+        var panel = Ui.Panel(root, "PubPanel", Ui.Center, Vector2.Zero, new Vector2(1240, 780)).Owner;
+        texts.Add(Ui.Label(panel, "PubHeader", "", Ui.Top, new Vector2(0, 30), new Vector2(1000, 50), 34f, Palette.TextDim), "Another game to try", "Un autre jeu à découvrir");
+        menu.pub_title = Ui.Label(panel, PromotionTitle, "", Ui.Top, new Vector2(0, 86), new Vector2(1100, 90), 64f, Palette.Accent);
+        var picture = Ui.Rect(panel, PromotionPicture, Ui.TopLeft, new Vector2(70, 210), new Vector2(400, 400)).AddComponent<RawImage>();
+        picture.Enabled = false;
+        picture.RaycastTarget = false;
+        menu.pub_rawImg = picture;
+        menu.pub_rawDescription = Ui.Label(panel, PromotionDescription, "", Ui.TopLeft, new Vector2(520, 210), new Vector2(650, 400), 40f, alignment: TextAnchor.MiddleLeft);
+        texts.Add(Ui.Button(panel, PromotionRate, "", Ui.Bottom, new Vector2(-230, -50), new Vector2(420, 110), menu.RateMyApp, ButtonStyle.Primary, 44f), "Have a look", "Découvrir");
+        texts.Add(Ui.Button(panel, PromotionClose, "", Ui.Bottom, new Vector2(230, -50), new Vector2(420, 110), menu.CloseNewGameMenu, ButtonStyle.Secondary, 44f), "Close", "Fermer");
+        menu.NewGameMenu = root;
+        root.SetActive(false);
+    }
+
+    private static void LanguageToggle(SceneObject panel, string language, string label, Vector2 position, ToggleGroup group, Action chosen)
+    {
+        var toggle = Ui.Toggle(panel, Language.TogglePrefix + language, label, Ui.TopLeft, position, new Vector2(280, 90), group);
+        toggle.ValueChanged += on =>
+        {
+            if (on)
+            {
+                chosen();
+            }
+        };
+    }
+
+    /// <summary>An always active layer for the animator, and under it the part the clips show and hide.</summary>
+    private static (SceneObject Layer, SceneObject Root, Image Backdrop, SceneObject Panel) Frame(SceneObject canvas, string name, Vector2 size)
+    {
+        var layer = Ui.Fill(canvas, name + "Layer");
+        var root = Ui.Fill(layer, name + "PanelRoot");
+        var backdrop = Ui.Backdrop(root, name + "Backdrop");
+        var panel = Ui.Panel(root, name + "Panel", Ui.Center, Vector2.Zero, size).Owner;
+        return (layer, root, backdrop, panel);
+    }
+}
