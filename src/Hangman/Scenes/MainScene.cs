@@ -73,7 +73,7 @@ public static class MainScene
     private static (SceneObject View, SceneObject Panel) BuildBoardView(World world, SceneObject canvas, MainMenu menu, SceneTexts texts)
     {
         var menuView = canvas.FindChild(MenuView)!;
-        var card = LeaderboardView.BuildPlayerCard(world, menuView, Ui.Right, new Vector2(-60, 0));
+        var card = LeaderboardView.BuildPlayerCard(menuView, Ui.Right, new Vector2(-60, 0));
         var layer = Ui.Fill(canvas, "BoardLayer");
         var board = LeaderboardView.Build(world, layer, card);
         var panel = board.Owner.FindChild(LeaderboardView.PanelName)!;

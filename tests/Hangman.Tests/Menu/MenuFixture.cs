@@ -1,0 +1,67 @@
+using Hangman.Engine;
+
+namespace Hangman.Tests.Menu;
+
+/// <summary>The real game in the headless host, started on the menu scene with a device language of the test's choice.</summary>
+internal sealed class MenuFixture : IDisposable
+{
+    private readonly HttpWebClient web = new(TimeSpan.FromSeconds(10));
+
+    private MenuFixture(string systemLanguage, string dataPath, IImageDecoder? images)
+    {
+        Host = new HeadlessHost(
+            HangmanGame.Register,
+            h =>
+            {
+                h.Device.SystemLanguage = systemLanguage;
+                return new EngineServices
+                {
+                    Log = h.Log,
+                    Device = h.Device,
+                    Web = web,
+                    Ads = h.Ads,
+                    Random = new SeededRandom(3),
+                    Images = images ?? new PlaceholderImageDecoder(),
+                };
+            },
+            dataPath: dataPath);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MainMenu Menu => Host.Find("EventSystem").Require<MainMenu>();
+
+    public Animator Camera => Host.Find(MenuCamera.ObjectName).Require<Animator>();
+
+    public string SavePath => Path.Combine(Host.DataPath, SaveFile.FileName);
+
+    /// <summary>Starts the menu; a save record, when given, is on disk before the scene starts.</summary>
+    public static MenuFixture Start(string systemLanguage = "English", SaveRecord? save = null, IImageDecoder? images = null)
+    {
+        var dataPath = Directory.CreateTempSubdirectory("hangman-menu-").FullName;
+        if (save is { } record)
+        {
+            Assert.True(SaveFile.TryWrite(Path.Combine(dataPath, SaveFile.FileName), record, out var error), error);
+        }
+
+        return new MenuFixture(systemLanguage, dataPath, images);
+    }
+
+    public static SaveRecord Saved(string name = "", string language = "French", float fx = 0.7f, float music = 0.35f) =>
+        new(name, language, fx, music, 0, true);
+
+    /// <summary>How often the sound manager has played clips of that kind.</summary>
+    public static int Plays(TypeOfClip kind) =>
+        SoundManager.Instance!.audioSources.Where(e => e.type == kind).Sum(e => e.source.PlayCount);
+
+    public bool Active(string name) => Host.World.FindIncludingInactive(name)?.ActiveInHierarchy ?? false;
+
+    public bool ToggleOn(string language) => Host.World.FindIncludingInactive(Language.TogglePrefix + language)!.Require<Toggle>().IsOn;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        web.Dispose();
+        Directory.Delete(Host.DataPath, recursive: true);
+    }
+}
