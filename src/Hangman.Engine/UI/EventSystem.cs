@@ -154,11 +154,12 @@ public sealed class EventSystem : Component
         }
     }
 
+    /// <summary>The button of that name the player can see: one that a click on its centre would reach.</summary>
     private Button? FindButton(string name)
     {
         foreach (var b in World.FindAll<Button>())
         {
-            if (b.Owner.Name == name && b.Interactable)
+            if (b.Owner.Name == name && b.Interactable && HitTest(UILayout.Resolve(b.Owner).Rect.Center) == b)
             {
                 return b;
             }
