@@ -24,5 +24,10 @@ public static class GameScene
         var words = events.AddComponent<WordManager>();
         var game = events.AddComponent<GameManager>();
         GameHud.Build(world, game, words, texts);
+
+        var language = camera.AddComponent<Language>();
+        language.texts = texts.Entries.Select(e => e.Text).ToList();
+        language.english = texts.Entries.Select(e => e.English).ToArray();
+        language.french = texts.Entries.Select(e => e.French).ToArray();
     }
 }

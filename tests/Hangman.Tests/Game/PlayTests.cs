@@ -140,4 +140,16 @@ public class PlayTests
         play.Host.Step(3);
         Assert.Equal("1200", play.Host.TextOf("ScoreText"));
     }
+
+    [Theory]
+    [InlineData("French", "Nouvelle partie")]
+    [InlineData("English", "New game")]
+    [InlineData("German", "New game")]
+    public void ThePlaySceneShowsItsTextsInTheStoredLanguageWithoutReadingTheSave(string language, string newGame)
+    {
+        GameInfo.SetLangue(language);
+        using var play = PlayFixture.Start("OX");
+        Assert.Equal(newGame, play.Host.TextOf("NewGameButton Label"));
+        Assert.Equal(language, GameInfo.GetLangue());
+    }
 }
