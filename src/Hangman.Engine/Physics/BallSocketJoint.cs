@@ -25,7 +25,7 @@ public sealed class BallSocketJoint : Joint
 
     private protected override void Create(JWorld world, JBody body1, JBody body2)
     {
-        var anchor = ToWorld(body1, Anchor);
+        var anchor = ToWorld(body1, BuiltAnchor);
         var axis = DirectionToWorld(body1, TwistAxis);
 
         var socket = world.CreateConstraint<BallSocket>(body1, body2);

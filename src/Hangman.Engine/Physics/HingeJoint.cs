@@ -25,7 +25,7 @@ public sealed class HingeJoint : Joint
     internal override bool NeedsConnectedBody => false;
 
     private protected override void Create(JWorld world, JBody body1, JBody body2) =>
-        hinge = new JHinge(world, body1, body2, ToWorld(body1, Anchor), DirectionToWorld(body1, Axis), AngularLimit.FromDegree(MinAngle, MaxAngle), JointDrive.None);
+        hinge = new JHinge(world, body1, body2, ToWorld(body1, BuiltAnchor), DirectionToWorld(body1, Axis), AngularLimit.FromDegree(MinAngle, MaxAngle), JointDrive.None);
 
     private protected override void Destroy(JWorld world)
     {

@@ -44,8 +44,11 @@ public abstract class Joint : Component
         }
     }
 
-    /// <summary>The joint's point in the object's local frame.</summary>
+    /// <summary>The joint's point in the object's local frame (the object's scale applies).</summary>
     public Vector3 Anchor { get; set; }
+
+    /// <summary><see cref="Anchor"/> in world units, as it was when the joint was built.</summary>
+    internal Vector3 BuiltAnchor { get; private set; }
 
     internal JBody? Body1 { get; private set; }
 
@@ -63,6 +66,7 @@ public abstract class Joint : Component
         Body1 = body1;
         Body2 = body2;
         NeedsRebuild = false;
+        BuiltAnchor = Anchor * Owner.Transform.LossyScale;
         Create(world, body1, body2);
     }
 

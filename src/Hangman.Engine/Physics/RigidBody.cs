@@ -16,6 +16,8 @@ public sealed class RigidBody : Component
     private bool isKinematic;
     private bool useGravity = true;
     private Vector3 pendingVelocity;
+    private float friction = 0.2f;
+    private float sleepDelay = 1f;
 
     public float Mass
     {
@@ -102,6 +104,36 @@ public sealed class RigidBody : Component
 
     public Vector3 AngularVelocity => Body is { } b ? (Vector3)b.AngularVelocity : Vector3.Zero;
 
+    /// <summary>Coulomb friction against what the body touches.</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            friction = value;
+            if (Body is { } b)
+            {
+                b.Friction = value;
+            }
+        }
+    }
+
+    /// <summary>How long, in seconds, the body must be nearly still before it may sleep.</summary>
+    public float SleepDelay
+    {
+        get => sleepDelay;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            sleepDelay = value;
+            if (Body is { } b)
+            {
+                b.DeactivationTime = TimeSpan.FromSeconds(value);
+            }
+        }
+    }
+
     /// <summary>Bodies that share a non-zero group never collide with each other (one ragdoll's parts).</summary>
     public int CollisionGroup { get; set; }
 
@@ -123,6 +155,8 @@ public sealed class RigidBody : Component
 
         body.SetMassInertia(mass);
         body.AffectedByGravity = useGravity;
+        body.Friction = friction;
+        body.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
         ApplyDamping();
         if (pendingVelocity != Vector3.Zero)
         {

@@ -17,7 +17,7 @@ public sealed class SpringJoint : Joint
 
     public float MaxDistance { get; set; }
 
-    /// <summary>The spring's end on the connected body, in that body's local frame.</summary>
+    /// <summary>The spring's end on the connected body, in that body's local frame (its scale applies).</summary>
     public Vector3 ConnectedAnchor { get; set; }
 
     /// <summary>With no connected body there is nothing to pull.</summary>
@@ -30,8 +30,8 @@ public sealed class SpringJoint : Joint
             return;
         }
 
-        var pa = ToWorld(a, Anchor);
-        var pb = ToWorld(b, ConnectedAnchor);
+        var pa = ToWorld(a, BuiltAnchor);
+        var pb = ToWorld(b, ConnectedAnchor * (ConnectedBody?.Transform.LossyScale ?? Vector3.One));
         var delta = pb - pa;
         var length = delta.Length();
         var stretch = length - MaxDistance;
