@@ -25,6 +25,11 @@ public sealed class RigidBody : Component
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            if (mass == value)
+            {
+                return;
+            }
+
             mass = value;
             if (Body is { } b)
             {
@@ -40,6 +45,11 @@ public sealed class RigidBody : Component
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (drag == value)
+            {
+                return;
+            }
+
             drag = value;
             ApplyDamping();
         }
