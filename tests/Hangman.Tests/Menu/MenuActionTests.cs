@@ -1,0 +1,156 @@
+using Hangman.Engine;
+
+namespace Hangman.Tests.Menu;
+
+[Collection("Static state")]
+public sealed class MenuActionTests : IDisposable
+{
+    public MenuActionTests() => Reset();
+
+    public void Dispose() => Reset();
+
+    [Theory]
+    [InlineData(MainScene.Options, MenuPanels.OptionsClose)]
+    [InlineData(MainScene.Leaderboard, MainScene.BackFromBoard)]
+    public void WhileAViewIsOpenTheOtherMenuActionsDoNothingUntilItCloses(string open, string close)
+    {
+        GameInfo.SetName("Ann");
+        using var menu = MenuFixture.Start();
+        var mainMenu = menu.Menu;
+        var host = menu.Host;
+        host.Press(open);
+        host.RunFor(0.5);
+        var triggers = Fired(mainMenu);
+
+        mainMenu.ButtonStart();
+        mainMenu.ButtonOptions();
+        mainMenu.ButtonLeaderBoard();
+        mainMenu.ButtonExit();
+        host.RunFor(3.5);
+
+        Assert.Equal(triggers, Fired(mainMenu));
+        Assert.Equal("Main", host.World.Scenes.ActiveName);
+        Assert.False(host.Device.QuitRequested);
+        Assert.Equal(0, MenuFixture.Plays(TypeOfClip.woof));
+
+        host.Press(close);
+        Assert.True(mainMenu.CanPress);
+        host.RunFor(0.5);
+        Assert.True(menu.Active(MainScene.Start));
+    }
+
+    [Fact]
+    public void EscapeClosesTheOptionsAndLeavesTheBoard()
+    {
+        using var menu = MenuFixture.Start();
+        var host = menu.Host;
+        host.Press(MainScene.Options);
+        host.RunFor(0.5);
+        host.PressKey(Key.Escape);
+        Assert.Equal(["Open", "Close"], menu.Menu.optionAnim!.FiredTriggers);
+
+        host.RunFor(0.5);
+        host.Press(MainScene.Leaderboard);
+        host.PressKey(Key.Escape);
+        Assert.Equal(["Leaderboard", "ExitLeaderBoard"], menu.Camera.FiredTriggers);
+        Assert.True(menu.Menu.CanPress);
+    }
+
+    /// <summary>After the start-up has switched ToggleEnglish on, the options change texts and language but no toggle.</summary>
+    [Theory]
+    [InlineData(0, "English", "Play")]
+    [InlineData(3, "English", "Play")]
+    [InlineData(1, "French", "Jouer")]
+    [InlineData(2, "English", "Play")]
+    public void OnlyTheTwoLanguageIndexesChangeTheLanguage(int index, string language, string play)
+    {
+        using var menu = MenuFixture.Start("English");
+
+        menu.Menu.OptionLanguage(index);
+
+        Assert.Equal(language, GameInfo.GetLangue());
+        Assert.Equal(play, menu.Host.TextOf(MainScene.Start + " Label"));
+        Assert.True(menu.ToggleOn(Language.English));
+        Assert.False(menu.ToggleOn(Language.French));
+    }
+
+    [Fact]
+    public void ClickingAToggleSwitchesTheLanguage()
+    {
+        using var menu = MenuFixture.Start("English");
+        var host = menu.Host;
+        host.Press(MainScene.Options);
+        host.RunFor(0.5);
+
+        host.ClickAt(host.Find(Language.TogglePrefix + Language.French).Require<RectTransform>().CanvasRect.Center);
+
+        Assert.Equal("French", GameInfo.GetLangue());
+        Assert.Equal("Fermer", host.TextOf(MenuPanels.OptionsClose + " Label"));
+        Assert.False(menu.ToggleOn(Language.English));
+    }
+
+    [Fact]
+    public void SlidersSetTheVolumesAtOnceButOnlyAStartedGameSavesThem()
+    {
+        using var menu = MenuFixture.Start();
+        var mainMenu = menu.Menu;
+        var host = menu.Host;
+        var sources = SoundManager.Instance!.audioSources;
+        Assert.Equal((0.35f, 0.7f), (mainMenu.music!.Value, mainMenu.sfx!.Value));
+
+        mainMenu.music.Value = 0.2f;
+        mainMenu.sfx.Value = 0.9f;
+        host.Step(2);
+
+        Assert.Equal((0.2f, 0.9f), (GameInfo.GetMusicVolume(), GameInfo.GetSounFX()));
+        Assert.Equal((0.2f, 0.9f), (mainMenu.lastmusic, mainMenu.lastsfx));
+        Assert.All(sources, e => Assert.Equal(e.source.Owner.Name == SoundManager.MusicObjectName ? 0.2f : 0.9f, e.source.Volume));
+
+        host.Press(MainScene.Exit);
+        host.RunFor(1 - host.FrameTime);
+        Assert.False(host.Device.QuitRequested);
+        host.Step();
+        Assert.True(host.Device.QuitRequested);
+        Assert.False(File.Exists(menu.SavePath));
+
+        using var again = MenuFixture.Start(save: MenuFixture.Saved(name: "Ann", fx: 0.5f, music: 0.5f));
+        Assert.Equal((0.5f, 0.5f), (again.Menu.music!.Value, again.Menu.sfx!.Value));
+        again.Menu.music.Value = 0.1f;
+        again.Host.Step(2);
+        again.Host.Press(MainScene.Start);
+        Assert.True(SaveFile.TryRead(again.SavePath, out var saved, out _));
+        Assert.Equal((0.1f, 0.5f), (saved.Music, saved.Fx));
+        Assert.Equal(["Start"], again.Camera.FiredTriggers);
+    }
+
+    [Theory]
+    [InlineData("market://details?id=com.example.game", true)]
+    [InlineData("https://example.org/game", true)]
+    [InlineData("http://example.org/game", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/bin/sh -c reboot", false)]
+    [InlineData("", false)]
+    public void TheRateLinkOpensOnlyStoreAndWebAddresses(string link, bool opened)
+    {
+        using var menu = MenuFixture.Start();
+        Assert.Equal(BuildSettings.StoreWebAddress + BuildSettings.StoreId, menu.Menu.link);
+        menu.Menu.link = link;
+
+        menu.Host.Press(MainScene.Rate);
+        menu.Host.Press(MainScene.Privacy);
+
+        Assert.Equal(opened ? [link, BuildSettings.PrivacyAddress] : [BuildSettings.PrivacyAddress], menu.Host.Device.OpenedUrls);
+        Assert.Equal(!opened, menu.Host.Log.Lines.Any(l => l.StartsWith("Refused to open", StringComparison.Ordinal)));
+    }
+
+    private static List<string> Fired(MainMenu menu) =>
+        [.. menu.cameraAnim!.FiredTriggers, .. menu.optionAnim!.FiredTriggers, .. menu.nameAnim!.FiredTriggers];
+
+    private static void Reset()
+    {
+        GameInfo.ResetForTests();
+        SoundManager.ResetForTests();
+        LeaderboardEndpoint.ResetForTests();
+    }
+}

@@ -1,0 +1,106 @@
+using Hangman.Engine;
+
+namespace Hangman.Tests.Menu;
+
+[Collection("Static state")]
+public sealed class NameEntryTests : IDisposable
+{
+    private const string ShortFr = "SVP entrer un minimum de 3 lettres";
+    private const string ShortEn = "Please enter a userame with more then three characters";
+    private const string SeparatorFr = "Le nom ne peut pas contenir : ou =";
+    private const string SeparatorEn = "The name cannot contain : or =";
+    private const string Common = "COMMON!!";
+
+    public NameEntryTests() => Reset();
+
+    public void Dispose() => Reset();
+
+    /// <summary>Refused words: null keeps the scene's own list.</summary>
+    [Theory]
+    [InlineData("abc", "French", null, "abc", "")]
+    [InlineData(" abc ", "French", null, "abc", "")]
+    [InlineData("a b", "French", null, "a b", "")]
+    [InlineData("\tab\t", "French", null, "\tab\t", "")]
+    [InlineData("Monique", "French", null, "Monique", "")]
+    [InlineData("ab", "French", null, null, ShortFr)]
+    [InlineData("  ab  ", "French", null, null, ShortFr)]
+    [InlineData("\ta", "French", null, null, ShortFr)]
+    [InlineData("ab", "English", null, null, ShortEn)]
+    [InlineData("ab", "German", null, null, ShortEn)]
+    [InlineData("connard", "French", null, null, Common)]
+    [InlineData("bad", "French", "BAD", null, Common)]
+    [InlineData("Badger", "French", "BAD", null, Common)]
+    [InlineData("xBADx", "French", "BAD", null, Common)]
+    [InlineData("bad", "French", "bad", "bad", "")]
+    [InlineData("abc", "French", "", null, Common)]
+    [InlineData("me:you", "French", null, null, SeparatorFr)]
+    [InlineData("a=b", "English", null, null, SeparatorEn)]
+    [InlineData("a=b", "German", null, null, SeparatorEn)]
+    public void TypedNamesAreCheckedThenStoredOrRefusedWithTheirMessage(string typed, string language, string? refused, string? stored, string message)
+    {
+        GameInfo.SetLangue(language);
+        using var menu = MenuFixture.Start(save: MenuFixture.Saved(language: language));
+        var mainMenu = menu.Menu;
+        if (refused is not null)
+        {
+            mainMenu.profanity = [refused];
+        }
+
+        menu.Host.Press(MainScene.Start);
+        var fails = MenuFixture.Plays(TypeOfClip.Fail);
+        mainMenu.input!.Text = typed;
+        menu.Host.Press(MenuPanels.NameConfirm);
+
+        Assert.Equal(stored ?? "", GameInfo.GetName());
+        Assert.Equal(message, mainMenu.error!.Content);
+        Assert.Equal(stored is null, mainMenu.input.Text.Length == 0);
+        Assert.Equal(stored is null ? fails + 1 : fails, MenuFixture.Plays(TypeOfClip.Fail));
+        Assert.Equal(stored is null ? ["Open"] : ["Open", "Close"], mainMenu.nameAnim!.FiredTriggers);
+        Assert.Equal(stored is not null, menu.Camera.FiredTriggers.Contains("Start"));
+        Assert.False(mainMenu.CanPress);
+    }
+
+    [Fact]
+    public void NamesLongerThanTheServerTakesAreRefused()
+    {
+        using var menu = MenuFixture.Start();
+        var mainMenu = menu.Menu;
+        Assert.Equal(NameCheck.MaxLength, mainMenu.input!.CharacterLimit);
+        menu.Host.Press(MainScene.Start);
+
+        mainMenu.input.CharacterLimit = 40;
+        mainMenu.input.Text = new string('x', 33);
+        mainMenu.ButtonName();
+
+        Assert.Equal("", GameInfo.GetName());
+        Assert.Equal("The name cannot be longer than 32 characters", mainMenu.error!.Content);
+    }
+
+    [Fact]
+    public void EnterInTheFocusedFieldConfirmsSavesAtOnceAndTheGameLoadsThreeSecondsLater()
+    {
+        using var menu = MenuFixture.Start();
+        var host = menu.Host;
+        host.Press(MainScene.Start);
+        host.Step();
+        Assert.True(menu.Menu.input!.IsFocused);
+
+        host.Type("Zoé");
+        host.PressKey(Key.Enter);
+
+        Assert.Equal("Zoé", GameInfo.GetName());
+        Assert.True(SaveFile.TryRead(menu.SavePath, out var saved, out _));
+        Assert.Equal("Zoé", saved.Username);
+        host.RunFor(3 - host.FrameTime);
+        Assert.Equal("Main", host.World.Scenes.ActiveName);
+        host.Step();
+        Assert.Equal("Game", host.World.Scenes.ActiveName);
+    }
+
+    private static void Reset()
+    {
+        GameInfo.ResetForTests();
+        SoundManager.ResetForTests();
+        LeaderboardEndpoint.ResetForTests();
+    }
+}

@@ -1,0 +1,93 @@
+using Hangman.Engine;
+using Hangman.Tests.Leaderboard;
+using Hangman.Tests.Server;
+
+namespace Hangman.Tests.Menu;
+
+[Collection("Static state")]
+public sealed class PromotionTests : IDisposable
+{
+    private const string Store = "https://x.example/app";
+    private const string Head = "Title;" + Store + ";Texte;Text;";
+
+    // 75 bytes: exactly 100 base64 characters, one short of a picture.
+    private static readonly string Picture100 = Convert.ToBase64String(RecordingDecoder.Png(2, 3, 75));
+    private static readonly string Picture = Convert.ToBase64String(RecordingDecoder.Png(2, 3, 90));
+    private static readonly string LongEnglish = string.Concat(Enumerable.Repeat("A long text, not a picture! ", 5));
+
+    public PromotionTests() => Reset();
+
+    /// <summary>Reply, language; then what the player sees: title, description, where the rate button goes, picture, panel.</summary>
+    public static TheoryData<string, string, string, string, string, bool, bool> Replies => new()
+    {
+        { Head + Picture, "French", "Title", "Texte", Store, true, true },
+        { Head + Picture, "English", "Title", "Text", Store, true, true },
+        { Head + Picture, "German", "Title", "Text", Store, true, true },
+        { "Title;" + Store + ";Texte;" + LongEnglish, "English", "Title", LongEnglish, Store, false, false },
+        { "Solo", "English", "Solo", "", BuildSettings.StoreWebAddress + BuildSettings.StoreId, false, false },
+        { "Duo;https://duo.example/", "French", "Duo", "", "https://duo.example/", false, false },
+        { Head + new string('!', 120), "French", "Title", "Texte", Store, false, false },
+        { Head + Picture100 + "\n", "French", "Title", "Texte", Store, true, true },
+        { Head + Picture100, "French", "Title", "Texte", Store, false, true },
+    };
+
+    public void Dispose() => Reset();
+
+    [Theory]
+    [MemberData(nameof(Replies))]
+    public async Task TheReplyFillsThePanelAsFarAsItGoesAndOpensItThreeSecondsLater(string reply, string language, string title, string description, string rate, bool picture, bool opens)
+    {
+        await using var stub = await StubScript.StartAsync(r => r.Path == "/pub/pub.php" ? reply : "0");
+        LeaderboardEndpoint.SetEmbedded(stub.BaseAddress.ToString());
+        GameInfo.SetToLeaderBoard(true);
+        var decoder = new RecordingDecoder();
+        using var menu = MenuFixture.Start(save: MenuFixture.Saved(language: language), images: decoder);
+        var mainMenu = menu.Menu;
+
+        menu.Host.AwaitNetwork(() => mainMenu.pub_title!.Content == title);
+        menu.Host.RunFor(3 - menu.Host.FrameTime);
+        Assert.False(menu.Active(MenuPanels.PromotionPanel));
+        menu.Host.Step();
+
+        Assert.Equal(opens, menu.Active(MenuPanels.PromotionPanel));
+        Assert.Equal(description, mainMenu.pub_rawDescription!.Content);
+        Assert.Equal(picture, mainMenu.pub_rawImg!.Enabled);
+        Assert.Equal(picture ? 2 : null, mainMenu.pub_rawImg.Texture?.Width);
+        Assert.Equal(picture ? 1 : 0, decoder.Decoded.Count);
+        mainMenu.RateMyApp();
+        Assert.Equal(rate, Assert.Single(menu.Host.Device.OpenedUrls));
+    }
+
+    [Fact]
+    public async Task TheRealServersPromotionOpensAndClosesWithEscape()
+    {
+        await using var server = await ScoreServer.StartAsync();
+        LeaderboardEndpoint.SetEmbedded(server.Server.BaseAddress.ToString());
+        GameInfo.SetToLeaderBoard(true);
+        var decoder = new RecordingDecoder();
+        using var menu = MenuFixture.Start("French", images: decoder);
+        var mainMenu = menu.Menu;
+        var defaults = new Hangman.Server.Promotion.PromotionOptions();
+
+        menu.Host.AwaitNetwork(() => mainMenu.pub_title!.Content == defaults.Title);
+        menu.Host.RunFor(3);
+
+        Assert.True(menu.Active(MenuPanels.PromotionPanel));
+        Assert.Equal(defaults.FrenchText, mainMenu.pub_rawDescription!.Content);
+        Assert.True(mainMenu.pub_rawImg!.Enabled);
+        Assert.True(ImageSize.TryRead(Assert.Single(decoder.Decoded), out var width, out _) && width > 1);
+        menu.Host.Press(MenuPanels.PromotionRate);
+        Assert.Equal(defaults.Link, Assert.Single(menu.Host.Device.OpenedUrls));
+
+        menu.Host.PressKey(Key.Escape);
+        Assert.False(menu.Active(MenuPanels.PromotionPanel));
+        Assert.True(menu.Active(LeaderboardView.PanelName));
+    }
+
+    private static void Reset()
+    {
+        GameInfo.ResetForTests();
+        SoundManager.ResetForTests();
+        LeaderboardEndpoint.ResetForTests();
+    }
+}
