@@ -8,6 +8,7 @@ internal static class Program
         ("server-load", "10,000 score submissions from 50 concurrent clients; every best score stored once", ServerLoadBenchmark.RunAsync),
         ("physics", "play-scene physics step: ten dead figures and the hanging one; median and p99 per fixed step", PhysicsStepBenchmark.RunAsync),
         ("server-crash", "kill -9 of the server under load and restart; no acknowledged best score lost", ServerCrashBenchmark.RunAsync),
+        ("headless-play", "a scripted 20-level game headless: speed, level loads, steady-frame allocation, memory", HeadlessPlayBenchmark.RunAsync),
         ("sound-synthesis", "synthesis time of every game clip, cold and warm; cold within 300 ms", SoundSynthesisBenchmark.RunAsync),
     ];
 

@@ -56,9 +56,9 @@ public sealed class World
     {
         get
         {
-            foreach (var c in EnumerateComponents<Camera>())
+            for (var i = 0; i < live.Count; i++)
             {
-                if (c.IsMain && c.Owner.ActiveInHierarchy)
+                if (live[i] is Camera { IsDestroyed: false, IsMain: true } c && c.Owner.ActiveInHierarchy)
                 {
                     return c;
                 }
@@ -105,11 +105,11 @@ public sealed class World
     public T? FindFirst<T>()
         where T : class
     {
-        foreach (var c in EnumerateComponents<T>())
+        for (var i = 0; i < live.Count; i++)
         {
-            if (((Component)(object)c).Owner.ActiveInHierarchy)
+            if (live[i] is T t && !live[i].IsDestroyed && live[i].Owner.ActiveInHierarchy)
             {
-                return c;
+                return t;
             }
         }
 
@@ -121,15 +121,22 @@ public sealed class World
         where T : class
     {
         var result = new List<T>();
-        foreach (var c in EnumerateComponents<T>())
+        FindAll(result, includeInactive);
+        return result;
+    }
+
+    /// <summary>As <see cref="FindAll{T}(bool)"/>, appending to a list the caller keeps, so a frame allocates nothing.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        for (var i = 0; i < live.Count; i++)
         {
-            if (includeInactive || ((Component)(object)c).Owner.ActiveInHierarchy)
+            if (live[i] is T t && !live[i].IsDestroyed && (includeInactive || live[i].Owner.ActiveInHierarchy))
             {
-                result.Add(c);
+                results.Add(t);
             }
         }
-
-        return result;
     }
 
     public SceneObject Instantiate(Template template, SceneObject? parent = null)
@@ -221,18 +228,6 @@ public sealed class World
     {
         physics?.Dispose();
         physics = null;
-    }
-
-    internal IEnumerable<T> EnumerateComponents<T>()
-        where T : class
-    {
-        for (var i = 0; i < live.Count; i++)
-        {
-            if (live[i] is T t && !live[i].IsDestroyed)
-            {
-                yield return t;
-            }
-        }
     }
 
     internal void Register(Component component)

@@ -11,6 +11,7 @@ public sealed class EventSystem : Component
     private readonly List<Graphic> graphics = [];
     private readonly List<Canvas> canvases = [];
     private readonly List<CancelHandler> cancels = [];
+    private readonly List<Button> buttons = [];
     private Selectable? hovered;
     private Selectable? pressed;
 
@@ -157,7 +158,9 @@ public sealed class EventSystem : Component
     /// <summary>The button of that name the player can see: one that a click on its centre would reach.</summary>
     private Button? FindButton(string name)
     {
-        foreach (var b in World.FindAll<Button>())
+        buttons.Clear();
+        World.FindAll(buttons, includeInactive: false);
+        foreach (var b in buttons)
         {
             if (b.Owner.Name == name && b.Interactable && HitTest(UILayout.Resolve(b.Owner).Rect.Center) == b)
             {
@@ -173,7 +176,7 @@ public sealed class EventSystem : Component
     {
         graphics.Clear();
         canvases.Clear();
-        canvases.AddRange(World.FindAll<Canvas>());
+        World.FindAll(canvases, includeInactive: false);
         canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         foreach (var canvas in canvases)
         {

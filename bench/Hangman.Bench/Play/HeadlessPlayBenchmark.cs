@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Hangman.Engine;
+
+namespace Hangman.Bench;
+
+/// <summary>
+/// A scripted 20-level game in the headless host: how fast the simulation runs, how long a level load takes,
+/// what a steady frame allocates, and whether memory stays flat from level to level.
+/// </summary>
+internal static class HeadlessPlayBenchmark
+{
+    private const int Levels = 20;
+
+    public static Task<int> RunAsync(string[] args)
+    {
+        // Warm-up so the figures are of the steady game, not of the JIT.
+        Session(2, measure: false);
+        var (elapsed, loads, memory, allocations) = Session(Levels, measure: true);
+        Console.WriteLine($"headless {Levels}-level game: {elapsed.TotalMilliseconds:F0} ms (budget 1000 ms)");
+        Console.WriteLine($"level load (press to next level ready): {Stats.Describe(loads, "ms")}");
+        Console.WriteLine($"steady frame allocation (frames without a text change): {Stats.Describe(allocations, "bytes", 0)}");
+        Console.WriteLine($"managed heap after each level: first {memory[0] / 1024.0:F0} KiB, last {memory[^1] / 1024.0:F0} KiB, max {memory.Max() / 1024.0:F0} KiB");
+        var ok = elapsed.TotalMilliseconds < 1000 && Stats.Percentile(loads, 0.99) < 16 && memory[^1] < memory[0] * 1.5;
+        return Task.FromResult(ok ? 0 : 1);
+    }
+
+    private static (TimeSpan Elapsed, List<double> Loads, List<long> Memory, List<double> Allocations) Session(int levels, bool measure)
+    {
+        GameInfo.ResetForTests();
+        SoundManager.ResetForTests();
+        using var host = new HeadlessHost(HangmanGame.Register);
+        var session = new ScriptedSession(host);
+        var loads = new List<double>();
+        var memory = new List<long>();
+        var allocations = new List<double>();
+        var clock = Stopwatch.StartNew();
+        session.StartGame();
+        for (var level = 0; level < levels; level++)
+        {
+            if (measure && level == 1)
+            {
+                clock.Stop();
+                SteadyAllocations(host, allocations);
+                clock.Start();
+            }
+
+            session.PlayLevel();
+            var load = Stopwatch.StartNew();
+            session.NextLevel();
+            loads.Add(load.Elapsed.TotalMilliseconds);
+            if (measure)
+            {
+                clock.Stop();
+                memory.Add(GC.GetTotalMemory(forceFullCollection: true));
+                clock.Start();
+            }
+        }
+
+        return (clock.Elapsed, loads, memory, allocations);
+    }
+
+    /// <summary>Frames of a running level with no input; frames where the countdown rewrites its label are left out.</summary>
+    private static void SteadyAllocations(HeadlessHost host, List<double> allocations)
+    {
+        var timer = host.Find("TimerText").Require<Text>();
+        for (var i = 0; i < 240; i++)
+        {
+            var before = timer.Content;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var used = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (ReferenceEquals(before, timer.Content))
+            {
+                allocations.Add(used);
+            }
+        }
+    }
+}
