@@ -8,7 +8,7 @@ public static class GameHud
 {
     public static readonly Vector2 TileSize = new(118, 140);
 
-    public static void Build(World world, GameManager game, WordManager words, SceneTexts texts)
+    public static void Build(World world, GameManager game, WordManager words, SceneTexts texts, Action onGameOver)
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(words);
@@ -20,7 +20,7 @@ public static class GameHud
         HintCorner(canvas, game, texts);
         var overlay = Ui.Canvas(world, "Panels", sortOrder: 10);
         game.endPanel = EndPanel(overlay, game, texts);
-        GameOverPanel(overlay, game, texts);
+        GameOverPanel(overlay, game, texts, onGameOver);
         var effect = Ui.Rect(canvas, "effect", Ui.Center, Vector2.Zero, new Vector2(150, 150));
         var image = effect.AddComponent<Image>();
         image.RaycastTarget = false;
@@ -129,7 +129,7 @@ public static class GameHud
         return root;
     }
 
-    private static void GameOverPanel(SceneObject overlay, GameManager game, SceneTexts texts)
+    private static void GameOverPanel(SceneObject overlay, GameManager game, SceneTexts texts, Action onOpen)
     {
         var root = Ui.Fill(overlay, "GameOverPanel");
         var backdrop = Ui.Backdrop(root, "GameOverBackdrop");
@@ -143,7 +143,7 @@ public static class GameHud
         texts.Add(again.Owner.FindChild("NewGameButton Label")!.Require<Text>(), "New game", "Nouvelle partie");
         var board = Ui.Button(card, "LeaderboardButton", "", Ui.BottomRight, new Vector2(-50, -44), new Vector2(370, 100), game.ButtonPressLeaderBoard, ButtonStyle.Secondary, 42f);
         texts.Add(board.Owner.FindChild("LeaderboardButton Label")!.Require<Text>(), "Leaderboard", "Classement");
-        root.AddComponent<Animator>().AddClip("Open", PanelMotion.Open(backdrop, card));
+        root.AddComponent<Animator>().AddClip("Open", PanelMotion.Open(backdrop, card).Event(0f, onOpen));
     }
 
     private static void Row(SceneObject card, SceneTexts texts, float y, string english, string french, string valueName)

@@ -6,6 +6,9 @@ namespace Hangman;
 /// <summary>The play scene "Game", loaded afresh for every level.</summary>
 public static class GameScene
 {
+    /// <summary>Where the figure's neck hangs under the noose.</summary>
+    public static readonly Vector3 Neck = new(-0.4f, 0.5f, -2.5f);
+
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -16,14 +19,30 @@ public static class GameScene
         camera.Transform.LocalPosition = new Vector3(0.6f, 0.4f, 3.6f);
         camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.08f);
 
-        FigureBuilder.Build(world, new Vector3(-0.4f, 0.5f, -2.5f));
+        var parts = FigureBuilder.Build(world, Neck);
         SoundRig.ForGame(world);
 
         var events = world.Create("EventSystem");
         events.AddComponent<EventSystem>();
         var words = events.AddComponent<WordManager>();
         var game = events.AddComponent<GameManager>();
-        GameHud.Build(world, game, words, texts);
+
+        RagdollBuilder.Floor(world);
+        game.DeathRagdoll = RagdollBuilder.Template(world, "DeathRagdoll", RagdollBuilder.Ghost, RagdollBuilder.Lying);
+        var ragdoll = RagdollBuilder.Build(world, "Ragdoll", RagdollBuilder.Skin, Quaternion.Identity);
+        var noose = Neck + new Vector3(0, 0.2f, 0);
+        HangingRig.PlaceUnder(ragdoll, noose);
+        ragdoll.SetActive(false);
+        parts.Ragdoll = ragdoll;
+        var hanging = HangingRig.Build(world, ragdoll, noose).Require<Animator>();
+        LeverBuilder.Build(world, new Vector3(1.6f, 0.3f, -2.8f), events);
+
+        // The built-up figure becomes a body hanging from the rope as the game-over panel opens.
+        GameHud.Build(world, game, words, texts, () =>
+        {
+            parts.ActivateRagDoll();
+            hanging.SetTrigger(HangingRig.Trigger);
+        });
 
         var language = camera.AddComponent<Language>();
         language.texts = texts.Entries.Select(e => e.Text).ToList();

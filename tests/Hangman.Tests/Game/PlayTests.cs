@@ -152,4 +152,18 @@ public class PlayTests
         Assert.Equal(newGame, play.Host.TextOf("NewGameButton Label"));
         Assert.Equal(language, GameInfo.GetLangue());
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    [InlineData(12, 10)]
+    public void EarlierLostGamesLieOnTheFloorAtMostTen(int deaths, int copies)
+    {
+        GameInfo.SetNumberOfDeath(deaths);
+        using var play = PlayFixture.Start("OX");
+        var bodies = play.World.Roots.Where(r => r.Name == "DeathRagdoll").ToList();
+        Assert.Equal(copies, bodies.Count);
+        Assert.All(bodies, b => Assert.InRange(b.Transform.Position.X, -2f, 1f));
+        Assert.All(bodies, b => Assert.Equal((-1.02f, -6f), (b.Transform.Position.Y, b.Transform.Position.Z)));
+    }
 }

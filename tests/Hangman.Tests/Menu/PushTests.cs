@@ -38,7 +38,7 @@ public sealed class PushTests : IDisposable
         w.Scenes.Register("Game", world =>
         {
             GameScene.Build(world);
-            LeverBuilder.Build(world, leverAt, world.Find("EventSystem")!);
+            world.Find(LeverBuilder.LeverName)!.Transform.LocalPosition = leverAt;
             if (crate)
             {
                 var camera = world.Find("Main Camera")!.Transform.Position;
@@ -151,9 +151,11 @@ public sealed class PushTests : IDisposable
             w.Scenes.Register("Game", world =>
             {
                 GameScene.Build(world);
+                // Level with the floor, so nothing of the dungeon stands between the camera and the lever.
                 var camera = world.Find("Main Camera")!.Transform;
+                camera.LocalRotation = Quaternion.Identity;
                 leverAt = camera.Position + (camera.Forward * distance);
-                LeverBuilder.Build(world, leverAt, world.Find("EventSystem")!);
+                world.Find(LeverBuilder.LeverName)!.Transform.LocalPosition = leverAt;
             });
             w.Scenes.Load("Game");
         });
