@@ -1,6 +1,35 @@
+using Hangman.Desktop.Capture;
+
 namespace Hangman.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        if (options.IsCapture)
+        {
+            return CaptureRunner.Run(options);
+        }
+
+        if (options.IsBench)
+        {
+            return FrameBenchmark.Run(options);
+        }
+
+        using var host = new DesktopHost(options, HangmanGame.Register);
+        host.Run();
+        return 0;
+    }
 }

@@ -139,6 +139,21 @@ public sealed class World
         }
     }
 
+    /// <summary>Like <see cref="FindAll{T}"/> into a list the caller keeps, so a per-frame caller allocates nothing.</summary>
+    public void CollectAll<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        for (var i = 0; i < live.Count; i++)
+        {
+            if (live[i] is T t && !live[i].IsDestroyed && (includeInactive || live[i].Owner.ActiveInHierarchy))
+            {
+                results.Add(t);
+            }
+        }
+    }
+
     public SceneObject Instantiate(Template template, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);

@@ -17,14 +17,16 @@ public sealed class Mesh
         Positions = [];
         Normals = [];
         Indices = [];
+        Colors = [];
     }
 
-    private Mesh(Vector3[] positions, Vector3[] normals, ushort[] indices)
+    private Mesh(Vector3[] positions, Vector3[] normals, ushort[] indices, Color[] colors)
     {
         Shape = MeshShape.Custom;
         Positions = positions;
         Normals = normals;
         Indices = indices;
+        Colors = colors;
     }
 
     public MeshShape Shape { get; }
@@ -35,8 +37,11 @@ public sealed class Mesh
 
     public IReadOnlyList<ushort> Indices { get; }
 
-    /// <summary>A mesh built in code: one normal per position, three indices per triangle.</summary>
-    public static Mesh FromTriangles(Vector3[] positions, Vector3[] normals, ushort[] indices)
+    /// <summary>Per-vertex tints multiplied with the material's albedo; empty for plain white.</summary>
+    public IReadOnlyList<Color> Colors { get; }
+
+    /// <summary>A mesh built in code: one normal (and optionally one colour) per position, three indices per triangle.</summary>
+    public static Mesh FromTriangles(Vector3[] positions, Vector3[] normals, ushort[] indices, Color[]? colors = null)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(normals);
@@ -51,6 +56,11 @@ public sealed class Mesh
             throw new ArgumentException("Indices must form whole triangles over the given positions.", nameof(indices));
         }
 
-        return new Mesh(positions, normals, indices);
+        if (colors is not null && colors.Length != positions.Length)
+        {
+            throw new ArgumentException("A coloured mesh needs one colour per position.", nameof(colors));
+        }
+
+        return new Mesh(positions, normals, indices, colors ?? []);
     }
 }

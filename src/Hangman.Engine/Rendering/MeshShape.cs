@@ -1,6 +1,6 @@
 namespace Hangman.Engine;
 
-/// <summary>Unit primitives (size 1 along each axis, centred); the transform's scale sizes them.</summary>
+/// <summary>Unit primitives (size 1 along each axis, centred; the capsule is 1 wide and 2 tall like a standard capsule collider); the transform's scale sizes them.</summary>
 public enum MeshShape
 {
     Box,

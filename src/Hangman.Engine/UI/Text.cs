@@ -15,4 +15,6 @@ public sealed class Text : Graphic
     public bool ShrinkToFit { get; set; } = true;
 
     public bool Shadow { get; set; }
+
+    public bool Bold { get; set; }
 }

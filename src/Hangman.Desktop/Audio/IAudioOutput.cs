@@ -1,0 +1,9 @@
+using Hangman.Engine;
+
+namespace Hangman.Desktop.Audio;
+
+/// <summary>Makes the engine's audio sources heard; called once per frame after the world's frame.</summary>
+internal interface IAudioOutput : IDisposable
+{
+    void Update(World world);
+}

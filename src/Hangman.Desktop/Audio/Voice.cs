@@ -1,0 +1,22 @@
+using Hangman.Engine;
+using Raylib_cs;
+
+namespace Hangman.Desktop.Audio;
+
+/// <summary>What the backend last did for one audio source: its own alias of the clip's sound, the play it started, the volume it set.</summary>
+internal sealed class Voice(AudioSource source)
+{
+    public AudioSource Source { get; } = source;
+
+    public AudioClip? Clip { get; set; }
+
+    public Sound Sound { get; set; }
+
+    public int PlayCount { get; set; }
+
+    public float Volume { get; set; } = -1f;
+
+    public bool Started { get; set; }
+
+    public long SeenFrame { get; set; }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Hangman.Desktop.Audio;
+using Hangman.Desktop.Input;
+using Hangman.Desktop.Platform;
+using Hangman.Desktop.Rendering;
+using Hangman.Desktop.Ui;
+using Hangman.Engine;
+using Raylib_cs;
+
+namespace Hangman.Desktop;
+
+/// <summary>
+/// The window and the frame loop: input into the world, the world's frame, sound, the 3D pass, the
+/// UI pass, present. Owns every Raylib resource of the run.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    private readonly InputPoller input = new();
+    private readonly HttpWebClient web = new();
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly IAudioOutput audio;
+
+    public DesktopHost(DesktopOptions options, Action<World> registerScenes, bool withAudio = true)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(registerScenes);
+        var dataPath = options.DataPath ?? DesktopDevice.DefaultDataPath;
+        Directory.CreateDirectory(dataPath);
+        Log = new DesktopLog(Path.Combine(dataPath, "log.txt"));
+        Device = new DesktopDevice(dataPath, Log);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (!options.IsBench && !options.IsCapture)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, HangmanGame.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.IsBench || options.IsCapture ? 0 : 60);
+
+        scene = new SceneRenderer();
+        ui = new UiRenderer(new FontLibrary(Log));
+        audio = withAudio ? RaylibAudioOutput.Open(Log) : new SilentAudioOutput();
+
+        World = new World(new EngineServices
+        {
+            Log = Log,
+            Device = Device,
+            Web = web,
+            Ads = new NoAdvertising(),
+            Random = new SeededRandom(options.IsCapture ? options.Seed : Environment.TickCount),
+            Images = new RaylibImageDecoder(),
+        });
+        World.ScreenSize = WindowSize;
+        registerScenes(World);
+        World.Scenes.LoadFirst();
+    }
+
+    public World World { get; }
+
+    public DesktopLog Log { get; }
+
+    public DesktopDevice Device { get; }
+
+    public SceneRenderer Scene => scene;
+
+    public UiRenderer Ui => ui;
+
+    public static Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Plays until the window is closed or the game quits.</summary>
+    public void Run()
+    {
+        while (!Raylib.WindowShouldClose() && !Device.QuitRequested)
+        {
+            Step(Raylib.GetFrameTime(), pollInput: true);
+            Render();
+        }
+    }
+
+    /// <summary>One frame of the world. Scripted runs leave the input to the script and pass a fixed delta.</summary>
+    public void Step(double delta, bool pollInput)
+    {
+        if (pollInput)
+        {
+            input.Poll(World.Input);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+
+        World.ScreenSize = WindowSize;
+        World.Frame(delta);
+        audio.Update(World);
+    }
+
+    /// <summary>Draws the world; <paramref name="beforePresent"/> runs with the finished picture still in the back buffer.</summary>
+    public void Render(Action? beforePresent = null)
+    {
+        scene.Render(World);
+        Raylib.BeginDrawing();
+        scene.Present();
+        ui.Draw(World);
+        beforePresent?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        ui.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+        web.Dispose();
+        Log.Dispose();
+    }
+}

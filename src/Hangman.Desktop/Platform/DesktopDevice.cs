@@ -1,0 +1,69 @@
+using Hangman.Engine;
+
+namespace Hangman.Desktop.Platform;
+
+/// <summary>The device as the desktop has it: the per-user data folder, an identifier kept there, the system language, the network.</summary>
+internal sealed class DesktopDevice : IDevice
+{
+    private const string IdentifierFile = "device-id";
+
+    private readonly NetworkReachability network = new();
+    private readonly UrlOpener opener;
+    private string? identifier;
+
+    public DesktopDevice(string dataPath, ILog log, UrlOpener? urlOpener = null)
+    {
+        PersistentDataPath = dataPath;
+        Directory.CreateDirectory(dataPath);
+        opener = urlOpener ?? new UrlOpener(log);
+    }
+
+    /// <summary>The per-user application data folder of the game.</summary>
+    public static string DefaultDataPath =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "DungeonWords");
+
+    public string SystemLanguage { get; } = SystemLanguageName.Current();
+
+    public string DeviceUniqueIdentifier => identifier ??= LoadOrCreateIdentifier();
+
+    public bool IsNetworkReachable => network.IsReachable;
+
+    public string PersistentDataPath { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    public void OpenUrl(string url) => opener.Open(url);
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>A random identifier made once and kept; a damaged file is replaced.</summary>
+    private string LoadOrCreateIdentifier()
+    {
+        var path = Path.Combine(PersistentDataPath, IdentifierFile);
+        try
+        {
+            if (File.Exists(path) && Guid.TryParseExact(File.ReadAllText(path).Trim(), "N", out var stored))
+            {
+                return stored.ToString("N");
+            }
+        }
+        catch (IOException)
+        {
+            // Unreadable: make a new one below.
+        }
+
+        var fresh = Guid.NewGuid().ToString("N");
+        try
+        {
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, fresh);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The identifier still holds for this run.
+        }
+
+        return fresh;
+    }
+}

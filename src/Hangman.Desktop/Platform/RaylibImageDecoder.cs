@@ -1,0 +1,39 @@
+using Hangman.Engine;
+using Raylib_cs;
+
+namespace Hangman.Desktop.Platform;
+
+/// <summary>PNG and JPEG through Raylib's decoder; oversized inputs and pictures are refused before and after decoding.</summary>
+internal sealed unsafe class RaylibImageDecoder : IImageDecoder
+{
+    public const int MaxEncodedBytes = 8 << 20;
+    public const int MaxSide = 4096;
+
+    public PixelImage? Decode(byte[] encoded)
+    {
+        ArgumentNullException.ThrowIfNull(encoded);
+        if (encoded.Length == 0 || encoded.Length > MaxEncodedBytes)
+        {
+            return null;
+        }
+
+        var type = encoded.Length > 2 && encoded[0] == 0xFF && encoded[1] == 0xD8 ? ".jpg" : ".png";
+        var image = Raylib.LoadImageFromMemory(type, encoded);
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0 || image.Width > MaxSide || image.Height > MaxSide)
+            {
+                return null;
+            }
+
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+            return new PixelImage(image.Width, image.Height, rgba);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

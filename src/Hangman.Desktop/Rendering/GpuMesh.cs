@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Hangman.Desktop.Rendering;
+
+/// <summary>A mesh uploaded to the GPU, with the offset that makes Raylib's shape match the engine's unit primitive.</summary>
+internal sealed class GpuMesh(Raylib_cs.Mesh mesh, Matrix4x4 offset)
+{
+    public Raylib_cs.Mesh Mesh { get; } = mesh;
+
+    public Matrix4x4 Offset { get; } = offset;
+
+    public long LastUsedFrame { get; set; }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Hangman.Engine.Mesh;
+
+namespace Hangman.Desktop.Rendering;
+
+/// <summary>
+/// Uploads each engine mesh once. Primitives live for the whole process, so loading a scene uploads
+/// nothing; a custom mesh no renderer has drawn for a while is released.
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    private const long CustomMeshIdleFrames = 600;
+
+    private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> idle = [];
+
+    public int Count => meshes.Count;
+
+    public GpuMesh Get(EngineMesh mesh, long frame)
+    {
+        if (!meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = Upload(mesh);
+            meshes.Add(mesh, gpu);
+        }
+
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    /// <summary>Loads every primitive up front so the first scene does not pay for them.</summary>
+    public void WarmUp()
+    {
+        Get(EngineMesh.Box, 0);
+        Get(EngineMesh.Sphere, 0);
+        Get(EngineMesh.Cylinder, 0);
+        Get(EngineMesh.Capsule, 0);
+        Get(EngineMesh.Plane, 0);
+    }
+
+    public void ReleaseIdle(long frame)
+    {
+        idle.Clear();
+        foreach (var (mesh, gpu) in meshes)
+        {
+            if (mesh.Shape == Engine.MeshShape.Custom && frame - gpu.LastUsedFrame > CustomMeshIdleFrames)
+            {
+                idle.Add(mesh);
+            }
+        }
+
+        foreach (var mesh in idle)
+        {
+            Raylib.UnloadMesh(meshes[mesh].Mesh);
+            meshes.Remove(mesh);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in meshes.Values)
+        {
+            Raylib.UnloadMesh(gpu.Mesh);
+        }
+
+        meshes.Clear();
+    }
+
+    private static GpuMesh Upload(EngineMesh mesh) => mesh.Shape switch
+    {
+        Engine.MeshShape.Box => new GpuMesh(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
+        Engine.MeshShape.Sphere => new GpuMesh(Raylib.GenMeshSphere(0.5f, 10, 14), Matrix4x4.Identity),
+
+        // Raylib's cylinder stands on y = 0; the engine's is centred.
+        Engine.MeshShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, 14), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+        Engine.MeshShape.Capsule => new GpuMesh(MeshUpload.Upload(CapsuleBuilder.Build(0.5f, 2f, 12, 4)), Matrix4x4.Identity),
+        Engine.MeshShape.Plane => new GpuMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity),
+        _ => new GpuMesh(MeshUpload.Upload(mesh), Matrix4x4.Identity),
+    };
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Hangman.Engine;
+using Raylib_cs;
+using EngineCamera = Hangman.Engine.Camera;
+
+namespace Hangman.Desktop.Rendering;
+
+/// <summary>
+/// The 3D pass: the main camera's view of every mesh renderer, lit per pixel, then the torch halos.
+/// It draws into its own single-sampled target: a software rasteriser shades every sample of a
+/// multisampled window, which would make the lit view cost four times over. The interface drawn
+/// on top still gets the window's multisampling.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Engine.Color NoCameraBackground = new(0.04f, 0.04f, 0.05f);
+
+    private readonly LightingShader shader = new();
+    private readonly MeshCache meshes = new();
+    private readonly GlowRenderer glows = new();
+    private readonly FrameLighting lighting = new();
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<Light> lights = [];
+    private readonly List<EngineCamera> cameras = [];
+    private readonly List<SceneLighting> sceneLightings = [];
+    private Raylib_cs.Material material;
+    private RenderTexture2D target;
+    private bool hasView;
+
+    public SceneRenderer()
+    {
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        meshes.WarmUp();
+    }
+
+    public MeshCache Meshes => meshes;
+
+    /// <summary>Renders the view off screen; call before the window's frame begins.</summary>
+    public void Render(World world)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+
+            target = Raylib.LoadRenderTexture(width, height);
+        }
+
+        Raylib.BeginTextureMode(target);
+        hasView = Draw(world);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Puts the rendered view into the window's frame, or clears it when there is no camera.</summary>
+    public void Present()
+    {
+        if (!hasView)
+        {
+            Raylib.ClearBackground(NoCameraBackground.ToRaylib());
+            return;
+        }
+
+        // Copied as it is: blending would let the view's alpha show the window's old contents through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var size = new Vector2(target.Texture.Width, target.Texture.Height);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private bool Draw(World world)
+    {
+        var frame = world.Clock.FrameCount;
+        world.CollectAll(cameras);
+        EngineCamera? main = null;
+        foreach (var c in cameras)
+        {
+            if (c.IsMain && c.Enabled)
+            {
+                main = c;
+                break;
+            }
+        }
+
+        if (main is null)
+        {
+            return false;
+        }
+
+        Raylib.ClearBackground(main.Background.ToRaylib());
+        var camera = ToRaylib(main);
+        CollectLighting(world, camera.Position);
+        shader.SetFrame(lighting);
+
+        Rlgl.SetClipPlanes(main.Near, main.Far);
+        Raylib.BeginMode3D(camera);
+        world.CollectAll(renderers);
+        DrawRenderers(frame, transparent: false);
+        DrawRenderers(frame, transparent: true);
+        glows.Draw(world, camera);
+        Raylib.EndMode3D();
+
+        if (frame % 300 == 0)
+        {
+            meshes.ReleaseIdle(frame);
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        glows.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+    }
+
+    private static Camera3D ToRaylib(EngineCamera camera)
+    {
+        var t = camera.Transform;
+        var position = t.Position;
+        return new Camera3D(position, position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>Scene colours are given as seen; the shader lights in linear space (gamma 2).</summary>
+    private static Vector3 Linear(Engine.Color c, float scale = 1f) => new(c.R * c.R * scale, c.G * c.G * scale, c.B * c.B * scale);
+
+    private void CollectLighting(World world, Vector3 viewPosition)
+    {
+        world.CollectAll(sceneLightings);
+        var look = sceneLightings.Count > 0 ? sceneLightings[0] : null;
+        lighting.ViewPosition = viewPosition;
+        lighting.Ambient = look is null ? new Vector3(0.02f) : Linear(look.Ambient);
+        lighting.FogColor = look is null ? Vector3.Zero : Linear(look.FogColor);
+        lighting.FogDensity = look?.FogDensity ?? 0f;
+        lighting.SunColor = Vector3.Zero;
+        lighting.PointCount = 0;
+        world.CollectAll(lights);
+        var time = world.Clock.RealTime;
+        var sunSet = false;
+        foreach (var light in lights)
+        {
+            if (!light.Enabled)
+            {
+                continue;
+            }
+
+            var position = light.Transform.Position;
+            var strength = light.Intensity * Flicker.Factor(time, position, light.Flicker);
+            if (light.Kind == LightKind.Directional)
+            {
+                if (!sunSet)
+                {
+                    lighting.SunDirection = Vector3.Normalize(light.Transform.Forward);
+                    lighting.SunColor = Linear(light.Color, strength);
+                    sunSet = true;
+                }
+            }
+            else if (lighting.PointCount < LightingShader.MaxPointLights)
+            {
+                var i = lighting.PointCount++;
+                lighting.PointPositions[i] = position;
+                lighting.PointColors[i] = Linear(light.Color, strength);
+                lighting.PointRanges[i] = Math.Max(light.Range, 0.01f);
+            }
+        }
+    }
+
+    private void DrawRenderers(long frame, bool transparent)
+    {
+        if (transparent)
+        {
+            Rlgl.DisableDepthMask();
+        }
+
+        foreach (var r in renderers)
+        {
+            var look = r.Material;
+            if (!r.Enabled || (look.Albedo.A < 0.999f) != transparent || look.Albedo.A <= 0f)
+            {
+                continue;
+            }
+
+            var gpu = meshes.Get(r.Mesh, frame);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Albedo.ToRaylib();
+            shader.SetSurface(Linear(look.Emissive, look.Emissive.A), look.Shininess);
+            var world = gpu.Offset * r.Transform.LocalToWorld;
+            Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(world));
+        }
+
+        if (transparent)
+        {
+            Rlgl.EnableDepthMask();
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Hangman.Desktop.Rendering;
+using Hangman.Engine;
+using Raylib_cs;
+using EngineColor = Hangman.Engine.Color;
+
+namespace Hangman.Desktop.Ui;
+
+/// <summary>Images (colour, rounded corners, fill amount, border, sprite) and raw images.</summary>
+internal sealed class ImagePainter(TextureCache textures)
+{
+    public static void Rounded(Rectangle rect, float radius, EngineColor color)
+    {
+        var c = color.ToRaylib();
+        if (c.A == 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        if (radius <= 0.5f)
+        {
+            Raylib.DrawRectangleRec(rect, c);
+        }
+        else
+        {
+            Raylib.DrawRectangleRounded(rect, Roundness(rect, radius), 0, c);
+        }
+    }
+
+    public static float Roundness(Rectangle rect, float radius) => Math.Clamp(radius / (Math.Min(rect.Width, rect.Height) / 2f), 0f, 1f);
+
+    public void Draw(Engine.Image image, Rectangle rect, EngineColor tint, float scale, long frame)
+    {
+        var color = image.Color.Multiply(tint);
+        var fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        var filled = rect with { Width = rect.Width * fill };
+        if (image.ActiveSprite is { } sprite)
+        {
+            var texture = textures.Get(sprite, frame);
+            var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
+            Raylib.DrawTexturePro(texture, source, filled, Vector2.Zero, 0f, color.ToRaylib());
+        }
+        else
+        {
+            Rounded(filled, image.CornerRadius * scale, color);
+        }
+
+        if (image.BorderWidth > 0 && image.BorderColor.A > 0)
+        {
+            var border = image.BorderColor.Multiply(new EngineColor(1, 1, 1, tint.A)).ToRaylib();
+            var width = Math.Max(1f, image.BorderWidth * scale);
+            if (image.CornerRadius > 0)
+            {
+                Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, image.CornerRadius * scale), 0, width, border);
+            }
+            else
+            {
+                Raylib.DrawRectangleLinesEx(rect, width, border);
+            }
+        }
+    }
+
+    public void Draw(RawImage raw, Rectangle rect, long frame)
+    {
+        if (raw.Texture is { } texture)
+        {
+            var gpu = textures.Get(texture, frame);
+            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), rect, Vector2.Zero, 0f, raw.Color.ToRaylib());
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, raw.Color.ToRaylib());
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Hangman.Desktop.Rendering;
+using Hangman.Engine;
+using Raylib_cs;
+
+namespace Hangman.Desktop.Ui;
+
+/// <summary>Draws texts inside their rectangles: wrapping, shrink to fit, alignment and an optional drop shadow.</summary>
+internal sealed unsafe class TextPainter(FontLibrary fonts)
+{
+    private readonly ConditionalWeakTable<Text, TextLayout> layouts = [];
+
+    public FontLibrary Fonts => fonts;
+
+    public TextLayout Layout(Text text, Rectangle box, float scale)
+    {
+        var layout = layouts.GetOrCreateValue(text);
+        layout.Update(text, new Vector2(box.Width, box.Height), text.FontSize * scale, fonts);
+        return layout;
+    }
+
+    public void Draw(Text text, Rectangle box, float scale, float alpha)
+    {
+        if (text.Content.Length == 0 || text.Color.A * alpha <= 0.003f)
+        {
+            return;
+        }
+
+        var layout = Layout(text, box, scale);
+        var color = text.Color.ToRaylib(alpha);
+        var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
+        var offset = Math.Max(1f, layout.PixelSize * 0.06f);
+        var y = Top(text.Alignment, box, layout.BlockHeight);
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var x = Left(text.Alignment, box, layout.Widths[i]);
+            fixed (byte* bytes = layout.Lines[i])
+            {
+                if (text.Shadow)
+                {
+                    Raylib.DrawTextEx(layout.Font, (sbyte*)bytes, new Vector2(x + offset, y + offset), layout.PixelSize, 0, shadow);
+                }
+
+                Raylib.DrawTextEx(layout.Font, (sbyte*)bytes, new Vector2(x, y), layout.PixelSize, 0, color);
+            }
+
+            y += layout.LineHeight;
+        }
+    }
+
+    public static float Left(TextAnchor anchor, Rectangle box, float width) => anchor switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => box.X,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => box.X + box.Width - width,
+        _ => box.X + ((box.Width - width) / 2f),
+    };
+
+    public static float Top(TextAnchor anchor, Rectangle box, float height) => anchor switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => box.Y,
+        TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => box.Y + box.Height - height,
+        _ => box.Y + ((box.Height - height) / 2f),
+    };
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Hangman.Engine;
+using Raylib_cs;
+using EngineColor = Hangman.Engine.Color;
+
+namespace Hangman.Desktop.Ui;
+
+/// <summary>
+/// The UI pass: canvases by sort order (ties in hierarchy order), each tree depth first, an object's
+/// graphics before its children. A button's tint follows its hover and press state and a click makes
+/// its subtree pop briefly.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private const double PopSeconds = 0.16;
+
+    private readonly TextureCache textures = new();
+    private readonly TextPainter texts;
+    private readonly ImagePainter images;
+    private readonly ControlPainter controls;
+    private readonly List<Canvas> canvases = [];
+    private long frame;
+    private double realTime;
+
+    public UiRenderer(FontLibrary fonts)
+    {
+        Fonts = fonts;
+        texts = new TextPainter(fonts);
+        images = new ImagePainter(textures);
+        controls = new ControlPainter(texts);
+    }
+
+    public FontLibrary Fonts { get; }
+
+    public TextureCache Textures => textures;
+
+    public void Draw(World world)
+    {
+        frame = world.Clock.FrameCount;
+        realTime = world.Clock.RealTime;
+        var mapping = new ScreenMapping(UILayout.CanvasScale(world.ScreenSize), UILayout.CanvasOffset(world.ScreenSize));
+        world.CollectAll(canvases);
+        SortStable(canvases);
+        foreach (var canvas in canvases)
+        {
+            if (canvas.Enabled)
+            {
+                DrawTree(canvas.Owner, mapping);
+            }
+        }
+
+        if (frame % 300 == 0)
+        {
+            textures.ReleaseIdle(frame);
+        }
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        Fonts.Dispose();
+    }
+
+    private static void SortStable(List<Canvas> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].SortOrder > item.SortOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
+    }
+
+    private static EngineColor TintOf(Button? button) => button switch
+    {
+        null => EngineColor.White,
+        { Interactable: false } => button.DisabledTint,
+        { IsPressed: true } => button.PressedTint,
+        { IsHovered: true } => button.HoverTint,
+        _ => button.NormalTint,
+    };
+
+    private void DrawTree(SceneObject obj, ScreenMapping mapping)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        var placement = UILayout.Resolve(obj).Rect;
+        var button = obj.GetComponent<Button>();
+        if (button is not null && realTime - button.LastClickRealTime is var since && since >= 0 && since < PopSeconds)
+        {
+            var centre = mapping.Map(placement);
+            var factor = 1f - (0.08f * MathF.Sin(MathF.PI * (float)(since / PopSeconds)));
+            mapping = mapping.ScaledAround(new Vector2(centre.X + (centre.Width / 2f), centre.Y + (centre.Height / 2f)), factor);
+        }
+
+        var rect = mapping.Map(placement);
+        var tint = TintOf(button);
+        ParticleBurst? burst = null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.Enabled || component.IsDestroyed)
+            {
+                continue;
+            }
+
+            switch (component)
+            {
+                case Engine.Image image:
+                    images.Draw(image, rect, tint, mapping.Scale, frame);
+                    break;
+                case Text text:
+                    texts.Draw(text, rect, mapping.Scale, 1f);
+                    break;
+                case RawImage raw:
+                    images.Draw(raw, rect, frame);
+                    break;
+                case Slider slider:
+                    ControlPainter.Draw(slider, rect);
+                    break;
+                case Toggle toggle:
+                    ControlPainter.Draw(toggle, rect);
+                    break;
+                case InputField field:
+                    controls.Draw(field, mapping, realTime);
+                    break;
+                case ParticleBurst b:
+                    burst = b;
+                    break;
+            }
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawTree(children[i], mapping);
+        }
+
+        if (burst is not null)
+        {
+            ParticlePainter.Draw(burst, rect, mapping.Scale);
+        }
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Hangman.Engine;
+
+namespace Hangman;
+
+/// <summary>
+/// The dungeon's built meshes, made once per process and shared by every scene load, so a level
+/// change builds and uploads nothing. Each wall, the floor and each prop is a single coloured mesh.
+/// </summary>
+internal static class DungeonMeshes
+{
+    public const float FloorY = -1.6f;
+    public const float BackWallZ = -7.6f;
+    public const float LeftWallX = -7f;
+    public const float RightWallX = 6f;
+    public const float FrontZ = 3f;
+    public const float WallTop = 4.6f;
+
+    private static readonly Lazy<Mesh> BackWallMesh = new(() => Wall(LeftWallX, RightWallX, 1));
+    private static readonly Lazy<Mesh> SideWallsMesh = new(BuildSideWalls);
+    private static readonly Lazy<Mesh> FloorMesh = new(Floor);
+    private static readonly Lazy<Mesh> GallowsMesh = new(Gallows);
+    private static readonly Lazy<Mesh> NooseMesh = new(Noose);
+    private static readonly Lazy<Mesh> TorchMesh = new(Torch);
+    private static readonly Lazy<Mesh> LeverPlateMesh = new(LeverPlate);
+    private static readonly Lazy<Mesh> PropsMesh = new(Props);
+
+    public static Mesh BackWall => BackWallMesh.Value;
+
+    public static Mesh SideWalls => SideWallsMesh.Value;
+
+    public static Mesh FloorSlabs => FloorMesh.Value;
+
+    public static Mesh GallowsFrame => GallowsMesh.Value;
+
+    public static Mesh NooseRope => NooseMesh.Value;
+
+    public static Mesh TorchBody => TorchMesh.Value;
+
+    public static Mesh LeverBase => LeverPlateMesh.Value;
+
+    public static Mesh Crates => PropsMesh.Value;
+
+    /// <summary>The noose loop's centre, where the head hangs.</summary>
+    public static Vector3 NooseCenter => new(-0.45f, 0.62f, -4.6f);
+
+    /// <summary>Bricks in running bond along X from <paramref name="x0"/> to <paramref name="x1"/>, facing +Z at the back wall.</summary>
+    private static Mesh Wall(float x0, float x1, int salt)
+    {
+        var b = new MeshBuilder();
+        AddWall(b, x0, x1, salt, p => new Vector3(p.X, p.Y, BackWallZ + p.Z), Vector3.UnitZ);
+        return b.Build();
+    }
+
+    private static Mesh BuildSideWalls()
+    {
+        var b = new MeshBuilder();
+        AddWall(b, BackWallZ, FrontZ, 2, p => new Vector3(LeftWallX + p.Z, p.Y, p.X), Vector3.UnitX);
+        AddWall(b, BackWallZ, FrontZ, 3, p => new Vector3(RightWallX - p.Z, p.Y, p.X), -Vector3.UnitX);
+        return b.Build();
+    }
+
+    /// <summary>
+    /// One wall in its own frame (x along the wall, y up, z out of it), placed by <paramref name="place"/>.
+    /// Only the faces that can be seen are kept: front, top, bottom and ends of each brick.
+    /// </summary>
+    private static void AddWall(MeshBuilder b, float from, float to, int salt, Func<Vector3, Vector3> place, Vector3 outward)
+    {
+        const float brickW = 1.1f;
+        const float brickH = 0.46f;
+        const float gap = 0.05f;
+        const float depth = 0.09f;
+        var rotation = RotationFacing(outward);
+        var row = 0;
+        for (var y = FloorY; y < WallTop; y += brickH, row++)
+        {
+            var shift = row % 2 == 0 ? 0f : brickW / 2f;
+            var column = 0;
+            for (var x = from - shift; x < to; x += brickW, column++)
+            {
+                var left = Math.Max(x, from) + (gap / 2f);
+                var right = Math.Min(x + brickW, to) - (gap / 2f);
+                if (right - left < 0.1f)
+                {
+                    continue;
+                }
+
+                var jut = depth * (0.7f + (0.5f * Noise(row, column, salt)));
+                var center = place(new Vector3((left + right) / 2f, y + (brickH / 2f), jut / 2f));
+                var size = new Vector3(right - left, brickH - gap, jut);
+                var color = DungeonPalette.Vary(DungeonPalette.Stone, (row * 31) + salt, column, 0.16f);
+                b.AddBox(center, size, rotation, color, -Vector3.UnitZ);
+            }
+        }
+
+        // The mortar behind goes last: drawn after the bricks, most of it fails the depth test unshaded.
+        b.AddQuad(place(new Vector3((from + to) / 2f, (FloorY + WallTop) / 2f, 0f)), outward, Vector3.UnitY, new Vector2(to - from, WallTop - FloorY), DungeonPalette.Mortar);
+    }
+
+    private static Mesh Floor()
+    {
+        var b = new MeshBuilder();
+        const float slab = 1.2f;
+        const float gap = 0.06f;
+        var row = 0;
+        for (var z = BackWallZ; z < FrontZ; z += slab, row++)
+        {
+            var column = 0;
+            var shift = row % 2 == 0 ? 0f : slab * 0.45f;
+            for (var x = LeftWallX - shift; x < RightWallX; x += slab, column++)
+            {
+                var left = Math.Max(x, LeftWallX) + (gap / 2f);
+                var right = Math.Min(x + slab, RightWallX) - (gap / 2f);
+                var back = z + (gap / 2f);
+                var front = Math.Min(z + slab, FrontZ) - (gap / 2f);
+                if (right - left < 0.1f || front - back < 0.1f)
+                {
+                    continue;
+                }
+
+                var height = 0.04f + (0.02f * Noise(row, column, 7));
+                var center = new Vector3((left + right) / 2f, FloorY - 0.04f + (height / 2f), (back + front) / 2f);
+                var color = DungeonPalette.Vary(DungeonPalette.FloorStone, row + 100, column, 0.14f);
+                b.AddBox(center, new Vector3(right - left, height, front - back), Quaternion.Identity, color, -Vector3.UnitY);
+            }
+        }
+
+        b.AddQuad(new Vector3((LeftWallX + RightWallX) / 2f, FloorY - 0.04f, (BackWallZ + FrontZ) / 2f), Vector3.UnitY, -Vector3.UnitZ, new Vector2(RightWallX - LeftWallX, FrontZ - BackWallZ), DungeonPalette.Mortar);
+        return b.Build();
+    }
+
+    private static Mesh Gallows()
+    {
+        var b = new MeshBuilder();
+        var z = NooseCenter.Z;
+        var postX = -2.3f;
+        var top = 1.9f;
+        var wood = DungeonPalette.Wood;
+        b.AddBox(new Vector3(postX, (FloorY + top) / 2f, z), new Vector3(0.26f, top - FloorY, 0.26f), wood);
+        b.AddBox(new Vector3(-1.22f, top - 0.12f, z), new Vector3(2.5f, 0.24f, 0.26f), DungeonPalette.Vary(wood, 1, 2, 0.1f));
+        b.AddBox(new Vector3(postX + 0.38f, top - 0.62f, z), new Vector3(0.13f, 1.15f, 0.15f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f), DungeonPalette.DarkWood);
+        b.AddBox(new Vector3(postX, FloorY + 0.1f, z), new Vector3(1.7f, 0.2f, 0.34f), DungeonPalette.DarkWood);
+        b.AddBox(new Vector3(postX, FloorY + 0.1f, z), new Vector3(0.34f, 0.2f, 1.5f), DungeonPalette.DarkWood);
+        b.AddBox(new Vector3(postX + 0.42f, FloorY + 0.45f, z), new Vector3(0.1f, 0.9f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), DungeonPalette.DarkWood);
+        b.AddBox(new Vector3(postX - 0.42f, FloorY + 0.45f, z), new Vector3(0.1f, 0.9f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f), DungeonPalette.DarkWood);
+        b.AddBox(new Vector3(postX, top + 0.03f, z), new Vector3(0.3f, 0.06f, 0.3f), DungeonPalette.Iron);
+        return b.Build();
+    }
+
+    private static Mesh Noose()
+    {
+        var b = new MeshBuilder();
+        var c = NooseCenter;
+        var beamBottom = 1.66f;
+        var knotTop = c.Y + 0.42f;
+        var rope = DungeonPalette.Rope;
+        b.AddRing(new Vector3(c.X, 1.78f, c.Z), Vector3.UnitX, 0.15f, 0.05f, 12, 5, rope);
+        b.AddBox(new Vector3(c.X, (beamBottom + knotTop) / 2f, c.Z), new Vector3(0.05f, beamBottom - knotTop, 0.05f), rope);
+        for (var i = 0; i < 4; i++)
+        {
+            b.AddRing(new Vector3(c.X, knotTop - 0.03f - (i * 0.05f), c.Z), Vector3.UnitY, 0.045f, 0.045f, 8, 4, DungeonPalette.Vary(rope, i, 3, 0.08f));
+        }
+
+        b.AddRing(c, Vector3.Normalize(new Vector3(0f, 0.3f, 1f)), 0.2f, 0.05f, 18, 6, rope);
+        return b.Build();
+    }
+
+    /// <summary>Bracket, arm, stick and cup of a wall torch, in a frame where the wall's outward normal is +Z.</summary>
+    private static Mesh Torch()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, -0.05f, 0.02f), new Vector3(0.16f, 0.34f, 0.04f), DungeonPalette.Iron);
+        b.AddBox(new Vector3(0f, -0.12f, 0.14f), new Vector3(0.06f, 0.06f, 0.24f), DungeonPalette.Iron);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.32f);
+        b.AddBox(new Vector3(0f, -0.02f, 0.27f), new Vector3(0.07f, 0.5f, 0.07f), tilt, DungeonPalette.DarkWood);
+        b.AddBox(new Vector3(0f, 0.24f, 0.35f), new Vector3(0.16f, 0.1f, 0.16f), tilt, DungeonPalette.Iron);
+        b.AddBox(new Vector3(0f, -0.12f, 0.27f), new Vector3(0.1f, 0.04f, 0.1f), tilt, DungeonPalette.Iron);
+        return b.Build();
+    }
+
+    private static Mesh LeverPlate()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 0f, 0.04f), new Vector3(0.52f, 0.8f, 0.08f), DungeonPalette.Iron);
+        b.AddBox(new Vector3(0f, 0f, 0.085f), new Vector3(0.1f, 0.56f, 0.02f), new Color(0.05f, 0.05f, 0.06f));
+        foreach (var (x, y) in new[] { (-0.19f, -0.32f), (0.19f, -0.32f), (-0.19f, 0.32f), (0.19f, 0.32f) })
+        {
+            b.AddBox(new Vector3(x, y, 0.09f), new Vector3(0.05f, 0.05f, 0.03f), new Color(0.42f, 0.4f, 0.38f));
+        }
+
+        return b.Build();
+    }
+
+    /// <summary>Crates and a barrel in the far left corner, so the room is not bare.</summary>
+    private static Mesh Props()
+    {
+        var b = new MeshBuilder();
+        Crate(b, new Vector3(-5.9f, FloorY + 0.45f, -6.7f), 0.9f, 0.15f, 1);
+        Crate(b, new Vector3(-4.9f, FloorY + 0.35f, -7.0f), 0.7f, -0.2f, 2);
+        Crate(b, new Vector3(-5.75f, FloorY + 1.22f, -6.75f), 0.64f, 0.5f, 3);
+        var barrel = new Vector3(-6.2f, FloorY, -5.2f);
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = MathF.Tau * i / 10f;
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle);
+            var offset = Vector3.Transform(new Vector3(0f, 0.5f, 0.36f), rotation);
+            b.AddBox(barrel + offset, new Vector3(0.24f, 1f, 0.06f), rotation, DungeonPalette.Vary(DungeonPalette.Wood, i, 9, 0.12f));
+        }
+
+        b.AddRing(barrel + new Vector3(0f, 0.2f, 0f), Vector3.UnitY, 0.38f, 0.04f, 16, 4, DungeonPalette.Iron);
+        b.AddRing(barrel + new Vector3(0f, 0.8f, 0f), Vector3.UnitY, 0.38f, 0.04f, 16, 4, DungeonPalette.Iron);
+        b.AddQuad(barrel + new Vector3(0f, 0.97f, 0f), Vector3.UnitY, -Vector3.UnitZ, new Vector2(0.66f, 0.66f), DungeonPalette.DarkWood);
+        return b.Build();
+    }
+
+    private static void Crate(MeshBuilder b, Vector3 center, float size, float turn, int salt)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+        b.AddBox(center, new Vector3(size * 0.96f), rotation, DungeonPalette.Vary(DungeonPalette.Wood, salt, 5, 0.1f));
+        var edge = size * 0.12f;
+        foreach (var dy in new[] { -1f, 1f })
+        {
+            foreach (var dz in new[] { -1f, 1f })
+            {
+                var offset = Vector3.Transform(new Vector3(0f, dy * (size - edge) / 2f, dz * (size - edge) / 2f), rotation);
+                b.AddBox(center + offset, new Vector3(size, edge, edge), rotation, DungeonPalette.DarkWood);
+            }
+        }
+    }
+
+    private static Quaternion RotationFacing(Vector3 outward) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(outward.X, outward.Z));
+
+    private static float Noise(int a, int b, int c)
+    {
+        var h = (uint)((a * 19349663) ^ (b * 83492791) ^ (c * 73856093));
+        h ^= h >> 15;
+        h *= 0x2c1b3c6d;
+        h ^= h >> 12;
+        return (h & 0xFFFF) / 65535f;
+    }
+}
