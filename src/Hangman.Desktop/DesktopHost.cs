@@ -3,7 +3,7 @@ using Hangman.Desktop.Audio;
 using Hangman.Desktop.Input;
 using Hangman.Desktop.Platform;
 using Hangman.Desktop.Rendering;
-using Hangman.Desktop.Ui;
+using Hangman.Desktop.Interface;
 using Hangman.Engine;
 using Raylib_cs;
 

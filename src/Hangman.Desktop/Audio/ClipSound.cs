@@ -1,12 +1,13 @@
 using Hangman.Engine;
 using Raylib_cs;
+using RlSound = Raylib_cs.Sound;
 
 namespace Hangman.Desktop.Audio;
 
 /// <summary>Turns an engine clip (mono float PCM) into a Raylib sound of 16-bit samples.</summary>
 internal static unsafe class ClipSound
 {
-    public static Sound Load(AudioClip clip)
+    public static RlSound Load(AudioClip clip)
     {
         var count = clip.Samples.Length;
         var data = (short*)Raylib.MemAlloc((uint)(Math.Max(count, 1) * sizeof(short)));

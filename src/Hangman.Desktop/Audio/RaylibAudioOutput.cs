@@ -1,5 +1,6 @@
 using Hangman.Engine;
 using Raylib_cs;
+using RlSound = Raylib_cs.Sound;
 
 namespace Hangman.Desktop.Audio;
 
@@ -11,7 +12,7 @@ namespace Hangman.Desktop.Audio;
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput
 {
-    private readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, RlSound> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> sources = [];
     private readonly List<AudioSource> gone = [];
@@ -145,7 +146,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         }
     }
 
-    private Sound SoundOf(AudioClip clip)
+    private RlSound SoundOf(AudioClip clip)
     {
         if (!clips.TryGetValue(clip, out var sound))
         {

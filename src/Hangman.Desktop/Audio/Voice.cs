@@ -1,5 +1,6 @@
 using Hangman.Engine;
 using Raylib_cs;
+using RlSound = Raylib_cs.Sound;
 
 namespace Hangman.Desktop.Audio;
 
@@ -10,7 +11,7 @@ internal sealed class Voice(AudioSource source)
 
     public AudioClip? Clip { get; set; }
 
-    public Sound Sound { get; set; }
+    public RlSound Sound { get; set; }
 
     public int PlayCount { get; set; }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Hangman.Desktop.Ui;
+namespace Hangman.Desktop.Interface;
 
 /// <summary>Reference-frame rectangles to window pixels, with a press "pop" scale folded in for a button's subtree.</summary>
 internal readonly record struct ScreenMapping(float Scale, Vector2 Offset)

@@ -3,7 +3,7 @@ using System.Text;
 using Hangman.Engine;
 using Raylib_cs;
 
-namespace Hangman.Desktop.Ui;
+namespace Hangman.Desktop.Interface;
 
 /// <summary>
 /// A text broken into lines that fit its rectangle, in window pixels, with each line kept as

@@ -5,7 +5,7 @@ using Hangman.Engine;
 using Raylib_cs;
 using EngineColor = Hangman.Engine.Color;
 
-namespace Hangman.Desktop.Ui;
+namespace Hangman.Desktop.Interface;
 
 /// <summary>The parts of sliders, toggles and text inputs that have no image of their own: track, handle, box, caret, selection.</summary>
 internal sealed class ControlPainter(TextPainter texts)

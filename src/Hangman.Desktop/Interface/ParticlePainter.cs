@@ -3,7 +3,7 @@ using Hangman.Desktop.Rendering;
 using Hangman.Engine;
 using Raylib_cs;
 
-namespace Hangman.Desktop.Ui;
+namespace Hangman.Desktop.Interface;
 
 /// <summary>Draws a confetti burst from its emit time: each particle's path comes from a hash of its index.</summary>
 internal static class ParticlePainter

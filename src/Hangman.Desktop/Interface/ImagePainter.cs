@@ -4,7 +4,7 @@ using Hangman.Engine;
 using Raylib_cs;
 using EngineColor = Hangman.Engine.Color;
 
-namespace Hangman.Desktop.Ui;
+namespace Hangman.Desktop.Interface;
 
 /// <summary>Images (colour, rounded corners, fill amount, border, sprite) and raw images.</summary>
 internal sealed class ImagePainter(TextureCache textures)

@@ -3,7 +3,7 @@ using Hangman.Engine;
 using Raylib_cs;
 using EngineColor = Hangman.Engine.Color;
 
-namespace Hangman.Desktop.Ui;
+namespace Hangman.Desktop.Interface;
 
 /// <summary>
 /// The UI pass: canvases by sort order (ties in hierarchy order), each tree depth first, an object's

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Hangman.Desktop.Ui;
+namespace Hangman.Desktop.Interface;
 
 /// <summary>Finds the system's DejaVu Sans (or a close relative) by known paths first, then through fontconfig.</summary>
 internal static class FontFiles

@@ -4,7 +4,7 @@ using Hangman.Desktop.Rendering;
 using Hangman.Engine;
 using Raylib_cs;
 
-namespace Hangman.Desktop.Ui;
+namespace Hangman.Desktop.Interface;
 
 /// <summary>Draws texts inside their rectangles: wrapping, shrink to fit, alignment and an optional drop shadow.</summary>
 internal sealed unsafe class TextPainter(FontLibrary fonts)

@@ -1,7 +1,7 @@
 using Hangman.Engine;
 using Raylib_cs;
 
-namespace Hangman.Desktop.Ui;
+namespace Hangman.Desktop.Interface;
 
 /// <summary>
 /// GPU copies of sprites and raw-image textures, uploaded once per picture (again when a texture's

@@ -1,7 +1,7 @@
 using Hangman.Engine;
 using Raylib_cs;
 
-namespace Hangman.Desktop.Ui;
+namespace Hangman.Desktop.Interface;
 
 /// <summary>
 /// The UI's fonts: the system TTF rasterised at a few sizes on first use (a text uses the nearest
