@@ -19,6 +19,9 @@ public static class MainScene
     public const string Privacy = "ButtonPrivacy";
     public const string BackFromBoard = "ButtonBackFromLeaderBoard";
 
+    // The column stands left of centre so the gallows shows beside it.
+    private const float ColumnX = -500f;
+
     private static readonly Vector2 ColumnButton = new(520, 96);
     private static readonly Vector2 SmallButton = new(520, 76);
 
@@ -50,7 +53,7 @@ public static class MainScene
         title.Shadow = true;
         texts.Add(Ui.Label(view, "Tagline", "", Ui.Top, new Vector2(0, 262), new Vector2(1100, 56), 38f, Palette.TextDim), "One word, sixty seconds, one rope", "Un mot, soixante secondes, une corde");
 
-        texts.Add(Ui.Button(view, Start, "", Ui.Top, new Vector2(0, 350), new Vector2(600, 140), menu.ButtonStart, ButtonStyle.Primary, 72f), "Play", "Jouer");
+        texts.Add(Ui.Button(view, Start, "", Ui.Top, new Vector2(ColumnX, 350), new Vector2(600, 140), menu.ButtonStart, ButtonStyle.Primary, 72f), "Play", "Jouer");
         var y = 520f;
         foreach (var (name, english, french, action) in new (string, string, string, Action)[]
         {
@@ -59,13 +62,13 @@ public static class MainScene
             (Exit, "Exit", "Quitter", menu.ButtonExit),
         })
         {
-            texts.Add(Ui.Button(view, name, "", Ui.Top, new Vector2(0, y), ColumnButton, action, fontSize: 44f), english, french);
+            texts.Add(Ui.Button(view, name, "", Ui.Top, new Vector2(ColumnX, y), ColumnButton, action, fontSize: 44f), english, french);
             y += ColumnButton.Y + 18;
         }
 
         y += 14;
-        texts.Add(Ui.Button(view, Rate, "", Ui.Top, new Vector2(0, y), SmallButton, menu.RateMyApp, fontSize: 34f), "Rate the game", "Noter le jeu");
-        texts.Add(Ui.Button(view, Privacy, "", Ui.Top, new Vector2(0, y + SmallButton.Y + 14), SmallButton, menu.PolicyButton, fontSize: 34f), "Privacy policy", "Confidentialité");
+        texts.Add(Ui.Button(view, Rate, "", Ui.Top, new Vector2(ColumnX, y), SmallButton, menu.RateMyApp, fontSize: 34f), "Rate the game", "Noter le jeu");
+        texts.Add(Ui.Button(view, Privacy, "", Ui.Top, new Vector2(ColumnX, y + SmallButton.Y + 14), SmallButton, menu.PolicyButton, fontSize: 34f), "Privacy policy", "Confidentialité");
         return view;
     }
 

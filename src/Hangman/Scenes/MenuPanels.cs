@@ -67,11 +67,11 @@ public static class MenuPanels
         var panel = Ui.Panel(root, "PubPanel", Ui.Center, Vector2.Zero, new Vector2(1240, 780)).Owner;
         texts.Add(Ui.Label(panel, "PubHeader", "", Ui.Top, new Vector2(0, 30), new Vector2(1000, 50), 34f, Palette.TextDim), "Another game to try", "Un autre jeu à découvrir");
         menu.pub_title = Ui.Label(panel, PromotionTitle, "", Ui.Top, new Vector2(0, 86), new Vector2(1100, 90), 64f, Palette.Accent);
-        var picture = Ui.Rect(panel, PromotionPicture, Ui.TopLeft, new Vector2(70, 210), new Vector2(400, 400)).AddComponent<RawImage>();
+        var picture = Ui.Rect(panel, PromotionPicture, Ui.TopLeft, new Vector2(80, 200), new Vector2(360, 360)).AddComponent<RawImage>();
         picture.Enabled = false;
         picture.RaycastTarget = false;
         menu.pub_rawImg = picture;
-        menu.pub_rawDescription = Ui.Label(panel, PromotionDescription, "", Ui.TopLeft, new Vector2(520, 210), new Vector2(650, 400), 40f, alignment: TextAnchor.MiddleLeft);
+        menu.pub_rawDescription = Ui.Label(panel, PromotionDescription, "", Ui.TopLeft, new Vector2(490, 200), new Vector2(680, 360), 40f, alignment: TextAnchor.MiddleLeft);
         texts.Add(Ui.Button(panel, PromotionRate, "", Ui.Bottom, new Vector2(-230, -50), new Vector2(420, 110), menu.RateMyApp, ButtonStyle.Primary, 44f), "Have a look", "Découvrir");
         texts.Add(Ui.Button(panel, PromotionClose, "", Ui.Bottom, new Vector2(230, -50), new Vector2(420, 110), menu.CloseNewGameMenu, ButtonStyle.Secondary, 44f), "Close", "Fermer");
         menu.NewGameMenu = root;
