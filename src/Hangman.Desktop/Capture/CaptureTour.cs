@@ -15,6 +15,57 @@ internal static class CaptureTour
             d.Seconds(0.5);
             d.Mark("menu");
         }),
+        new("the name panel, a refused name, then a name typed", d =>
+        {
+            d.Press("ButtonStart");
+            d.Seconds(0.4);
+            d.Type("ab");
+            d.Key(Engine.Key.Enter);
+            d.Seconds(0.2);
+            d.Mark("menu-name-refused");
+            d.Type("Zoé");
+            d.Mark("menu-name");
+        }),
+        new("the options panel, in English then in French", d =>
+        {
+            d.Load("Main");
+            d.Press("ButtonOptions");
+            d.Seconds(0.4);
+            d.Mark("menu-options");
+            d.World.Find("ToggleFrench")!.GetComponent<Engine.Toggle>()!.IsOn = true;
+            d.Frames(2);
+            d.Mark("menu-options-french");
+            d.Key(Engine.Key.Escape);
+            d.Seconds(0.4);
+        }),
+        new("the leaderboard view and back", d =>
+        {
+            d.Press("ButtonLeaderBoard");
+            d.Seconds(4);
+            d.Mark("menu-leaderboard");
+            d.Press("ButtonBackFromLeaderBoard");
+            d.Seconds(1.2);
+            d.Mark("menu-back");
+        }),
+        new("a game started from the menu", d =>
+        {
+            d.Load("Main");
+            d.Press("ButtonStart");
+            d.Seconds(0.5);
+            d.Type("Zoé");
+            d.Key(Engine.Key.Enter);
+            d.Seconds(1.5);
+            d.Mark("menu-start");
+        }),
+        new("back from a game on the leaderboard, with the promotion", d =>
+        {
+            GameInfo.SetToLeaderBoard(true);
+            d.Load("Main");
+            d.Seconds(1);
+            d.Mark("menu-arrival");
+            d.Seconds(4);
+            d.Mark("menu-promotion");
+        }),
         new("the play scene as it starts", d =>
         {
             d.Load("Game");

@@ -11,22 +11,22 @@ public static class MenuCamera
 {
     public const string ObjectName = "Main Camera";
 
-    private static readonly Vector3 MenuPosition = new(-3.2f, 2.1f, 6.2f);
-    private static readonly Quaternion MenuRotation = Look(-0.42f, -0.08f);
-    private static readonly Vector3 BoardPosition = new(1.6f, 2.4f, 5.4f);
-    private static readonly Quaternion BoardRotation = Look(0.55f, -0.12f);
-    private static readonly Vector3 StartPosition = new(-0.6f, 1.7f, 2.6f);
-    private static readonly Quaternion StartRotation = Look(-0.1f, -0.05f);
+    // The menu looks at the gallows from the right, the board view turns to the torch on the left wall,
+    // and a start walks up to the noose.
+    private static readonly Vector3 MenuPosition = new(3.9f, 2.3f, 1.6f);
+    private static readonly Quaternion MenuRotation = LookAt(MenuPosition, new Vector3(-3.4f, 0.2f, -4.6f));
+    private static readonly Vector3 BoardPosition = new(0.8f, 1.6f, 0.4f);
+    private static readonly Quaternion BoardRotation = LookAt(BoardPosition, new Vector3(-6.5f, 1.1f, -3.4f));
+    private static readonly Vector3 StartPosition = new(0.1f, 0.9f, -1.2f);
+    private static readonly Quaternion StartRotation = LookAt(StartPosition, new Vector3(-0.45f, 0.5f, -4.6f));
 
+    /// <summary>The dungeon, and its camera set up for the menu.</summary>
     public static SceneObject Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var camera = world.Create(ObjectName);
+        var camera = Dungeon.Build(world).Camera.Owner;
         camera.Transform.LocalPosition = MenuPosition;
         camera.Transform.LocalRotation = MenuRotation;
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 55f;
-        lens.Background = new Color(0.05f, 0.04f, 0.035f);
         camera.AddComponent<SaveTool>();
         return camera;
     }
@@ -65,5 +65,5 @@ public static class MenuCamera
             .AddClip("Start", start);
     }
 
-    private static Quaternion Look(float yaw, float pitch) => Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
+    private static Quaternion LookAt(Vector3 from, Vector3 target) => Dungeon.LookRotation(Vector3.Normalize(target - from));
 }
