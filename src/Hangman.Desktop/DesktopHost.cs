@@ -20,6 +20,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly IAudioOutput audio;
+    private readonly EmbeddedServer server;
 
     public DesktopHost(DesktopOptions options, Action<World> registerScenes, bool withAudio = true)
     {
@@ -29,6 +30,9 @@ internal sealed class DesktopHost : IDisposable
         Directory.CreateDirectory(dataPath);
         Log = new DesktopLog(Path.Combine(dataPath, "log.txt"));
         Device = new DesktopDevice(dataPath, Log);
+
+        // The local leaderboard server starts while the window opens; scenes need its address.
+        var serverStart = Task.Run(() => EmbeddedServer.StartIfNeeded(dataPath, Log));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
@@ -51,16 +55,19 @@ internal sealed class DesktopHost : IDisposable
         ui = new UiRenderer(new FontLibrary(Log));
         audio = withAudio ? RaylibAudioOutput.Open(Log) : new SilentAudioOutput();
 
+        var ads = new DesktopAdvertising();
         World = new World(new EngineServices
         {
             Log = Log,
             Device = Device,
             Web = web,
-            Ads = new NoAdvertising(),
+            Ads = ads,
             Random = new SeededRandom(options.IsCapture ? options.Seed : Environment.TickCount),
             Images = new RaylibImageDecoder(),
         });
+        ads.Attach(World);
         World.ScreenSize = WindowSize;
+        server = serverStart.GetAwaiter().GetResult();
         registerScenes(World);
         World.Scenes.LoadFirst();
     }
@@ -122,6 +129,7 @@ internal sealed class DesktopHost : IDisposable
         scene.Dispose();
         Raylib.CloseWindow();
         web.Dispose();
+        server.Dispose();
         Log.Dispose();
     }
 }

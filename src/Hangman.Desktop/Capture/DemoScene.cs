@@ -26,7 +26,11 @@ internal static class DemoScene
 
     public static void Build(World world)
     {
-        Dungeon.Build(world);
+        Dungeon.Build(world, GameScene.Neck + new Vector3(0, 0.2f, 0), GameScene.LeverPosition);
+        var camera = world.Create("Main Camera");
+        camera.AddComponent<Camera>().FieldOfView = 50f;
+        camera.Transform.LocalPosition = new Vector3(0.6f, 0.4f, 3.6f);
+        camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.08f);
         world.Create("EventSystem").AddComponent<EventSystem>();
         var canvas = world.Create("Canvas");
         canvas.AddComponent<Canvas>();
@@ -51,8 +55,8 @@ internal static class DemoScene
             Label(world, tile, "Letter", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112, 124), shown ? letter : "", 80, TextAnchor.MiddleCenter, bold: true, color: KeyInk);
         }
 
-        var burst = world.Create("Burst", word);
-        burst.AddComponent<RectTransform>().Stretch();
+        var burst = world.Create("Burst", canvas);
+        burst.AddComponent<RectTransform>().At(new Vector2(0.5f, 0f), new Vector2(0, 610), new Vector2(1500, 130));
         burst.AddComponent<ParticleBurst>();
 
         string[] rows = ["AZERTYUIO", "PQSDFGHJK", "LMWXCVBN"];

@@ -9,20 +9,20 @@ namespace Hangman;
 /// </summary>
 internal static class DungeonMeshes
 {
-    public const float FloorY = -1.6f;
+    /// <summary>The physics floor's top, so fallen figures lie on the stones.</summary>
+    public const float FloorY = RagdollBuilder.FloorTop;
     public const float BackWallZ = -7.6f;
     public const float LeftWallX = -7f;
-    public const float RightWallX = 6f;
-    public const float FrontZ = 3f;
-    public const float WallTop = 4.6f;
+    public const float RightWallX = 6.5f;
+    public const float FrontZ = 7.5f;
+    public const float WallTop = 5f;
 
     private static readonly Lazy<Mesh> BackWallMesh = new(() => Wall(LeftWallX, RightWallX, 1));
     private static readonly Lazy<Mesh> SideWallsMesh = new(BuildSideWalls);
     private static readonly Lazy<Mesh> FloorMesh = new(Floor);
-    private static readonly Lazy<Mesh> GallowsMesh = new(Gallows);
-    private static readonly Lazy<Mesh> NooseMesh = new(Noose);
+    private static readonly Dictionary<float, Mesh> GallowsMeshes = [];
     private static readonly Lazy<Mesh> TorchMesh = new(Torch);
-    private static readonly Lazy<Mesh> LeverPlateMesh = new(LeverPlate);
+    private static readonly Lazy<Mesh> PillarMesh = new(Pillar);
     private static readonly Lazy<Mesh> PropsMesh = new(Props);
 
     public static Mesh BackWall => BackWallMesh.Value;
@@ -31,18 +31,26 @@ internal static class DungeonMeshes
 
     public static Mesh FloorSlabs => FloorMesh.Value;
 
-    public static Mesh GallowsFrame => GallowsMesh.Value;
+    /// <summary>The gallows and its rope for a noose at a given height above the floor, built once per height.</summary>
+    public static Mesh GallowsFor(float floorBelowNoose)
+    {
+        lock (GallowsMeshes)
+        {
+            if (!GallowsMeshes.TryGetValue(floorBelowNoose, out var mesh))
+            {
+                mesh = Gallows(floorBelowNoose);
+                GallowsMeshes.Add(floorBelowNoose, mesh);
+            }
 
-    public static Mesh NooseRope => NooseMesh.Value;
+            return mesh;
+        }
+    }
 
     public static Mesh TorchBody => TorchMesh.Value;
 
-    public static Mesh LeverBase => LeverPlateMesh.Value;
+    public static Mesh LeverPillar => PillarMesh.Value;
 
     public static Mesh Crates => PropsMesh.Value;
-
-    /// <summary>The noose loop's centre, where the head hangs.</summary>
-    public static Vector3 NooseCenter => new(-0.45f, 0.62f, -4.6f);
 
     /// <summary>Bricks in running bond along X from <paramref name="x0"/> to <paramref name="x1"/>, facing +Z at the back wall.</summary>
     private static Mesh Wall(float x0, float x1, int salt)
@@ -57,6 +65,14 @@ internal static class DungeonMeshes
         var b = new MeshBuilder();
         AddWall(b, BackWallZ, FrontZ, 2, p => new Vector3(LeftWallX + p.Z, p.Y, p.X), Vector3.UnitX);
         AddWall(b, BackWallZ, FrontZ, 3, p => new Vector3(RightWallX - p.Z, p.Y, p.X), -Vector3.UnitX);
+
+        // A beamed ceiling, so a camera that looks up sees wood and shadow rather than nothing.
+        for (var z = BackWallZ + 0.8f; z < FrontZ; z += 2.4f)
+        {
+            b.AddBox(new Vector3((LeftWallX + RightWallX) / 2f, WallTop - 0.2f, z), new Vector3(RightWallX - LeftWallX, 0.4f, 0.36f), Quaternion.Identity, DungeonPalette.DarkWood, Vector3.UnitY);
+        }
+
+        b.AddQuad(new Vector3((LeftWallX + RightWallX) / 2f, WallTop, (BackWallZ + FrontZ) / 2f), -Vector3.UnitY, Vector3.UnitZ, new Vector2(RightWallX - LeftWallX, FrontZ - BackWallZ), DungeonPalette.Mortar);
         return b.Build();
     }
 
@@ -129,39 +145,34 @@ internal static class DungeonMeshes
         return b.Build();
     }
 
-    private static Mesh Gallows()
+    /// <summary>The gallows in a frame whose origin is the noose point (the rope's lower end) and whose floor is at <paramref name="floor"/>.</summary>
+    private static Mesh Gallows(float floor)
     {
         var b = new MeshBuilder();
-        var z = NooseCenter.Z;
-        var postX = -2.3f;
-        var top = 1.9f;
+        var postX = -1.85f;
+        var top = 1.3f;
         var wood = DungeonPalette.Wood;
-        b.AddBox(new Vector3(postX, (FloorY + top) / 2f, z), new Vector3(0.26f, top - FloorY, 0.26f), wood);
-        b.AddBox(new Vector3(-1.22f, top - 0.12f, z), new Vector3(2.5f, 0.24f, 0.26f), DungeonPalette.Vary(wood, 1, 2, 0.1f));
-        b.AddBox(new Vector3(postX + 0.38f, top - 0.62f, z), new Vector3(0.13f, 1.15f, 0.15f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f), DungeonPalette.DarkWood);
-        b.AddBox(new Vector3(postX, FloorY + 0.1f, z), new Vector3(1.7f, 0.2f, 0.34f), DungeonPalette.DarkWood);
-        b.AddBox(new Vector3(postX, FloorY + 0.1f, z), new Vector3(0.34f, 0.2f, 1.5f), DungeonPalette.DarkWood);
-        b.AddBox(new Vector3(postX + 0.42f, FloorY + 0.45f, z), new Vector3(0.1f, 0.9f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), DungeonPalette.DarkWood);
-        b.AddBox(new Vector3(postX - 0.42f, FloorY + 0.45f, z), new Vector3(0.1f, 0.9f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f), DungeonPalette.DarkWood);
-        b.AddBox(new Vector3(postX, top + 0.03f, z), new Vector3(0.3f, 0.06f, 0.3f), DungeonPalette.Iron);
-        return b.Build();
-    }
+        b.AddBox(new Vector3(postX, (floor + top) / 2f, 0f), new Vector3(0.26f, top - floor, 0.26f), wood);
+        b.AddBox(new Vector3(-0.8f, top - 0.12f, 0f), new Vector3(2.5f, 0.24f, 0.26f), DungeonPalette.Vary(wood, 1, 2, 0.1f));
+        b.AddBox(new Vector3(postX + 0.38f, top - 0.62f, 0f), new Vector3(0.13f, 1.15f, 0.15f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f), DungeonPalette.DarkWood);
+        b.AddBox(new Vector3(postX, floor + 0.1f, 0f), new Vector3(1.7f, 0.2f, 0.34f), DungeonPalette.DarkWood);
+        b.AddBox(new Vector3(postX, floor + 0.1f, 0f), new Vector3(0.34f, 0.2f, 1.5f), DungeonPalette.DarkWood);
+        b.AddBox(new Vector3(postX + 0.42f, floor + 0.45f, 0f), new Vector3(0.1f, 0.9f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), DungeonPalette.DarkWood);
+        b.AddBox(new Vector3(postX - 0.42f, floor + 0.45f, 0f), new Vector3(0.1f, 0.9f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f), DungeonPalette.DarkWood);
+        b.AddBox(new Vector3(postX, top + 0.03f, 0f), new Vector3(0.3f, 0.06f, 0.3f), DungeonPalette.Iron);
 
-    private static Mesh Noose()
-    {
-        var b = new MeshBuilder();
-        var c = NooseCenter;
-        var beamBottom = 1.66f;
-        var knotTop = c.Y + 0.42f;
+        // The rope: wound round the beam, down to a knot, and an open loop below it.
         var rope = DungeonPalette.Rope;
-        b.AddRing(new Vector3(c.X, 1.78f, c.Z), Vector3.UnitX, 0.15f, 0.05f, 12, 5, rope);
-        b.AddBox(new Vector3(c.X, (beamBottom + knotTop) / 2f, c.Z), new Vector3(0.05f, beamBottom - knotTop, 0.05f), rope);
+        var beamBottom = top - 0.24f;
+        var knotTop = 0.2f;
+        b.AddRing(new Vector3(0f, top - 0.12f, 0f), Vector3.UnitX, 0.15f, 0.05f, 12, 5, rope);
+        b.AddBox(new Vector3(0f, (beamBottom + knotTop) / 2f, 0f), new Vector3(0.05f, beamBottom - knotTop, 0.05f), rope);
         for (var i = 0; i < 4; i++)
         {
-            b.AddRing(new Vector3(c.X, knotTop - 0.03f - (i * 0.05f), c.Z), Vector3.UnitY, 0.045f, 0.045f, 8, 4, DungeonPalette.Vary(rope, i, 3, 0.08f));
+            b.AddRing(new Vector3(0f, knotTop - 0.03f - (i * 0.05f), 0f), Vector3.UnitY, 0.045f, 0.045f, 8, 4, DungeonPalette.Vary(rope, i, 3, 0.08f));
         }
 
-        b.AddRing(c, Vector3.Normalize(new Vector3(0f, 0.3f, 1f)), 0.2f, 0.05f, 18, 6, rope);
+        b.AddRing(new Vector3(0f, -0.2f, 0f), Vector3.Normalize(new Vector3(0f, 0.3f, 1f)), 0.2f, 0.05f, 18, 6, rope);
         return b.Build();
     }
 
@@ -178,16 +189,21 @@ internal static class DungeonMeshes
         return b.Build();
     }
 
-    private static Mesh LeverPlate()
+    /// <summary>A stone pillar from floor to ceiling whose front face is at z = 0 in its frame, for the lever.</summary>
+    private static Mesh Pillar()
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0f, 0f, 0.04f), new Vector3(0.52f, 0.8f, 0.08f), DungeonPalette.Iron);
-        b.AddBox(new Vector3(0f, 0f, 0.085f), new Vector3(0.1f, 0.56f, 0.02f), new Color(0.05f, 0.05f, 0.06f));
-        foreach (var (x, y) in new[] { (-0.19f, -0.32f), (0.19f, -0.32f), (-0.19f, 0.32f), (0.19f, 0.32f) })
+        const float course = 0.46f;
+        var row = 0;
+        for (var y = FloorY; y < WallTop; y += course, row++)
         {
-            b.AddBox(new Vector3(x, y, 0.09f), new Vector3(0.05f, 0.05f, 0.03f), new Color(0.42f, 0.4f, 0.38f));
+            var width = 0.86f + (0.06f * Noise(row, 1, 11));
+            var depth = 0.6f + (0.06f * Noise(row, 2, 11));
+            var color = DungeonPalette.Vary(DungeonPalette.Stone, row + 300, 4, 0.15f);
+            b.AddBox(new Vector3(0.02f * (Noise(row, 3, 11) - 0.5f), y + (course / 2f), -depth / 2f), new Vector3(width, course - 0.04f, depth), Quaternion.Identity, color, -Vector3.UnitZ);
         }
 
+        b.AddBox(new Vector3(0f, (FloorY + WallTop) / 2f, -0.33f), new Vector3(0.78f, WallTop - FloorY, 0.52f), Quaternion.Identity, DungeonPalette.Mortar, -Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitY);
         return b.Build();
     }
 

@@ -9,6 +9,9 @@ public static class GameScene
     /// <summary>Where the figure's neck hangs under the noose.</summary>
     public static readonly Vector3 Neck = new(-0.4f, 0.5f, -2.5f);
 
+    /// <summary>The lever plate's centre, on the face of the dungeon's pillar.</summary>
+    public static readonly Vector3 LeverPosition = new(1.6f, 0.3f, -2.8f);
+
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -19,6 +22,7 @@ public static class GameScene
         camera.Transform.LocalPosition = new Vector3(0.6f, 0.4f, 3.6f);
         camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.08f);
 
+        Dungeon.Build(world, Neck + new Vector3(0, 0.2f, 0), LeverPosition);
         var parts = FigureBuilder.Build(world, Neck);
         SoundRig.ForGame(world);
 
@@ -35,7 +39,7 @@ public static class GameScene
         ragdoll.SetActive(false);
         parts.Ragdoll = ragdoll;
         var hanging = HangingRig.Build(world, ragdoll, noose).Require<Animator>();
-        LeverBuilder.Build(world, new Vector3(1.6f, 0.3f, -2.8f), events);
+        LeverBuilder.Build(world, LeverPosition, events);
 
         // The built-up figure becomes a body hanging from the rope as the game-over panel opens.
         GameHud.Build(world, game, words, texts, () =>
