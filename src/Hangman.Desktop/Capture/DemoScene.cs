@@ -26,9 +26,8 @@ internal static class DemoScene
 
     public static void Build(World world)
     {
-        Dungeon.Build(world, GameScene.Neck + new Vector3(0, 0.2f, 0), GameScene.LeverPosition);
-        var camera = world.Create("Main Camera");
-        camera.AddComponent<Camera>().FieldOfView = 50f;
+        var camera = Dungeon.Build(world).Camera.Owner;
+        camera.Require<Camera>().FieldOfView = 50f;
         camera.Transform.LocalPosition = new Vector3(0.6f, 0.4f, 3.6f);
         camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.08f);
         world.Create("EventSystem").AddComponent<EventSystem>();

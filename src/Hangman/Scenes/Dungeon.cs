@@ -12,6 +12,9 @@ public static class Dungeon
 {
     public const string RootName = "Dungeon";
 
+    /// <summary>The dungeon with the gallows and the lever where the play scene has them.</summary>
+    public static DungeonLayout Build(World world) => Build(world, GameScene.Neck + new Vector3(0f, 0.2f, 0f), GameScene.LeverPosition);
+
     public static DungeonLayout Build(World world, Vector3 noose, Vector3 leverMount)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -45,7 +48,11 @@ public static class Dungeon
         coldLight.Color = new Color(0.5f, 0.6f, 0.85f);
         coldLight.Intensity = 0.12f;
 
-        return new DungeonLayout(root, noose, leverMount, DungeonMeshes.FloorY, torches);
+        var camera = world.Create("Main Camera");
+        var lens = camera.AddComponent<Camera>();
+        lens.Background = DungeonPalette.Fog;
+        lens.Far = 60f;
+        return new DungeonLayout(root, lens, noose, leverMount, DungeonMeshes.FloorY, torches);
     }
 
     /// <summary>A rotation whose forward (-Z) is <paramref name="forward"/>, with +Y kept up.</summary>

@@ -16,13 +16,13 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(world);
         var texts = new SceneTexts();
-        var camera = world.Create("Main Camera");
-        camera.AddComponent<Camera>().FieldOfView = 50f;
+        var dungeon = Dungeon.Build(world, Neck + new Vector3(0, 0.2f, 0), LeverPosition);
+        var camera = dungeon.Camera.Owner;
+        dungeon.Camera.FieldOfView = 50f;
         camera.AddComponent<SaveTool>();
         camera.Transform.LocalPosition = new Vector3(0.6f, 0.4f, 3.6f);
         camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.08f);
 
-        Dungeon.Build(world, Neck + new Vector3(0, 0.2f, 0), LeverPosition);
         var parts = FigureBuilder.Build(world, Neck);
         SoundRig.ForGame(world);
 

@@ -30,7 +30,6 @@ public static class MainScene
         ArgumentNullException.ThrowIfNull(world);
         var texts = new SceneTexts();
         var camera = MenuCamera.Build(world);
-        Dungeon.Build(world, GameScene.Neck + new Vector3(0, 0.2f, 0), GameScene.LeverPosition);
         var events = world.Create("EventSystem");
         events.AddComponent<EventSystem>();
         var menu = events.AddComponent<MainMenu>();
