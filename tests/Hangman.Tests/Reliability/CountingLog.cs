@@ -1,0 +1,11 @@
+using Hangman.Engine;
+
+namespace Hangman.Tests.Reliability;
+
+/// <summary>Counts log lines without keeping them: a fuzz run logs whole hostile bodies, which would swamp a memory check.</summary>
+internal sealed class CountingLog : ILog
+{
+    public int Lines { get; private set; }
+
+    public void Log(string message) => Lines++;
+}
