@@ -40,7 +40,7 @@ public sealed class LeaderboardFuzzTests : IDisposable
             Assert.All(reply.Records, r =>
             {
                 Assert.NotEqual("0", r.Name);
-                Assert.DoesNotContain(r.Name + r.Score + r.Id, c => c is ':' or '=');
+                Assert.Equal(-1, (r.Name + r.Score + r.Id).AsSpan().IndexOfAny(':', '='));
             });
             if (reply.RankOf(HostileInput.Device) is { } found)
             {

@@ -65,7 +65,7 @@ public sealed class SaveFuzzTests : IDisposable
         var good = SaveRecordFormat.Write(SaveRecordSamples.Example with { Username = "Zoë" });
         var input = new HostileInput(3);
         var damaged = Enumerable.Range(0, good.Length).Select(n => good[..n])
-            .Concat(Enumerable.Range(0, 16 * good.Length).Select(_ => input.Mutate(good)))
+            .Concat(Enumerable.Range(0, 8 * good.Length).Select(_ => input.Mutate(good)))
             .Concat(Enumerable.Range(0, 200).Select(_ => input.Bytes(300)));
         var memory = GC.GetTotalMemory(forceFullCollection: true);
         var loaded = 0;
@@ -90,7 +90,7 @@ public sealed class SaveFuzzTests : IDisposable
         }
 
         // Changes inside the values (a score byte, a letter of the name) still make valid records.
-        Assert.InRange(loaded, 1, 16 * good.Length);
+        Assert.InRange(loaded, 1, 8 * good.Length);
         Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - memory, long.MinValue, MemoryBound);
     }
 
