@@ -9,6 +9,7 @@ internal static class Program
         ("physics", "play-scene physics step: ten dead figures and the hanging one; median and p99 per fixed step", PhysicsStepBenchmark.RunAsync),
         ("server-crash", "kill -9 of the server under load and restart; no acknowledged best score lost", ServerCrashBenchmark.RunAsync),
         ("headless-play", "a scripted 20-level game headless: speed, level loads, steady-frame allocation, memory", HeadlessPlayBenchmark.RunAsync),
+        ("fuzz", "hostile save files, leaderboard and promotion replies at a larger count and any seed; nothing throws", FuzzBenchmark.RunAsync),
         ("sound-synthesis", "synthesis time of every game clip, cold and warm; cold within 300 ms", SoundSynthesisBenchmark.RunAsync),
     ];
 
