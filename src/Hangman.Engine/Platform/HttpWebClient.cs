@@ -10,9 +10,13 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 
     private readonly HttpClient http;
 
+    // HttpClient's own time-out stops at the response head; this one also covers a body that trickles in.
+    private readonly TimeSpan timeout;
+
     public HttpWebClient(TimeSpan? timeout = null)
     {
-        http = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(30) };
+        this.timeout = timeout ?? TimeSpan.FromSeconds(30);
+        http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     public WebRequest Get(string url) => Send(url, () => new HttpRequestMessage(HttpMethod.Get, url));
@@ -58,10 +62,12 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             return request;
         }
 
-        var cancel = new CancellationTokenSource();
+        var cancel = new CancellationTokenSource(timeout);
         var token = cancel.Token;
+        var aborted = 0;
         request.OnAbort(() =>
         {
+            Volatile.Write(ref aborted, 1);
             try
             {
                 cancel.Cancel();
@@ -83,7 +89,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             }
             catch (OperationCanceledException)
             {
-                request.Complete(0, "", token.IsCancellationRequested ? "Request aborted" : "Request timeout");
+                request.Complete(0, "", Volatile.Read(ref aborted) == 1 ? "Request aborted" : "Request timeout");
             }
             catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException or InvalidOperationException)
             {

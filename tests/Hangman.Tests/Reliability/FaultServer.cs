@@ -1,0 +1,169 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Hangman.Tests.Reliability;
+
+/// <summary>What a broken or hostile server does once it has read a request.</summary>
+public enum Fault
+{
+    /// <summary>Keeps the connection open and never writes a byte.</summary>
+    Silent,
+
+    /// <summary>Sends the head at once, then the body one byte every 50 ms, far longer than any time-out.</summary>
+    Drip,
+
+    /// <summary>Promises 1000 bytes of body, sends a few and closes the connection.</summary>
+    CloseMidBody,
+
+    /// <summary>Sends 100 MiB of body with no length announced, as fast as the client takes it.</summary>
+    Flood,
+}
+
+/// <summary>
+/// A raw TCP server on loopback that reads each request and then misbehaves as told; it counts connections,
+/// the request lines it read, the clients that went away and the bytes it managed to send.
+/// </summary>
+internal sealed class FaultServer : IDisposable
+{
+    public const long FloodBytes = 100L << 20;
+
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly Fault fault;
+    private int connections;
+    private int clientsGone;
+    private long bytesSent;
+
+    public FaultServer(Fault fault)
+    {
+        this.fault = fault;
+        listener.Start();
+        _ = AcceptAsync();
+    }
+
+    public string Address => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+
+    public int Connections => Volatile.Read(ref connections);
+
+    /// <summary>Connections whose client closed or reset them while this server was still misbehaving.</summary>
+    public int ClientsGone => Volatile.Read(ref clientsGone);
+
+    public long BytesSent => Interlocked.Read(ref bytesSent);
+
+    /// <summary>"GET /path?query" or "POST /path", in arrival order.</summary>
+    public ConcurrentQueue<string> Requests { get; } = new();
+
+    public int RequestsTo(string pathAndQuery) => Requests.Count(r => r.EndsWith(" " + pathAndQuery, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+    }
+
+    private async Task AcceptAsync()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await listener.AcceptTcpClientAsync(stop.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+
+            Interlocked.Increment(ref connections);
+            _ = ServeAsync(client);
+        }
+    }
+
+    private async Task ServeAsync(TcpClient client)
+    {
+        using var _ = client;
+        var stream = client.GetStream();
+        try
+        {
+            await ReadRequestAsync(stream);
+            await MisbehaveAsync(stream);
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+        {
+            if (!stop.IsCancellationRequested)
+            {
+                Interlocked.Increment(ref clientsGone);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The test is over.
+        }
+    }
+
+    private async Task ReadRequestAsync(NetworkStream stream)
+    {
+        var head = new StringBuilder();
+        var one = new byte[1];
+        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
+        {
+            if (await stream.ReadAsync(one, stop.Token) == 0)
+            {
+                throw new IOException("the client closed before the end of the request");
+            }
+
+            head.Append((char)one[0]);
+        }
+
+        var lines = head.ToString().Split("\r\n");
+        var words = lines[0].Split(' ');
+        Requests.Enqueue(words[0] + " " + words[1]);
+        var length = lines.FirstOrDefault(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase));
+        if (length is not null)
+        {
+            await stream.ReadExactlyAsync(new byte[int.Parse(length["Content-Length:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture)], stop.Token);
+        }
+    }
+
+    private async Task MisbehaveAsync(NetworkStream stream)
+    {
+        switch (fault)
+        {
+            case Fault.Silent:
+                // The client sends nothing more: a read that ends means it went away.
+                _ = await stream.ReadAsync(new byte[1], stop.Token);
+                throw new IOException("the client closed the connection");
+            case Fault.Drip:
+                await SendAsync(stream, "HTTP/1.1 200 OK\r\nContent-Length: 100000\r\n\r\n"u8.ToArray());
+                for (var i = 0; i < 100000; i++)
+                {
+                    await SendAsync(stream, "0"u8.ToArray());
+                    await Task.Delay(50, stop.Token);
+                }
+
+                break;
+            case Fault.CloseMidBody:
+                await SendAsync(stream, "HTTP/1.1 200 OK\r\nContent-Length: 1000\r\n\r\n0:Half=1=id"u8.ToArray());
+                stream.Socket.Close();
+                break;
+            case Fault.Flood:
+                await SendAsync(stream, "HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"u8.ToArray());
+                var chunk = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat(":Flood=1=id", 6000)));
+                while (BytesSent < FloodBytes)
+                {
+                    await SendAsync(stream, chunk);
+                }
+
+                break;
+        }
+    }
+
+    private async Task SendAsync(NetworkStream stream, byte[] bytes)
+    {
+        await stream.WriteAsync(bytes, stop.Token);
+        Interlocked.Add(ref bytesSent, bytes.Length);
+    }
+}

@@ -1,0 +1,60 @@
+using Hangman.Engine;
+using Hangman.Tests.Leaderboard;
+
+namespace Hangman.Tests.Reliability;
+
+public sealed class WebClientFaultTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(1);
+
+    /// <summary>Fault; then the start of the error text the request ends with.</summary>
+    public static TheoryData<Fault, string> Faults => new()
+    {
+        { Fault.Silent, "Request timeout" },
+        { Fault.Drip, "Request timeout" },
+        { Fault.CloseMidBody, "The response ended prematurely" },
+        { Fault.Flood, "reply is over the 1048576-byte limit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void EveryFaultEndsTheRequestOnceWithAnErrorAndNoBody(Fault fault, string error)
+    {
+        using var server = new FaultServer(fault);
+        using var web = new HttpWebClient(Timeout);
+
+        var request = web.Get(server.Address + "Tarvok/leaderboard.php?action=1&online=1");
+
+        // Far beyond the time-out: a request still running then would run for ever.
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)), "the request never ended");
+        Assert.StartsWith(error, request.Error, StringComparison.Ordinal);
+        Assert.Equal("", request.Text);
+        Assert.Equal(1, server.Connections);
+        Assert.True(server.BytesSent < FaultServer.FloodBytes / 10, $"{server.BytesSent} bytes were sent");
+    }
+
+    [Fact]
+    public void ARefusedConnectionEndsTheRequestWithAnError()
+    {
+        using var web = new HttpWebClient(Timeout);
+
+        var request = web.Get(BoardHost.ClosedAddress());
+
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)), "the request never ended");
+        Assert.Contains("refused", request.Error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void AnAbortedRequestLetsGoOfTheConnection()
+    {
+        using var server = new FaultServer(Fault.Silent);
+        using var web = new HttpWebClient(TimeSpan.FromSeconds(30));
+        var request = web.Get(server.Address);
+        Assert.True(SpinWait.SpinUntil(() => server.Connections == 1, TimeSpan.FromSeconds(30)));
+
+        request.Abort();
+
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone && server.ClientsGone == 1, TimeSpan.FromSeconds(30)), "the connection stayed open");
+        Assert.Equal("Request aborted", request.Error);
+    }
+}
