@@ -35,7 +35,7 @@ public static class Dungeon
 
         var torches = new List<Light>
         {
-            Torch(world, root, new Vector3(leverMount.X, leverMount.Y + 1.5f, leverMount.Z - 0.03f), 0f),
+            Torch(world, root, new Vector3(leverMount.X - 0.45f, leverMount.Y + 0.9f, leverMount.Z - 0.33f), -MathF.PI / 2f),
             Torch(world, root, new Vector3(-4.2f, 0.95f, DungeonMeshes.BackWallZ), 0f),
             Torch(world, root, new Vector3(4.2f, 0.95f, DungeonMeshes.BackWallZ), 0f),
             Torch(world, root, new Vector3(DungeonMeshes.LeftWallX, 0.95f, -2.2f), MathF.PI / 2f),

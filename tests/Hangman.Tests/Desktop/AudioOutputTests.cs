@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Hangman.Desktop.Audio;
+using Hangman.Engine;
+
+namespace Hangman.Tests.Desktop;
+
+/// <summary>The real backend into a PulseAudio null sink, recorded from its monitor: what the player would hear.</summary>
+[Collection("Raylib")]
+public class AudioOutputTests
+{
+    private const int Rate = 48000;
+
+    [SkippableFact]
+    public void AClipIsHeardAtItsSourcesVolumeAndAVolumeChangeAppliesLive()
+    {
+        Skip.IfNot(PulseAudioIsRunning(), "no PulseAudio server (.ci/run starts one with a null sink)");
+        using var recorder = Process.Start(new ProcessStartInfo("parec", ["--device=nullsink.monitor", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "--latency-msec=20"])
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        var recording = new MemoryStream();
+        var copy = recorder.StandardOutput.BaseStream.CopyToAsync(recording);
+        SpinWait.SpinUntil(() => recording.Length > 0, TimeSpan.FromSeconds(3));
+
+        var log = new MemoryLog();
+        using var output = RaylibAudioOutput.Open(log);
+        Skip.If(output is SilentAudioOutput, "the sound device did not open: " + string.Join("; ", log.Lines));
+        using var host = new HeadlessHost(w => w.Scenes.Register("Tone", world =>
+        {
+            var source = world.Create("Tone").AddComponent<AudioSource>();
+            source.Clip = Sine(440, 0.5f, 0.5);
+            source.Loop = true;
+            source.PlayOnAwake = true;
+        }));
+        var tone = host.Find("Tone").Require<AudioSource>();
+
+        PlayFor(host, output, 1.2);
+        tone.Volume = 0.25f;
+        PlayFor(host, output, 1.2);
+        tone.Stop();
+        PlayFor(host, output, 0.3);
+        recorder.Kill();
+        copy.Wait(TimeSpan.FromSeconds(5));
+
+        var windows = WindowRms(recording.ToArray());
+        var loudest = windows.Max();
+        var loud = windows.Where(r => r > 0.7 * loudest).Order().ToArray();
+        var quiet = windows.Where(r => r > 0.15 * loudest && r < 0.4 * loudest).Order().ToArray();
+        Assert.True(loud.Length > 60 && quiet.Length > 60, $"{loud.Length} loud and {quiet.Length} quiet 10 ms windows: ");
+
+        // Amplitude 0.5 at volume 1 is an RMS of 0.354 of full scale; Raylib pans a mono sound to the
+        // centre at -3 dB per channel, so 0.25 arrives. A quarter of that at volume 0.25.
+        var full = loud[loud.Length / 2];
+        Assert.InRange(full, 0.25 * 0.85, 0.25 * 1.15);
+        Assert.InRange(quiet[quiet.Length / 2] / full, 0.2, 0.3);
+    }
+
+    private static void PlayFor(HeadlessHost host, IAudioOutput output, double seconds)
+    {
+        // The device plays in real time, so this waits on the wall clock; the world's clock steps as frames.
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            host.Step();
+            output.Update(host.World);
+            Thread.Sleep(5);
+        }
+    }
+
+    private static AudioClip Sine(float hz, float amplitude, double seconds)
+    {
+        var samples = new float[(int)(seconds * Rate)];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = amplitude * MathF.Sin(MathF.Tau * hz * i / Rate);
+        }
+
+        return new AudioClip("tone", samples, Rate);
+    }
+
+    private static double[] WindowRms(byte[] pcm)
+    {
+        const int window = Rate / 100;
+        var count = pcm.Length / 2 / window;
+        var result = new double[count];
+        for (var w = 0; w < count; w++)
+        {
+            double sum = 0;
+            for (var i = 0; i < window; i++)
+            {
+                var s = BitConverter.ToInt16(pcm, ((w * window) + i) * 2) / 32768.0;
+                sum += s * s;
+            }
+
+            result[w] = Math.Sqrt(sum / window);
+        }
+
+        return result;
+    }
+
+    private static bool PulseAudioIsRunning()
+    {
+        try
+        {
+            using var info = Process.Start(new ProcessStartInfo("pactl", ["info"]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
+            if (info is null || !info.WaitForExit(3000))
+            {
+                return false;
+            }
+
+            return info.ExitCode == 0 && info.StandardOutput.ReadToEnd().Contains("nullsink", StringComparison.Ordinal);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Hangman.Desktop;
+
+namespace Hangman.Tests.Desktop;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void CaptureAndBenchFlagsAreRead()
+    {
+        var options = DesktopOptions.Parse(["--capture", "shots", "--seed", "42", "--size", "1024x768"]);
+        Assert.True(options.IsCapture);
+        Assert.Equal(Path.GetFullPath("shots"), options.CaptureDirectory);
+        Assert.Equal((42, 1024, 768), (options.Seed, options.Width, options.Height));
+
+        var bench = DesktopOptions.Parse(["--bench-frames", "500", "--bench-scene", "Main"]);
+        Assert.Equal((500, "Main", false), (bench.BenchFrames, bench.BenchScene, bench.IsCapture));
+    }
+
+    [Fact]
+    public void NoFlagsIsANormalRunInTheDefaultWindow()
+    {
+        var options = DesktopOptions.Parse([]);
+        Assert.Equal((1280, 720, false, false), (options.Width, options.Height, options.IsCapture, options.IsBench));
+    }
+
+    [Theory]
+    [InlineData("--capture")]
+    [InlineData("--bench-frames", "0")]
+    [InlineData("--bench-frames", "many")]
+    [InlineData("--size", "1024")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--fullscreen")]
+    public void ABadFlagIsRefusedWithAMessage(params string[] args)
+    {
+        var e = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(args[0], e.Message, StringComparison.Ordinal);
+    }
+}
