@@ -72,6 +72,81 @@ internal static class CaptureTour
             d.Seconds(0.5);
             d.Mark("game");
         }),
+        new("a found letter with its formula, wrong letters with parts shown, a hint", d =>
+        {
+            var word = Word(d);
+            d.Seconds(3);
+            d.Press(word[0].ToString());
+            d.Seconds(0.2);
+            d.Mark("game-found");
+            foreach (var wrong in Wrong(word).Take(2))
+            {
+                d.Press(wrong.ToString());
+                d.Seconds(0.3);
+            }
+
+            d.Seconds(0.6);
+            d.Mark("game-wrong");
+            d.Press("HintButton");
+            d.Seconds(0.12);
+            d.Mark("game-hint");
+        }),
+        new("the level end, counting and finished, then the next level", d =>
+        {
+            foreach (var letter in Word(d).Distinct())
+            {
+                d.Press(letter.ToString());
+                d.Frames(3);
+            }
+
+            d.Seconds(0.3);
+            d.Mark("game-won");
+            d.Seconds(4.1);
+            d.Mark("game-level-end-count");
+            d.Seconds(3);
+            d.Mark("game-level-end");
+            d.Press("WinButton");
+            d.Seconds(0.5);
+            d.Mark("game-next-level");
+        }),
+        new("a lost game: the figure hangs, the game-over panel", d =>
+        {
+            foreach (var wrong in Wrong(Word(d)).Take(7))
+            {
+                d.Press(wrong.ToString());
+                d.Seconds(0.2);
+            }
+
+            d.Seconds(1.5);
+            d.Mark("game-over");
+            d.Seconds(2.5);
+            d.Mark("game-over-hanging");
+        }),
+        new("the play screen at other window sizes", d =>
+        {
+            d.Press("NewGameButton");
+            d.Seconds(0.5);
+            d.Resize(1920, 1080);
+            d.Seconds(0.3);
+            d.Mark("game-1920x1080");
+            d.Resize(1024, 768);
+            d.Seconds(0.3);
+            d.Mark("game-1024x768");
+            d.Resize(1280, 720);
+            d.Seconds(0.3);
+        }),
+        new("from the game-over panel to the menu's leaderboard", d =>
+        {
+            foreach (var wrong in Wrong(Word(d)).Take(7))
+            {
+                d.Press(wrong.ToString());
+            }
+
+            d.Seconds(1.5);
+            d.Press("LeaderboardButton");
+            d.Seconds(1);
+            d.Mark("menu-from-game");
+        }),
         new("the dungeon with sample interface", d =>
         {
             d.Load(DemoScene.Name);
@@ -96,4 +171,10 @@ internal static class CaptureTour
             d.Mark("burst");
         }),
     ];
+
+    private static string Word(CaptureDriver d) =>
+        d.World.Find("EventSystem")?.GetComponent<WordManager>()?.wantedWord ?? "";
+
+    private static IEnumerable<char> Wrong(string word) =>
+        "QZXJWKVYFBGHPMUCDLTNRSOIAE".Where(c => !word.Contains(c, StringComparison.Ordinal));
 }

@@ -93,7 +93,16 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        var placement = UILayout.Resolve(obj).Rect;
+        var resolved = UILayout.Resolve(obj);
+
+        // A panel scaled to nothing (closed, or not yet popped in) hides everything under it.
+        if (MathF.Abs(resolved.Scale.X) < 0.01f || MathF.Abs(resolved.Scale.Y) < 0.01f)
+        {
+            return;
+        }
+
+        var placement = resolved.Rect;
+        var pixelScale = mapping.Scale * resolved.Scale.Y;
         var button = obj.GetComponent<Button>();
         if (button is not null && realTime - button.LastClickRealTime is var since && since >= 0 && since < PopSeconds)
         {
@@ -117,10 +126,10 @@ internal sealed class UiRenderer : IDisposable
             switch (component)
             {
                 case Engine.Image image:
-                    images.Draw(image, rect, tint, mapping.Scale, frame);
+                    images.Draw(image, rect, tint, pixelScale, frame);
                     break;
                 case Text text:
-                    texts.Draw(text, rect, mapping.Scale, 1f);
+                    texts.Draw(text, rect, pixelScale, 1f);
                     break;
                 case RawImage raw:
                     images.Draw(raw, rect, frame);

@@ -24,6 +24,9 @@ public static class GameHud
         var effect = Ui.Rect(canvas, "effect", Ui.Center, Vector2.Zero, new Vector2(150, 150));
         var image = effect.AddComponent<Image>();
         image.RaycastTarget = false;
+
+        // The burst's last picture is clear: the effect shows nothing until it plays.
+        image.Sprite = EffectSprites.Sparkle[^1];
         effect.AddComponent<UIEffect>().imgs.AddRange(EffectSprites.Sparkle);
     }
 
@@ -45,7 +48,6 @@ public static class GameHud
 
         var score = Ui.Label(canvas, "ScoreText", "0", Ui.TopRight, new Vector2(-44, 146), new Vector2(320, 76), 62f, Palette.Accent, TextAnchor.MiddleRight);
         score.Shadow = true;
-        score.Owner.Require<RectTransform>().Pivot = new Vector2(1, 0.5f);
         score.Owner.AddComponent<Animator>().AddClip("ScoreAnim", PanelMotion.Pulse(score.Transform));
         texts.Add(Ui.Label(canvas, "ScoreCaption", "", Ui.TopRight, new Vector2(-370, 146), new Vector2(200, 76), 30f, Palette.TextDim, TextAnchor.MiddleRight), "score", "score");
 
@@ -132,16 +134,18 @@ public static class GameHud
     private static void GameOverPanel(SceneObject overlay, GameManager game, SceneTexts texts, Action onOpen)
     {
         var root = Ui.Fill(overlay, "GameOverPanel");
+        // Light dimming and the card to the right: the hanged figure stays in view.
         var backdrop = Ui.Backdrop(root, "GameOverBackdrop");
-        var card = Ui.Panel(root, "GameOverCard", Ui.Center, new Vector2(0, -40), new Vector2(860, 660)).Owner;
-        texts.Add(Ui.Label(card, "GameOverTitle", "", Ui.Top, new Vector2(0, 40), new Vector2(780, 90), 72f, new Color(1f, 0.45f, 0.4f)), "Hanged!", "Pendu !");
+        backdrop.Color = Palette.Backdrop.WithAlpha(0.3f);
+        var card = Ui.Panel(root, "GameOverCard", Ui.Right, new Vector2(-60, -70), new Vector2(800, 660)).Owner;
+        texts.Add(Ui.Label(card, "GameOverTitle", "", Ui.Top, new Vector2(0, 40), new Vector2(740, 90), 72f, new Color(1f, 0.45f, 0.4f)), "Hanged!", "Pendu !");
         texts.Add(Ui.Label(card, "RevealCaption", "", Ui.Top, new Vector2(0, 150), new Vector2(760, 50), 34f, Palette.TextDim), "the word was", "le mot était");
-        Ui.Label(card, "RevealWord", "", Ui.Top, new Vector2(0, 200), new Vector2(780, 110), 88f, Palette.Accent).Shadow = true;
+        Ui.Label(card, "RevealWord", "", Ui.Top, new Vector2(0, 200), new Vector2(740, 110), 88f, Palette.Accent).Shadow = true;
         texts.Add(Ui.Label(card, "FinalCaption", "", Ui.Top, new Vector2(0, 326), new Vector2(760, 50), 34f, Palette.TextDim), "score", "score");
         Ui.Label(card, "ScoreFinal", "0", Ui.Top, new Vector2(0, 372), new Vector2(760, 90), 78f, Palette.Text);
-        var again = Ui.Button(card, "NewGameButton", "", Ui.BottomLeft, new Vector2(50, -44), new Vector2(370, 100), game.ButtonpressGameOver, ButtonStyle.Primary, 42f);
+        var again = Ui.Button(card, "NewGameButton", "", Ui.BottomLeft, new Vector2(40, -44), new Vector2(350, 100), game.ButtonpressGameOver, ButtonStyle.Primary, 42f);
         texts.Add(again.Owner.FindChild("NewGameButton Label")!.Require<Text>(), "New game", "Nouvelle partie");
-        var board = Ui.Button(card, "LeaderboardButton", "", Ui.BottomRight, new Vector2(-50, -44), new Vector2(370, 100), game.ButtonPressLeaderBoard, ButtonStyle.Secondary, 42f);
+        var board = Ui.Button(card, "LeaderboardButton", "", Ui.BottomRight, new Vector2(-40, -44), new Vector2(350, 100), game.ButtonPressLeaderBoard, ButtonStyle.Secondary, 42f);
         texts.Add(board.Owner.FindChild("LeaderboardButton Label")!.Require<Text>(), "Leaderboard", "Classement");
         root.AddComponent<Animator>().AddClip("Open", PanelMotion.Open(backdrop, card).Event(0f, onOpen));
     }

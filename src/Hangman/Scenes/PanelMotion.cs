@@ -11,20 +11,12 @@ public static class PanelMotion
     {
         ArgumentNullException.ThrowIfNull(backdrop);
         ArgumentNullException.ThrowIfNull(card);
+        var dim = backdrop.Color.A;
         card.Transform.LocalScale = Vector3.Zero;
         backdrop.Color = backdrop.Color.WithAlpha(0);
         return new AnimationClip()
-            .Fade(backdrop, 0f, Palette.Backdrop.A, 0f, 0.3f)
+            .Fade(backdrop, 0f, dim, 0f, 0.3f)
             .Scale(card.Transform, new Vector3(0.6f, 0.6f, 1), Vector3.One, 0f, 0.35f, Ease.OutBack);
-    }
-
-    public static AnimationClip Close(Image backdrop, SceneObject card)
-    {
-        ArgumentNullException.ThrowIfNull(backdrop);
-        ArgumentNullException.ThrowIfNull(card);
-        return new AnimationClip()
-            .Fade(backdrop, Palette.Backdrop.A, 0f, 0f, 0.2f)
-            .Scale(card.Transform, Vector3.One, Vector3.Zero, 0f, 0.2f, Ease.InQuad);
     }
 
     /// <summary>A quick swell and back, for a number that changed.</summary>
