@@ -144,8 +144,10 @@ internal static class CaptureTour
 
             d.Seconds(1.5);
             d.Press("LeaderboardButton");
-            d.Seconds(1);
+            d.Seconds(4.5);
             d.Mark("menu-from-game");
+            d.Seconds(3);
+            d.Mark("menu-from-game-promotion");
         }),
         new("the dungeon with sample interface", d =>
         {
