@@ -28,7 +28,7 @@ internal sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(registerScenes);
         var dataPath = options.DataPath ?? DesktopDevice.DefaultDataPath;
         Directory.CreateDirectory(dataPath);
-        Log = new DesktopLog(Path.Combine(dataPath, "log.txt"));
+        Log = new DesktopLog(Path.Combine(dataPath, "hangman.log"));
         Device = new DesktopDevice(dataPath, Log);
 
         // The local leaderboard server starts while the window opens; scenes need its address.
