@@ -70,11 +70,17 @@ public static class LeaderboardView
     public static PlayerCardTexts BuildPlayerCard(SceneObject parent, Vector2 anchor, Vector2 position)
     {
         var card = Ui.Panel(parent, CardName, anchor, position, new Vector2(460, 180), radius: 20f).Owner;
-        return new PlayerCardTexts(
+        var texts = new PlayerCardTexts(
             Name: Ui.Label(card, "PlayerName", "", Ui.TopLeft, new Vector2(24, 12), new Vector2(412, 64), 44f, alignment: TextAnchor.MiddleLeft),
             Rank: Ui.Label(card, "PlayerRank", "", Ui.TopLeft, new Vector2(24, 78), new Vector2(412, 40), 32f, Palette.Accent, TextAnchor.MiddleLeft),
             Highscore: Ui.Label(card, "PlayerHighscore", "", Ui.TopRight, new Vector2(-24, 124), new Vector2(200, 40), 32f, alignment: TextAnchor.MiddleRight),
             HighscoreLabel: Ui.Label(card, "PlayerHighscoreLabel", "", Ui.TopLeft, new Vector2(24, 124), new Vector2(200, 40), 28f, Palette.TextDim, TextAnchor.MiddleLeft));
+        var placeholder = card.AddComponent<PlayerCardPlaceholder>();
+        placeholder.name = texts.Name;
+        placeholder.rank = texts.Rank;
+        placeholder.nameHint = Ui.Label(card, "PlayerNameHint", "", Ui.TopLeft, new Vector2(24, 12), new Vector2(412, 64), 44f, Palette.TextDim, TextAnchor.MiddleLeft);
+        placeholder.rankHint = Ui.Label(card, "PlayerRankHint", "", Ui.TopLeft, new Vector2(24, 78), new Vector2(412, 40), 30f, Palette.TextDim, TextAnchor.MiddleLeft);
+        return texts;
     }
 
     private static SceneObject Line(SceneObject panel, string name, Vector2 anchor, Vector2 position, float height, Color colour)

@@ -11,14 +11,14 @@ public static class MenuCamera
 {
     public const string ObjectName = "Main Camera";
 
-    // The menu looks at the gallows from the right, the board view turns to the torch on the left wall,
-    // and a start walks up to the noose.
-    private static readonly Vector3 MenuPosition = new(3.9f, 2.3f, 1.6f);
-    private static readonly Quaternion MenuRotation = LookAt(MenuPosition, new Vector3(-3.4f, 0.2f, -4.6f));
+    // The menu looks at the gallows from the front right, past the lever's pillar, so the gallows stands
+    // beside the menu column; the board view turns to the torch on the left wall, and a start walks up to the noose.
+    private static readonly Vector3 MenuPosition = new(1.2f, 1.5f, 2.8f);
+    private static readonly Quaternion MenuRotation = LookAt(MenuPosition, new Vector3(-2.6f, 0.2f, -3.4f));
     private static readonly Vector3 BoardPosition = new(0.8f, 1.6f, 0.4f);
     private static readonly Quaternion BoardRotation = LookAt(BoardPosition, new Vector3(-6.5f, 1.1f, -3.4f));
-    private static readonly Vector3 StartPosition = new(0.1f, 0.9f, -1.2f);
-    private static readonly Quaternion StartRotation = LookAt(StartPosition, new Vector3(-0.45f, 0.5f, -4.6f));
+    private static readonly Vector3 StartPosition = new(-0.25f, 0.75f, 0.2f);
+    private static readonly Quaternion StartRotation = LookAt(StartPosition, GameScene.Neck + new Vector3(0f, 0.1f, 0f));
 
     /// <summary>The dungeon, and its camera set up for the menu.</summary>
     public static SceneObject Build(World world)

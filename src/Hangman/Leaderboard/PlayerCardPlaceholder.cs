@@ -1,0 +1,36 @@
+using Hangman.Engine;
+
+namespace Hangman;
+
+/// <summary>
+/// Greys in a hint where the player card's name or rank is still empty, so a new player sees a card,
+/// not a blank box. The card's own texts stay as the leaderboard screen leaves them.
+/// </summary>
+public sealed class PlayerCardPlaceholder : Component
+{
+    public Text? name;
+    public Text? nameHint;
+    public Text? rank;
+    public Text? rankHint;
+
+    protected override void Update()
+    {
+        Show(nameHint, name, GameInfo.GetName().Length > 0 ? GameInfo.GetName() : SceneTexts.Pick("New player", "Nouveau joueur"));
+        Show(rankHint, rank, SceneTexts.Pick("Not ranked yet", "Pas encore classé"));
+    }
+
+    private static void Show(Text? hint, Text? real, string content)
+    {
+        if (hint is null || real is null)
+        {
+            return;
+        }
+
+        var empty = real.Content.Length == 0;
+        hint.Owner.SetActive(empty);
+        if (empty && hint.Content != content)
+        {
+            hint.Content = content;
+        }
+    }
+}
