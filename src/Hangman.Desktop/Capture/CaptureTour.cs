@@ -111,12 +111,16 @@ internal static class CaptureTour
         }),
         new("a lost game: the figure hangs, the game-over panel", d =>
         {
-            foreach (var wrong in Wrong(Word(d)).Take(7))
+            var wrongs = Wrong(Word(d)).Take(7).ToList();
+            foreach (var wrong in wrongs.Take(6))
             {
                 d.Press(wrong.ToString());
                 d.Seconds(0.2);
             }
 
+            d.Seconds(0.5);
+            d.Mark("game-figure");
+            d.Press(wrongs[6].ToString());
             d.Seconds(1.5);
             d.Mark("game-over");
             d.Seconds(2.5);

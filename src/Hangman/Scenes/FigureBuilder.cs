@@ -3,7 +3,7 @@ using Hangman.Engine;
 
 namespace Hangman;
 
-/// <summary>The hanged figure built up part by part: head, body, arms, legs; and the mouth it talks with.</summary>
+/// <summary>The hanged figure built up part by part: head, body, arms, legs; and the mouth it talks with. Capsules are 1 wide and 2 tall.</summary>
 public static class FigureBuilder
 {
     private static readonly Material Skin = Material.Solid(new Color(0.96f, 0.78f, 0.6f));
@@ -21,13 +21,13 @@ public static class FigureBuilder
         var head = Part(world, root, "Head", Mesh.Sphere, new Vector3(0, 0.2f, 0), new Vector3(0.36f, 0.4f, 0.36f), Skin);
         Part(world, head, "Left Eye", Mesh.Sphere, new Vector3(-0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.16f, 0.1f), Dark);
         Part(world, head, "Right Eye", Mesh.Sphere, new Vector3(0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.16f, 0.1f), Dark);
-        var torso = Part(world, root, "Torso", Mesh.Capsule, new Vector3(0, -0.38f, 0), new Vector3(0.36f, 0.56f, 0.26f), Shirt);
-        var leftArm = Part(world, root, "Left Arm", Mesh.Capsule, new Vector3(-0.26f, -0.36f, 0), new Vector3(0.12f, 0.5f, 0.12f), Shirt);
+        var torso = Part(world, root, "Torso", Mesh.Capsule, new Vector3(0, -0.38f, 0), new Vector3(0.36f, 0.3f, 0.26f), Shirt);
+        var leftArm = Part(world, root, "Left Arm", Mesh.Capsule, new Vector3(-0.26f, -0.36f, 0), new Vector3(0.12f, 0.26f, 0.12f), Shirt);
         leftArm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
-        var rightArm = Part(world, root, "Right Arm", Mesh.Capsule, new Vector3(0.26f, -0.36f, 0), new Vector3(0.12f, 0.5f, 0.12f), Shirt);
+        var rightArm = Part(world, root, "Right Arm", Mesh.Capsule, new Vector3(0.26f, -0.36f, 0), new Vector3(0.12f, 0.26f, 0.12f), Shirt);
         rightArm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
-        var leftLeg = Part(world, root, "Left Leg", Mesh.Capsule, new Vector3(-0.11f, -0.98f, 0), new Vector3(0.14f, 0.6f, 0.14f), Trousers);
-        var rightLeg = Part(world, root, "Right Leg", Mesh.Capsule, new Vector3(0.11f, -0.98f, 0), new Vector3(0.14f, 0.6f, 0.14f), Trousers);
+        var leftLeg = Part(world, root, "Left Leg", Mesh.Capsule, new Vector3(-0.11f, -0.98f, 0), new Vector3(0.14f, 0.3f, 0.14f), Trousers);
+        var rightLeg = Part(world, root, "Right Leg", Mesh.Capsule, new Vector3(0.11f, -0.98f, 0), new Vector3(0.14f, 0.3f, 0.14f), Trousers);
         parts.Parts = [head, torso, leftArm, rightArm, leftLeg, rightLeg];
         foreach (var part in parts.Parts)
         {

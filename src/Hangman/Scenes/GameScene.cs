@@ -10,7 +10,9 @@ public static class GameScene
     public static readonly Vector3 Neck = new(-0.4f, 0.5f, -2.5f);
 
     /// <summary>The lever plate's centre, on the face of the dungeon's pillar.</summary>
-    public static readonly Vector3 LeverPosition = new(1.6f, 0.3f, -2.8f);
+    public static readonly Vector3 LeverPosition = new(2.8f, 0.3f, -2.8f);
+
+    private static readonly Vector3 CameraPosition = new(0.6f, 0.45f, 4.2f);
 
     public static void Build(World world)
     {
@@ -20,8 +22,9 @@ public static class GameScene
         var camera = dungeon.Camera.Owner;
         dungeon.Camera.FieldOfView = 50f;
         camera.AddComponent<SaveTool>();
-        camera.Transform.LocalPosition = new Vector3(0.6f, 0.4f, 3.6f);
-        camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.08f);
+        // Framed so the whole figure shows between the top band and the word tiles.
+        camera.Transform.LocalPosition = CameraPosition;
+        camera.Transform.LocalRotation = Dungeon.LookRotation(Vector3.Normalize(new Vector3(0.1f, -0.5f, -2.5f) - CameraPosition));
 
         var parts = FigureBuilder.Build(world, Neck);
         SoundRig.ForGame(world);
