@@ -33,7 +33,8 @@ public static class GameHud
     private static void TopBand(SceneObject canvas, SceneTexts texts)
     {
         var bar = Ui.Panel(canvas, "TopBar", Ui.Top, Vector2.Zero, new Vector2(1920, 132), Palette.Panel.WithAlpha(0.78f), 0f).Owner;
-        var level = GameInfo.GetLevel().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The level being played; once it is won the controller writes the count of levels won, the same number.
+        var level = (GameInfo.GetLevel() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Ui.Label(bar, "Title", SceneTexts.Pick("Level ", "Niveau ") + level, Ui.Left, new Vector2(44, 0), new Vector2(420, 90), 54f, Palette.Text, TextAnchor.MiddleLeft);
         Ui.Label(bar, "CategoryText", "", Ui.Center, new Vector2(0, 0), new Vector2(960, 110), 76f, Palette.Accent).Shadow = true;
         var timer = Ui.Label(bar, "TimerText", "60", Ui.TopRight, new Vector2(-44, 10), new Vector2(220, 80), 66f, Palette.Text, TextAnchor.MiddleRight);

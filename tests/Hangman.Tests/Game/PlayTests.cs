@@ -107,6 +107,7 @@ public class PlayTests
         GameInfo.LevelUp(true);
         GameInfo.LevelUp(true);
         using var play = PlayFixture.Start("OX");
+        Assert.Equal(expected, play.Host.TextOf("Title"));
         play.Solve();
         Assert.Equal(expected, play.Host.TextOf("Title"));
     }
