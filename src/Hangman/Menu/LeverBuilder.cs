@@ -25,12 +25,12 @@ public static class LeverBuilder
         ArgumentNullException.ThrowIfNull(world);
         var lever = world.Create(LeverName, parent);
         lever.Transform.LocalPosition = position;
-        Shape(lever, "Plate", Mesh.Box, Iron, Vector3.Zero, new Vector3(0.3f, 0.45f, 0.06f));
+        MeshPart.Add(lever, "Plate", Mesh.Box, Iron, Vector3.Zero, new Vector3(0.3f, 0.45f, 0.06f));
         var handle = world.Create("Handle", lever);
         handle.Transform.LocalPosition = new Vector3(0f, 0f, 0.04f);
         handle.Transform.LocalRotation = Up;
-        Shape(handle, "Shaft", Mesh.Cylinder, Wood, new Vector3(0f, 0.2f, 0f), new Vector3(0.05f, 0.4f, 0.05f));
-        Shape(handle, "Knob", Mesh.Sphere, Knob, new Vector3(0f, 0.42f, 0f), new Vector3(0.11f));
+        MeshPart.Add(handle, "Shaft", Mesh.Cylinder, Wood, new Vector3(0f, 0.2f, 0f), new Vector3(0.05f, 0.4f, 0.05f));
+        MeshPart.Add(handle, "Knob", Mesh.Sphere, Knob, new Vector3(0f, 0.42f, 0f), new Vector3(0.11f));
 
         // One generous box over plate and handle, so a tap near the handle still counts.
         var box = lever.AddComponent<BoxCollider>();
@@ -50,8 +50,8 @@ public static class LeverBuilder
         var finger = world.Create(FingerName, parent);
         finger.Transform.LocalPosition = position;
         finger.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -2.2f);
-        Shape(finger, "Palm", Mesh.Sphere, Glove, Vector3.Zero, new Vector3(0.14f, 0.12f, 0.08f));
-        Shape(finger, "Index", Mesh.Capsule, Glove, new Vector3(0f, 0.12f, 0f), new Vector3(0.04f, 0.16f, 0.04f));
+        MeshPart.Add(finger, "Palm", Mesh.Sphere, Glove, Vector3.Zero, new Vector3(0.14f, 0.12f, 0.08f));
+        MeshPart.Add(finger, "Index", Mesh.Capsule, Glove, new Vector3(0f, 0.12f, 0f), new Vector3(0.04f, 0.16f, 0.04f));
 
         var toward = Vector3.Transform(Vector3.UnitY, finger.Transform.LocalRotation) * 0.08f;
         var fly = new AnimationClip { Loop = true }
@@ -61,15 +61,5 @@ public static class LeverBuilder
             .SetActive(0.25f, finger, false);
         finger.AddComponent<Animator>().AddClip("Fly", fly).AddClip("Done", done);
         return finger;
-    }
-
-    private static void Shape(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var part = parent.World.Create(name, parent);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
     }
 }

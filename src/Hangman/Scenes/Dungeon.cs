@@ -26,12 +26,12 @@ public static class Dungeon
 
         var stone = Material.Solid(Color.White) with { Shininess = 3f };
         var wood = Material.Solid(Color.White) with { Shininess = 6f };
-        Part(world, root, "Gallows", DungeonMeshes.GallowsFor(DungeonMeshes.FloorY - noose.Y), noose, Vector3.One, wood);
-        Part(world, root, "Lever Pillar", DungeonMeshes.LeverPillar, leverMount - new Vector3(0f, 0f, 0.03f), Vector3.One, stone);
-        Part(world, root, "Crates", DungeonMeshes.Crates, Vector3.Zero, Vector3.One, wood);
-        Part(world, root, "Floor", DungeonMeshes.FloorSlabs, Vector3.Zero, Vector3.One, stone);
-        Part(world, root, "Back Wall", DungeonMeshes.BackWall, Vector3.Zero, Vector3.One, stone);
-        Part(world, root, "Side Walls", DungeonMeshes.SideWalls, Vector3.Zero, Vector3.One, stone);
+        MeshPart.Add(root, "Gallows", DungeonMeshes.GallowsFor(DungeonMeshes.FloorY - noose.Y), wood, noose, Vector3.One);
+        MeshPart.Add(root, "Lever Pillar", DungeonMeshes.LeverPillar, stone, leverMount - new Vector3(0f, 0f, 0.03f), Vector3.One);
+        MeshPart.Add(root, "Crates", DungeonMeshes.Crates, wood, Vector3.Zero, Vector3.One);
+        MeshPart.Add(root, "Floor", DungeonMeshes.FloorSlabs, stone, Vector3.Zero, Vector3.One);
+        MeshPart.Add(root, "Back Wall", DungeonMeshes.BackWall, stone, Vector3.Zero, Vector3.One);
+        MeshPart.Add(root, "Side Walls", DungeonMeshes.SideWalls, stone, Vector3.Zero, Vector3.One);
 
         var torches = new List<Light>
         {
@@ -65,11 +65,11 @@ public static class Dungeon
         var torch = world.Create("Torch", root);
         torch.Transform.LocalPosition = wallPoint;
         torch.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
-        Part(world, torch, "Torch Body", DungeonMeshes.TorchBody, Vector3.Zero, Vector3.One, Material.Solid(Color.White) with { Shininess = 12f });
+        MeshPart.Add(torch, "Torch Body", DungeonMeshes.TorchBody, Material.Solid(Color.White) with { Shininess = 12f }, Vector3.Zero, Vector3.One);
 
         var flameAt = new Vector3(0f, 0.42f, 0.38f);
-        Part(world, torch, "Flame", Mesh.Sphere, flameAt, new Vector3(0.18f, 0.34f, 0.18f), Material.Glowing(DungeonPalette.Flame, DungeonPalette.Flame));
-        Part(world, torch, "Flame Core", Mesh.Sphere, flameAt + new Vector3(0f, -0.04f, 0.03f), new Vector3(0.1f, 0.2f, 0.1f), Material.Glowing(DungeonPalette.FlameCore, DungeonPalette.FlameCore));
+        MeshPart.Add(torch, "Flame", Mesh.Sphere, Material.Glowing(DungeonPalette.Flame, DungeonPalette.Flame), flameAt, new Vector3(0.18f, 0.34f, 0.18f));
+        MeshPart.Add(torch, "Flame Core", Mesh.Sphere, Material.Glowing(DungeonPalette.FlameCore, DungeonPalette.FlameCore), flameAt + new Vector3(0f, -0.04f, 0.03f), new Vector3(0.1f, 0.2f, 0.1f));
 
         var halo = world.Create("Torch Glow", torch);
         halo.Transform.LocalPosition = flameAt;
@@ -87,16 +87,5 @@ public static class Dungeon
         light.Range = 8f;
         light.Flicker = 0.6f;
         return light;
-    }
-
-    private static SceneObject Part(World world, SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material)
-    {
-        var obj = world.Create(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return obj;
     }
 }

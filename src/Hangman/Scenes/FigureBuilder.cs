@@ -18,36 +18,25 @@ public static class FigureBuilder
         var root = world.Create("Figure");
         root.Transform.LocalPosition = neck;
         var parts = root.AddComponent<PartsManager>();
-        var head = Part(world, root, "Head", Mesh.Sphere, new Vector3(0, 0.2f, 0), new Vector3(0.36f, 0.4f, 0.36f), Skin);
-        Part(world, head, "Left Eye", Mesh.Sphere, new Vector3(-0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.16f, 0.1f), Dark);
-        Part(world, head, "Right Eye", Mesh.Sphere, new Vector3(0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.16f, 0.1f), Dark);
-        var torso = Part(world, root, "Torso", Mesh.Capsule, new Vector3(0, -0.38f, 0), new Vector3(0.36f, 0.3f, 0.26f), Shirt);
-        var leftArm = Part(world, root, "Left Arm", Mesh.Capsule, new Vector3(-0.26f, -0.36f, 0), new Vector3(0.12f, 0.26f, 0.12f), Shirt);
+        var head = MeshPart.Add(root, "Head", Mesh.Sphere, Skin, new Vector3(0, 0.2f, 0), new Vector3(0.36f, 0.4f, 0.36f));
+        MeshPart.Add(head, "Left Eye", Mesh.Sphere, Dark, new Vector3(-0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.16f, 0.1f));
+        MeshPart.Add(head, "Right Eye", Mesh.Sphere, Dark, new Vector3(0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.16f, 0.1f));
+        var torso = MeshPart.Add(root, "Torso", Mesh.Capsule, Shirt, new Vector3(0, -0.38f, 0), new Vector3(0.36f, 0.3f, 0.26f));
+        var leftArm = MeshPart.Add(root, "Left Arm", Mesh.Capsule, Shirt, new Vector3(-0.26f, -0.36f, 0), new Vector3(0.12f, 0.26f, 0.12f));
         leftArm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
-        var rightArm = Part(world, root, "Right Arm", Mesh.Capsule, new Vector3(0.26f, -0.36f, 0), new Vector3(0.12f, 0.26f, 0.12f), Shirt);
+        var rightArm = MeshPart.Add(root, "Right Arm", Mesh.Capsule, Shirt, new Vector3(0.26f, -0.36f, 0), new Vector3(0.12f, 0.26f, 0.12f));
         rightArm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
-        var leftLeg = Part(world, root, "Left Leg", Mesh.Capsule, new Vector3(-0.11f, -0.98f, 0), new Vector3(0.14f, 0.3f, 0.14f), Trousers);
-        var rightLeg = Part(world, root, "Right Leg", Mesh.Capsule, new Vector3(0.11f, -0.98f, 0), new Vector3(0.14f, 0.3f, 0.14f), Trousers);
+        var leftLeg = MeshPart.Add(root, "Left Leg", Mesh.Capsule, Trousers, new Vector3(-0.11f, -0.98f, 0), new Vector3(0.14f, 0.3f, 0.14f));
+        var rightLeg = MeshPart.Add(root, "Right Leg", Mesh.Capsule, Trousers, new Vector3(0.11f, -0.98f, 0), new Vector3(0.14f, 0.3f, 0.14f));
         parts.Parts = [head, torso, leftArm, rightArm, leftLeg, rightLeg];
         foreach (var part in parts.Parts)
         {
             part.SetActive(false);
         }
 
-        var mouth = Part(world, root, "Mouth", Mesh.Sphere, new Vector3(0, 0.1f, 0.16f), new Vector3(0.12f, 0.07f, 0.05f), Dark);
+        var mouth = MeshPart.Add(root, "Mouth", Mesh.Sphere, Dark, new Vector3(0, 0.1f, 0.16f), new Vector3(0.12f, 0.07f, 0.05f));
         mouth.SetActive(false);
         parts.mouth = mouth;
         return parts;
-    }
-
-    private static SceneObject Part(World world, SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = world.Create(name, parent);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return part;
     }
 }

@@ -94,12 +94,7 @@ public static class RagdollBuilder
 
     private static RigidBody Part(SceneObject root, string name, Mesh mesh, Material material, Vector3 position, Vector3 size, float mass, int group)
     {
-        var part = root.World.Create(name, root);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
+        var part = MeshPart.Add(root, name, mesh, material, position, size);
         var body = part.AddComponent<RigidBody>();
         body.Mass = mass;
         body.Drag = 0.2f;
