@@ -7,7 +7,7 @@ namespace Hangman;
 /// Controls one level of the play scene: the letter pool, the countdown, judging letters, points,
 /// the level end, the game over, hints and the interstitial adverts.
 /// </summary>
-public sealed class GameManager : crScoresBase
+public sealed partial class GameManager : crScoresBase
 {
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
 
@@ -45,8 +45,6 @@ public sealed class GameManager : crScoresBase
     public bool hintUsed;
 
     private static readonly Wait OneSecond = Wait.Seconds(1);
-    private static readonly Wait OneFrameStep = Wait.Seconds(0.001);
-    private static readonly Wait ShortPause = Wait.Seconds(0.3);
 
     private WordManager Words => wordManager ?? throw new InvalidOperationException("The play controller has no word manager.");
 
@@ -155,85 +153,6 @@ public sealed class GameManager : crScoresBase
         }
     }
 
-    public void Buttonpress()
-    {
-        GameInfo.SetScore(scoreText?.Content ?? "0");
-        World.Scenes.Load("Game");
-    }
-
-    public void ButtonpressGameOver()
-    {
-        GameInfo.SetScore("0");
-        GameInfo.SetHint(0, true);
-        SoundManager.Instance?.Play(TypeOfClip.GameMusic);
-        World.Scenes.Load("Game");
-    }
-
-    public void ButtonPressLeaderBoard()
-    {
-        GameInfo.SetToLeaderBoard(true);
-        if (World.Find("SoundManager") is { } manager)
-        {
-            World.Destroy(manager);
-        }
-
-        GameInfo.SetScore("0");
-        GameInfo.SetHint(0, true);
-        World.Scenes.Load("Main");
-    }
-
-    public void UpdateHint()
-    {
-        if (HintButton is not null)
-        {
-            triggerEffect(HintButton);
-        }
-
-        GameInfo.SetHint(1, false);
-        SetText(hintText, Decimal(GameInfo.GetHint()));
-        SoundManager.Instance?.Play(TypeOfClip.woof);
-    }
-
-    public void Hint()
-    {
-        if (!canPlay || GameInfo.GetHint() < 1 || hintUsed)
-        {
-            return;
-        }
-
-        var word = Words.wantedWord;
-        if (string.IsNullOrEmpty(word))
-        {
-            return;
-        }
-
-        foreach (var c in word)
-        {
-            var letter = c.ToString();
-            if (!letterPossible.Contains(letter))
-            {
-                continue;
-            }
-
-            if (World.Find(letter) is { } button)
-            {
-                if (button.GetComponent<Image>() is { } image)
-                {
-                    image.Color = Color.Yellow;
-                }
-
-                triggerEffect(button);
-            }
-
-            SoundManager.Instance?.Play(TypeOfClip.woof);
-            GameInfo.SetHint(-1, false);
-            SetText(hintText, Decimal(GameInfo.GetHint()));
-            hintUsed = true;
-            hintusedbutton = letter;
-            return;
-        }
-    }
-
     public void triggerEffect(SceneObject obj)
     {
         World.Find("effect")?.GetComponent<UIEffect>()?.AnimateTheEffect(obj);
@@ -307,36 +226,6 @@ public sealed class GameManager : crScoresBase
         GameInfo.AddUsedWord(Words.wantedWord ?? "");
     }
 
-    private void PointsOfFoundLetter()
-    {
-        var m = ReadInt(timerText);
-        var amount = m >= 1 ? 10 * m : 10;
-        StartSequence(AddPoint(amount, m, true));
-    }
-
-    private void LoseGame()
-    {
-        var name = GameInfo.GetName();
-        if (name.Length > 0)
-        {
-            var s = ReadInt(scoreText);
-            if (GameInfo.GetHighscore() <= s)
-            {
-                GameInfo.SetHighscore(s);
-            }
-
-            SubmitScore(name, GameInfo.GetHighscore());
-            save?.SaveValues();
-        }
-
-        StopSequence(co);
-        GameInfo.LevelUp(false);
-        SetCanPlay(false);
-        SoundManager.Instance?.StopAll();
-        SoundManager.Instance?.Play(TypeOfClip.Death);
-        StartSequence(GameOver());
-    }
-
     private IEnumerator<Wait> Countdown()
     {
         timeractive = true;
@@ -349,130 +238,6 @@ public sealed class GameManager : crScoresBase
             {
                 timeractive = false;
             }
-        }
-    }
-
-    private IEnumerator<Wait> AddPoint(int amountToAdd, int multiplayer, bool formule)
-    {
-        if (formule)
-        {
-            SetText(forumalaText, "(" + Decimal(multiplayer) + " X 10)\n+" + Decimal(amountToAdd));
-            formulaAnim?.SetTrigger("TriggerFormula");
-        }
-
-        yield return Wait.RealSeconds(0.01);
-        scoreAnim?.SetTrigger("ScoreAnim");
-
-        // Read the label again at the write, so points sequences that overlap all count.
-        SetText(scoreText, Decimal(ReadInt(scoreText) + amountToAdd));
-    }
-
-    private IEnumerator<Wait> EndGame()
-    {
-        yield return Wait.RealSeconds(2);
-        SetText(timeleftText, timerText?.Content ?? "0");
-        SetText(erreurText, Decimal(errorCount));
-        var panelScore = ReadInt(scoreText);
-        var panelTime = ReadInt(timerText);
-        SetText(finalscoreText, scoreText?.Content ?? "0");
-        yield return OneSecond;
-        endPanel?.GetComponent<Animator>()?.SetTrigger("Open");
-        yield return OneSecond;
-
-        var target = panelScore + panelTime;
-        SoundManager.Instance?.Play(TypeOfClip.Clap);
-        while (panelScore < target)
-        {
-            panelScore++;
-            SetText(finalscoreText, Decimal(panelScore));
-            panelTime--;
-            SetText(timeleftText, Decimal(panelTime));
-            yield return OneFrameStep;
-        }
-
-        panelScore = target;
-        SetText(timeleftText, "0");
-        SetText(finalscoreText, Decimal(panelScore));
-        yield return OneSecond;
-
-        if (errorCount != 0)
-        {
-            target = panelScore - errorCount;
-            while (panelScore > target)
-            {
-                panelScore--;
-                SetText(finalscoreText, Decimal(panelScore));
-                errorCount--;
-                SetText(erreurText, Decimal(errorCount));
-                yield return OneFrameStep;
-            }
-
-            panelScore = target;
-        }
-
-        SetText(finalscoreText, Decimal(panelScore));
-        SetText(erreurText, "0");
-
-        if (GameInfo.GetNextHint() == GameInfo.GetLevel())
-        {
-            hintAnim?.SetTrigger("Animate");
-            yield return ShortPause;
-            GameInfo.SetNextHint(GameInfo.GetNextHint() + 2);
-            SetText(nextHintAtText, Decimal(GameInfo.GetNextHint()));
-            yield return ShortPause;
-            UpdateHint();
-        }
-
-        if (GameInfo.GetLevel() % 4 == 0 && GameInfo.GetUserNeedAds())
-        {
-            showAds("");
-        }
-
-        yield return ShortPause;
-        StartSequence(AddPoint(panelScore - ReadInt(scoreText), 0, false));
-        WinButton?.SetActive(true);
-    }
-
-    private IEnumerator<Wait> GameOver()
-    {
-        var d = GameInfo.GetNumberOfDeath();
-        if (d % 5 == 0 && d != 0 && GameInfo.GetUserNeedAds())
-        {
-            showAds("");
-        }
-
-        GameInfo.SetNextHint(1);
-        yield return OneSecond;
-        GameInfo.SetNumberOfDeath(GameInfo.GetNumberOfDeath() + 1);
-        SetText(tombScoreText, scoreText?.Content ?? "0");
-        SetText(tombWordText, Words.wantedWord ?? "");
-        tombAnim?.SetTrigger("Open");
-    }
-
-    private void showAds(string zone)
-    {
-        var placement = zone.Length == 0 ? null : zone;
-        var options = new ShowOptions { ResultCallback = AdCallBack };
-        var ads = World.Services.Ads;
-        if (ads.IsReady(placement))
-        {
-            ads.Show(placement, options);
-        }
-    }
-
-    private void AdCallBack(ShowResult result)
-    {
-        switch (result)
-        {
-            case ShowResult.Failed:
-                World.Log.Log("Error");
-                break;
-            case ShowResult.Skipped:
-                World.Log.Log("Skipped");
-                break;
-            case ShowResult.Finished:
-                World.Log.Log("Hint ++");
-                break;
         }
     }
 }
