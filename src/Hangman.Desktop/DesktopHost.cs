@@ -35,7 +35,9 @@ internal sealed class DesktopHost : IDisposable
         var serverStart = Task.Run(() => EmbeddedServer.StartIfNeeded(dataPath, Log));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        // No multisampling: a software rasteriser pays for every sample, and resolving a 4x window
+        // costs more than the whole interface pass.
+        var flags = ConfigFlags.ResizableWindow;
         if (!options.IsBench && !options.IsCapture)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -114,9 +116,8 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Draws the world; <paramref name="beforePresent"/> runs with the finished picture still in the back buffer.</summary>
     public void Render(Action? beforePresent = null)
     {
-        scene.Render(World);
         Raylib.BeginDrawing();
-        scene.Present();
+        scene.Draw(World);
         ui.Draw(World);
         beforePresent?.Invoke();
         Raylib.EndDrawing();

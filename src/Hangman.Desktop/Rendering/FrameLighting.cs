@@ -23,5 +23,5 @@ internal sealed class FrameLighting
 
     public Vector3[] PointColors { get; } = new Vector3[LightingShader.MaxPointLights];
 
-    public float[] PointRanges { get; } = new float[LightingShader.MaxPointLights];
+    public float[] PointInverseRanges { get; } = new float[LightingShader.MaxPointLights];
 }

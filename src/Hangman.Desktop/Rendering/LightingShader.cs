@@ -6,7 +6,7 @@ namespace Hangman.Desktop.Rendering;
 /// <summary>The per-pixel lighting shader and its uniform locations; uniform arrays go up with SetShaderValueV.</summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
-    public const int MaxPointLights = 8;
+    public const int MaxPointLights = 4;
 
     private const string VertexSource = """
         #version 330
@@ -30,23 +30,26 @@ internal sealed unsafe class LightingShader : IDisposable
 
     // Lighting is done in linear space (gamma 2, squares and a square root: cheap on a software
     // renderer), or torch fall-off looks harsh and banded. Ambient, emissive and fog come in linear.
+    // The light loop has a constant count so the compiler unrolls it (a loop bounded by a uniform
+    // costs a third more on llvmpipe); unused slots have no colour. The specular power is Schlick's
+    // rational stand-in for pow, which a software renderer evaluates as a log and an exp per light.
     private const string FragmentSource = """
         #version 330
-        #define MAX_POINTS 8
+        #define POINTS 4
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
         uniform float shininess;
+        uniform float specular;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform int pointCount;
-        uniform vec3 pointPosition[MAX_POINTS];
-        uniform vec3 pointColor[MAX_POINTS];
-        uniform float pointRange[MAX_POINTS];
+        uniform vec3 pointPosition[POINTS];
+        uniform vec3 pointColor[POINTS];
+        uniform float pointInverseRange[POINTS];
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
@@ -61,18 +64,20 @@ internal sealed unsafe class LightingShader : IDisposable
             albedo *= albedo;
             vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
             vec3 spec = vec3(0.0);
-            for (int i = 0; i < pointCount; i++)
+            for (int i = 0; i < POINTS; i++)
             {
                 vec3 toLight = pointPosition[i] - fragPosition;
-                float inv = inversesqrt(max(dot(toLight, toLight), 0.000001));
+                float squared = max(dot(toLight, toLight), 0.000001);
+                float inv = inversesqrt(squared);
                 vec3 l = toLight * inv;
-                float fall = max(1.0 - 1.0 / (inv * pointRange[i]), 0.0);
+                float fall = max(1.0 - squared * inv * pointInverseRange[i], 0.0);
                 fall *= fall;
                 float nl = max(dot(n, l), 0.0);
+                float nh = max(dot(n, normalize(l + v)), 0.0);
                 light += pointColor[i] * (nl * fall);
-                spec += pointColor[i] * (fall * pow(max(dot(n, normalize(l + v)), 0.0), shininess));
+                spec += pointColor[i] * (fall * nh / (shininess - shininess * nh + nh));
             }
-            vec3 color = albedo * light + spec * (0.04 * (shininess + 2.0) / 8.0) + emissive;
+            vec3 color = albedo * light + spec * specular + emissive;
             float fog = exp2(-1.442695 * fogDensity * eyeDistance);
             finalColor = vec4(sqrt(mix(fogColor, color, fog)), colDiffuse.a * fragColor.a);
         }
@@ -80,14 +85,14 @@ internal sealed unsafe class LightingShader : IDisposable
 
     private readonly int emissive;
     private readonly int shininess;
+    private readonly int specular;
     private readonly int viewPos;
     private readonly int ambient;
     private readonly int sunDirection;
     private readonly int sunColor;
-    private readonly int pointCount;
     private readonly int pointPosition;
     private readonly int pointColor;
-    private readonly int pointRange;
+    private readonly int pointInverseRange;
     private readonly int fogColor;
     private readonly int fogDensity;
 
@@ -101,14 +106,14 @@ internal sealed unsafe class LightingShader : IDisposable
 
         emissive = Location("emissive");
         shininess = Location("shininess");
+        specular = Location("specular");
         viewPos = Location("viewPos");
         ambient = Location("ambient");
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
-        pointCount = Location("pointCount");
         pointPosition = Location("pointPosition");
         pointColor = Location("pointColor");
-        pointRange = Location("pointRange");
+        pointInverseRange = Location("pointInverseRange");
         fogColor = Location("fogColor");
         fogDensity = Location("fogDensity");
     }
@@ -123,31 +128,34 @@ internal sealed unsafe class LightingShader : IDisposable
         Set(sunColor, frame.SunColor);
         Set(fogColor, frame.FogColor);
         Set(fogDensity, frame.FogDensity);
-        var count = frame.PointCount;
-        Raylib.SetShaderValue(Shader, pointCount, &count, ShaderUniformDataType.Int);
-        if (count > 0)
+        for (var i = frame.PointCount; i < MaxPointLights; i++)
         {
-            fixed (Vector3* p = frame.PointPositions)
-            {
-                Raylib.SetShaderValueV(Shader, pointPosition, p, ShaderUniformDataType.Vec3, count);
-            }
+            frame.PointColors[i] = Vector3.Zero;
+            frame.PointInverseRanges[i] = 1f;
+        }
 
-            fixed (Vector3* c = frame.PointColors)
-            {
-                Raylib.SetShaderValueV(Shader, pointColor, c, ShaderUniformDataType.Vec3, count);
-            }
+        fixed (Vector3* p = frame.PointPositions)
+        {
+            Raylib.SetShaderValueV(Shader, pointPosition, p, ShaderUniformDataType.Vec3, MaxPointLights);
+        }
 
-            fixed (float* r = frame.PointRanges)
-            {
-                Raylib.SetShaderValueV(Shader, pointRange, r, ShaderUniformDataType.Float, count);
-            }
+        fixed (Vector3* c = frame.PointColors)
+        {
+            Raylib.SetShaderValueV(Shader, pointColor, c, ShaderUniformDataType.Vec3, MaxPointLights);
+        }
+
+        fixed (float* r = frame.PointInverseRanges)
+        {
+            Raylib.SetShaderValueV(Shader, pointInverseRange, r, ShaderUniformDataType.Float, MaxPointLights);
         }
     }
 
     public void SetSurface(Vector3 emissiveColor, float shine)
     {
         Set(emissive, emissiveColor);
-        Set(shininess, Math.Max(shine, 1f));
+        var power = Math.Max(shine, 1f);
+        Set(shininess, power);
+        Set(specular, 0.04f * (power + 2f) / 8f);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -6,10 +6,8 @@ using EngineCamera = Hangman.Engine.Camera;
 namespace Hangman.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass: the main camera's view of every mesh renderer, lit per pixel, then the torch halos.
-/// It draws into its own single-sampled target: a software rasteriser shades every sample of a
-/// multisampled window, which would make the lit view cost four times over. The interface drawn
-/// on top still gets the window's multisampling.
+/// The 3D pass: the main camera's view of every mesh renderer, lit per pixel, then the torch halos,
+/// drawn straight into the window's single-sampled frame.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -24,8 +22,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<EngineCamera> cameras = [];
     private readonly List<SceneLighting> sceneLightings = [];
     private Raylib_cs.Material material;
-    private RenderTexture2D target;
-    private bool hasView;
 
     public SceneRenderer()
     {
@@ -36,45 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public MeshCache Meshes => meshes;
 
-    /// <summary>Renders the view off screen; call before the window's frame begins.</summary>
-    public void Render(World world)
-    {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
-        {
-            if (target.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(target);
-            }
-
-            target = Raylib.LoadRenderTexture(width, height);
-        }
-
-        Raylib.BeginTextureMode(target);
-        hasView = Draw(world);
-        Raylib.EndTextureMode();
-    }
-
-    /// <summary>Puts the rendered view into the window's frame, or clears it when there is no camera.</summary>
-    public void Present()
-    {
-        if (!hasView)
-        {
-            Raylib.ClearBackground(NoCameraBackground.ToRaylib());
-            return;
-        }
-
-        // Copied as it is: blending would let the view's alpha show the window's old contents through.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var size = new Vector2(target.Texture.Width, target.Texture.Height);
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
-    private bool Draw(World world)
+    /// <summary>Draws the main camera's view into the window's frame, or clears it when there is no camera.</summary>
+    public void Draw(World world)
     {
         var frame = world.Clock.FrameCount;
         world.CollectAll(cameras);
@@ -90,7 +49,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (main is null)
         {
-            return false;
+            Raylib.ClearBackground(NoCameraBackground.ToRaylib());
+            return;
         }
 
         Raylib.ClearBackground(main.Background.ToRaylib());
@@ -110,17 +70,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             meshes.ReleaseIdle(frame);
         }
-
-        return true;
     }
 
     public void Dispose()
     {
-        if (target.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
-
         glows.Dispose();
         meshes.Dispose();
         shader.Dispose();
@@ -172,7 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var i = lighting.PointCount++;
                 lighting.PointPositions[i] = position;
                 lighting.PointColors[i] = Linear(light.Color, strength);
-                lighting.PointRanges[i] = Math.Max(light.Range, 0.01f);
+                lighting.PointInverseRanges[i] = 1f / Math.Max(light.Range, 0.01f);
             }
         }
     }
