@@ -10,11 +10,18 @@ internal static class Program
         ("server-crash", "kill -9 of the server under load and restart; no acknowledged best score lost", ServerCrashBenchmark.RunAsync),
         ("headless-play", "a scripted 20-level game headless: speed, level loads, steady-frame allocation, memory", HeadlessPlayBenchmark.RunAsync),
         ("fuzz", "hostile save files, leaderboard and promotion replies at a larger count and any seed; nothing throws", FuzzBenchmark.RunAsync),
+        ("desktop-play", "the window at 1280x720: play-scene frames against an empty frame, a scripted 20-level game's every frame, level loads, memory, allocation", DesktopPlayBenchmark.RunAsync),
+        ("startup", "process start to the first drawn menu frame, against a bare Raylib window program", StartupBenchmark.RunAsync),
         ("sound-synthesis", "synthesis time of every game clip, cold and warm; cold within 300 ms", SoundSynthesisBenchmark.RunAsync),
     ];
 
     private static async Task<int> Main(string[] args)
     {
+        if (args is [BareWindow.Mode])
+        {
+            return BareWindow.Run();
+        }
+
         if (args.Length == 0)
         {
             var worst = 0;

@@ -19,6 +19,9 @@ internal sealed record DesktopOptions
 
     public string BenchScene { get; init; } = "Game";
 
+    /// <summary>Start-up benchmark: draw the first frame of a normal run, say so on stdout and quit.</summary>
+    public bool FirstFrameOnly { get; init; }
+
     /// <summary>Overrides the per-user data folder (captures and tests use a fresh one).</summary>
     public string? DataPath { get; init; }
 
@@ -29,7 +32,7 @@ internal sealed record DesktopOptions
     public const string Usage = """
         Usage: Hangman.Desktop [--size WxH] [--data DIR]
                                [--capture DIR [--seed N]]
-                               [--bench-frames N [--bench-scene NAME]]
+                               [--bench-frames N [--bench-scene NAME]] [--first-frame]
         """;
 
     /// <summary>Parses the flags; throws <see cref="FormatException"/> with a readable message on a bad one.</summary>
@@ -46,6 +49,7 @@ internal sealed record DesktopOptions
                 "--seed" => options with { Seed = Number(flag, Value(), int.MinValue) },
                 "--bench-frames" => options with { BenchFrames = Number(flag, Value(), 1) },
                 "--bench-scene" => options with { BenchScene = Value() },
+                "--first-frame" => options with { FirstFrameOnly = true },
                 "--data" => options with { DataPath = Path.GetFullPath(Value()) },
                 "--size" => Size(options, Value()),
                 _ => throw new FormatException($"Unknown option '{flag}'."),

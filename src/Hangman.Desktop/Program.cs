@@ -29,6 +29,14 @@ internal static class Program
         }
 
         using var host = new DesktopHost(options, HangmanGame.Register);
+        if (options.FirstFrameOnly)
+        {
+            host.Step(Raylib_cs.Raylib.GetFrameTime(), pollInput: true);
+            host.Render();
+            Console.WriteLine("first frame");
+            return 0;
+        }
+
         host.Run();
         return 0;
     }

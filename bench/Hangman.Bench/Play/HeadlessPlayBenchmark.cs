@@ -29,7 +29,7 @@ internal static class HeadlessPlayBenchmark
         GameInfo.ResetForTests();
         SoundManager.ResetForTests();
         using var host = new HeadlessHost(HangmanGame.Register);
-        var session = new ScriptedSession(host);
+        var session = new ScriptedSession(host.World, () => host.Step());
         var loads = new List<double>();
         var memory = new List<long>();
         var allocations = new List<double>();

@@ -14,13 +14,16 @@ public class DesktopOptionsTests
 
         var bench = DesktopOptions.Parse(["--bench-frames", "500", "--bench-scene", "Main"]);
         Assert.Equal((500, "Main", false), (bench.BenchFrames, bench.BenchScene, bench.IsCapture));
+
+        var startup = DesktopOptions.Parse(["--first-frame", "--data", "tmp"]);
+        Assert.Equal((true, false, Path.GetFullPath("tmp")), (startup.FirstFrameOnly, startup.IsBench, startup.DataPath));
     }
 
     [Fact]
     public void NoFlagsIsANormalRunInTheDefaultWindow()
     {
         var options = DesktopOptions.Parse([]);
-        Assert.Equal((1280, 720, false, false), (options.Width, options.Height, options.IsCapture, options.IsBench));
+        Assert.Equal((1280, 720, false, false, false), (options.Width, options.Height, options.IsCapture, options.IsBench, options.FirstFrameOnly));
     }
 
     [Theory]

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Hangman.Desktop;
+using Hangman.Engine;
+using Raylib_cs;
+
+namespace Hangman.Bench;
+
+/// <summary>
+/// The play scene in the real window at 1280x720: steady frames against an empty Raylib frame in
+/// the same process (taken in alternating blocks, so a change of machine load hits both), then a
+/// scripted 20-level game with every frame timed, each level load timed from the button press to
+/// the first drawn frame of the next level, and the resident set after each level.
+/// </summary>
+internal static class DesktopPlayBenchmark
+{
+    private const double FrameTime = 1.0 / 60.0;
+    private const int Levels = 20;
+    private const int Blocks = 10;
+    private const int BlockFrames = 60;
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        if (!Display.Available)
+        {
+            return await Display.RerunUnderXvfbAsync("desktop-play", args);
+        }
+
+        var data = Path.Combine(Path.GetTempPath(), "hangman-desktop-bench-" + Guid.NewGuid().ToString("N"));
+        var options = new DesktopOptions { BenchFrames = 1, DataPath = data };
+        int status;
+        using (var host = new DesktopHost(options, HangmanGame.Register, withAudio: false))
+        {
+            status = Measure(host);
+        }
+
+        Directory.Delete(data, recursive: true);
+        return status;
+    }
+
+    private static int Measure(DesktopHost host)
+    {
+        var frames = new List<double>();
+        void Frame()
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step(FrameTime, pollInput: false);
+            host.Render();
+            frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        var session = new ScriptedSession(host.World, Frame);
+        session.StartGame();
+        var (scene, empty, allocations) = Steady(host, Frame, frames);
+
+        var loads = new List<double>();
+        var resident = new List<double>();
+        var levelFrames = new List<double>();
+        for (var level = 0; level < Levels; level++)
+        {
+            frames.Clear();
+            session.PlayLevel();
+            levelFrames.AddRange(frames);
+            var start = Stopwatch.GetTimestamp();
+            session.NextLevel();
+            loads.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            resident.Add(Megabytes(Environment.WorkingSet));
+        }
+
+        using var self = Process.GetCurrentProcess();
+        var peak = Megabytes(self.PeakWorkingSet64);
+        var ratioMedian = Stats.Percentile(scene, 0.5) / Stats.Percentile(empty, 0.5);
+        var ratioP99 = Stats.Percentile(scene, 0.99) / Stats.Percentile(empty, 0.99);
+        var over = levelFrames.Count(t => t > 16);
+        Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {Rlgl.GetVersion()}");
+        Console.WriteLine($"play-scene frame: {Stats.Describe(scene, "ms", 2)} (budget p99 8 ms)");
+        Console.WriteLine($"empty Raylib frame, same window: {Stats.Describe(empty, "ms", 2)}");
+        Console.WriteLine($"ratio play/empty: median {ratioMedian:F2}, p99 {ratioP99:F2}");
+        Console.WriteLine($"every frame of {Levels} scripted levels ({levelFrames.Count} frames): {Stats.Describe(levelFrames, "ms", 2)}, {over} over 16 ms (budget 0)");
+        Console.WriteLine($"level load, WinButton press to the next level's first drawn frame: {Stats.Describe(loads, "ms", 2)} (budget 16 ms)");
+        Console.WriteLine($"steady frame allocation (frames without a text change): {Stats.Describe(allocations, "bytes", 0)} (budget 0)");
+        Console.WriteLine($"resident set after each level: first {resident[0]:F0} MB, last {resident[^1]:F0} MB, max {resident.Max():F0} MB; peak of the process {peak:F0} MB (budget 150 MB)");
+        var ok = Stats.Percentile(scene, 0.99) < 8 && over == 0 && loads.Max() < 16 && allocations.Max() == 0 && peak < 150 && resident[^1] < resident[0] * 1.1;
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>Alternating blocks of play-scene frames and empty frames after a warm-up, and what each play frame allocated.</summary>
+    private static (List<double> Scene, List<double> Empty, List<double> Allocations) Steady(DesktopHost host, Action frame, List<double> frames)
+    {
+        for (var i = 0; i < 120; i++)
+        {
+            frame();
+        }
+
+        var timer = (host.World.Find("TimerText") ?? throw new InvalidOperationException("No timer in the play scene.")).Require<Text>();
+        var scene = new List<double>();
+        var empty = new List<double>();
+        var allocations = new List<double>();
+        for (var block = 0; block < Blocks; block++)
+        {
+            frames.Clear();
+            for (var i = 0; i < BlockFrames; i++)
+            {
+                var before = timer.Content;
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                frame();
+                var used = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (ReferenceEquals(before, timer.Content))
+                {
+                    allocations.Add(used);
+                }
+            }
+
+            scene.AddRange(frames);
+            for (var i = 0; i < BlockFrames; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.EndDrawing();
+                empty.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        }
+
+        return (scene, empty, allocations);
+    }
+
+    private static double Megabytes(long bytes) => bytes / (1024.0 * 1024.0);
+}
