@@ -48,7 +48,15 @@ internal static class DesktopPlayBenchmark
             frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 
-        var session = new ScriptedSession(host.World, Frame);
+        // The desktop's interstitial advert waits for its close button, as a player would press it.
+        var session = new ScriptedSession(host.World, () =>
+        {
+            Frame();
+            if (host.World.Find("AdClose")?.GetComponent<Button>() is { Interactable: true } close)
+            {
+                close.Press();
+            }
+        });
         session.StartGame();
         var (scene, empty, allocations) = Steady(host, Frame, frames);
 
