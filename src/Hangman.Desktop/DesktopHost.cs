@@ -33,6 +33,7 @@ internal sealed class DesktopHost : IDisposable
 
         // The local leaderboard server starts while the window opens; scenes need its address.
         var serverStart = Task.Run(() => EmbeddedServer.StartIfNeeded(dataPath, Log));
+        var prepared = Task.Run(HangmanGame.Prepare);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: a software rasteriser pays for every sample, and resolving a 4x window
@@ -70,6 +71,7 @@ internal sealed class DesktopHost : IDisposable
         ads.Attach(World);
         World.ScreenSize = WindowSize;
         server = serverStart.GetAwaiter().GetResult();
+        prepared.GetAwaiter().GetResult();
         registerScenes(World);
         World.Scenes.LoadFirst();
     }

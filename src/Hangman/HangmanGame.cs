@@ -7,6 +7,22 @@ public static class HangmanGame
 {
     public const string Title = "Dungeon Words";
 
+    /// <summary>
+    /// Makes what the scenes share ahead of the first one (the synthesised clips), on as many threads as
+    /// there are; a host calls it on a worker while its window opens.
+    /// </summary>
+    public static void Prepare() => Parallel.Invoke(
+        () => _ = Sound.GameSounds.MenuMusic,
+        () => _ = Sound.GameSounds.GameMusic,
+        () => _ = Sound.GameSounds.Winning,
+        () => _ = Sound.GameSounds.Good,
+        () => _ = Sound.GameSounds.Fail,
+        () => _ = Sound.GameSounds.Clap,
+        () => _ = Sound.GameSounds.Noo,
+        () => _ = Sound.GameSounds.Barnak,
+        () => _ = Sound.GameSounds.Death,
+        () => _ = Sound.GameSounds.Woof);
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
