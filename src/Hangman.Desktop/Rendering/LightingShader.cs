@@ -3,46 +3,26 @@ using Raylib_cs;
 
 namespace Hangman.Desktop.Rendering;
 
-/// <summary>The per-pixel lighting shader and its uniform locations; uniform arrays go up with SetShaderValueV.</summary>
+/// <summary>The lighting shader and its uniform locations; uniform arrays go up with SetShaderValueV.</summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
     public const int MaxPointLights = 4;
 
+    // Lighting is done per vertex: the walls and floors are built stone by stone, so the torches' fall-off
+    // is sampled finely enough, and a software renderer then shades each pixel with a few multiplies
+    // instead of four lights. It is done in linear space (gamma 2: squares and a square root) or the
+    // fall-off looks harsh and banded. The light loop has a constant count so the compiler unrolls it;
+    // unused slots have no colour. The specular power is Schlick's rational stand-in for pow.
     private const string VertexSource = """
         #version 330
+        #define POINTS 4
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Lighting is done in linear space (gamma 2, squares and a square root: cheap on a software
-    // renderer), or torch fall-off looks harsh and banded. Ambient, emissive and fog come in linear.
-    // The light loop has a constant count so the compiler unrolls it (a loop bounded by a uniform
-    // costs a third more on llvmpipe); unused slots have no colour. The specular power is Schlick's
-    // rational stand-in for pow, which a software renderer evaluates as a log and an exp per light.
-    private const string FragmentSource = """
-        #version 330
-        #define POINTS 4
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 emissive;
         uniform float shininess;
-        uniform float specular;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 sunDirection;
@@ -50,23 +30,23 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform vec3 pointPosition[POINTS];
         uniform vec3 pointColor[POINTS];
         uniform float pointInverseRange[POINTS];
-        uniform vec3 fogColor;
         uniform float fogDensity;
-        out vec4 finalColor;
-
+        out vec3 fragLight;
+        out vec3 fragSpecular;
+        out float fragFog;
+        out vec4 fragColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = viewPos - fragPosition;
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toEye = viewPos - position;
             float eyeDistance = length(toEye);
             vec3 v = toEye / eyeDistance;
-            vec3 albedo = colDiffuse.rgb * fragColor.rgb;
-            albedo *= albedo;
             vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
             vec3 spec = vec3(0.0);
             for (int i = 0; i < POINTS; i++)
             {
-                vec3 toLight = pointPosition[i] - fragPosition;
+                vec3 toLight = pointPosition[i] - position;
                 float squared = max(dot(toLight, toLight), 0.000001);
                 float inv = inversesqrt(squared);
                 vec3 l = toLight * inv;
@@ -77,9 +57,32 @@ internal sealed unsafe class LightingShader : IDisposable
                 light += pointColor[i] * (nl * fall);
                 spec += pointColor[i] * (fall * nh / (shininess - shininess * nh + nh));
             }
-            vec3 color = albedo * light + spec * specular + emissive;
-            float fog = exp2(-1.442695 * fogDensity * eyeDistance);
-            finalColor = vec4(sqrt(mix(fogColor, color, fog)), colDiffuse.a * fragColor.a);
+            fragLight = light;
+            fragSpecular = spec;
+            fragFog = exp2(-1.442695 * fogDensity * eyeDistance);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragLight;
+        in vec3 fragSpecular;
+        in float fragFog;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform float specular;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 albedo = colDiffuse.rgb * fragColor.rgb;
+            albedo *= albedo;
+            vec3 color = albedo * fragLight + fragSpecular * specular + emissive;
+            finalColor = vec4(sqrt(mix(fogColor, color, fragFog)), colDiffuse.a * fragColor.a);
         }
         """;
 
