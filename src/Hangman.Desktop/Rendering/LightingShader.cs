@@ -31,9 +31,10 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform vec3 pointColor[POINTS];
         uniform float pointInverseRange[POINTS];
         uniform float fogDensity;
-        out vec3 fragLight;
-        out vec3 fragSpecular;
-        out float fragFog;
+        uniform vec3 fogColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform float specular;
         out vec4 fragColor;
         void main()
         {
@@ -57,32 +58,25 @@ internal sealed unsafe class LightingShader : IDisposable
                 light += pointColor[i] * (nl * fall);
                 spec += pointColor[i] * (fall * nh / (shininess - shininess * nh + nh));
             }
-            fragLight = light;
-            fragSpecular = spec;
-            fragFog = exp2(-1.442695 * fogDensity * eyeDistance);
-            fragColor = vertexColor;
+            vec4 tint = colDiffuse * vertexColor;
+            vec3 albedo = tint.rgb * tint.rgb;
+            vec3 color = albedo * light + spec * specular + emissive;
+            float fog = exp2(-1.442695 * fogDensity * eyeDistance);
+            fragColor = vec4(mix(fogColor, color, fog), tint.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // Everything but the return to gamma is done per vertex: one interpolated colour is all a pixel
+    // costs, and opaque meshes are drawn without blending.
     private const string FragmentSource = """
         #version 330
-        in vec3 fragLight;
-        in vec3 fragSpecular;
-        in float fragFog;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 emissive;
-        uniform float specular;
-        uniform vec3 fogColor;
         out vec4 finalColor;
 
         void main()
         {
-            vec3 albedo = colDiffuse.rgb * fragColor.rgb;
-            albedo *= albedo;
-            vec3 color = albedo * fragLight + fragSpecular * specular + emissive;
-            finalColor = vec4(sqrt(mix(fogColor, color, fragFog)), colDiffuse.a * fragColor.a);
+            finalColor = vec4(sqrt(fragColor.rgb), fragColor.a);
         }
         """;
 
