@@ -70,7 +70,10 @@ internal sealed class MeshCache : IDisposable
     private static GpuMesh Upload(EngineMesh mesh) => mesh.Shape switch
     {
         Engine.MeshShape.Box => new GpuMesh(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
-        Engine.MeshShape.Sphere => new GpuMesh(Raylib.GenMeshSphere(0.5f, 10, 14), Matrix4x4.Identity),
+
+        // A sphere is a capsule as tall as it is wide: shared vertices, where Raylib's sphere repeats
+        // every corner of every triangle and so shades each vertex six times over.
+        Engine.MeshShape.Sphere => new GpuMesh(MeshUpload.Upload(CapsuleBuilder.Build(0.5f, 1f, 14, 5)), Matrix4x4.Identity),
 
         // Raylib's cylinder stands on y = 0; the engine's is centred.
         Engine.MeshShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, 14), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
