@@ -6,11 +6,13 @@ using EngineCamera = Hangman.Engine.Camera;
 namespace Hangman.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass: the main camera's view of every mesh renderer, lit per pixel, then the torch halos,
+/// The 3D pass: the main camera's view of every mesh renderer, lit per vertex, then the torch halos,
 /// drawn straight into the window's single-sampled frame.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    private const int FlushTriangles = 3000;
+
     private static readonly Engine.Color NoCameraBackground = new(0.04f, 0.04f, 0.05f);
 
     private readonly LightingShader shader = new();
@@ -18,6 +20,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GlowRenderer glows = new();
     private readonly FrameLighting lighting = new();
     private readonly List<MeshRenderer> renderers = [];
+    private readonly List<OpaqueDraw> opaque = [];
+    private readonly Frustum frustum = new();
     private readonly List<Light> lights = [];
     private readonly List<EngineCamera> cameras = [];
     private readonly List<SceneLighting> sceneLightings = [];
@@ -60,11 +64,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(main.Near, main.Far);
         Raylib.BeginMode3D(camera);
+        frustum.Set(camera, Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetRenderHeight()), main.Near, main.Far);
         world.CollectAll(renderers);
-        DrawRenderers(frame, transparent: false);
-        DrawRenderers(frame, transparent: true);
+        DrawOpaque(frame, camera.Position);
+        DrawTransparent(frame);
         glows.Draw(world, camera);
         Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.Now();
 
         if (frame % 300 == 0)
         {
@@ -130,31 +137,91 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRenderers(long frame, bool transparent)
+    /// <summary>
+    /// Opaque meshes in view, nearest first so the depth test rejects what lies behind before it is
+    /// shaded, without blending (it would read back every covered pixel), flushed every few thousand
+    /// triangles so a software rasteriser works alongside the submission.
+    /// </summary>
+    private void DrawOpaque(long frame, Vector3 eye)
     {
-        if (transparent)
-        {
-            Rlgl.DisableDepthMask();
-        }
-
+        opaque.Clear();
         foreach (var r in renderers)
         {
-            var look = r.Material;
-            if (!r.Enabled || (look.Albedo.A < 0.999f) != transparent || look.Albedo.A <= 0f)
+            var albedo = r.Material.Albedo.A;
+            if (r.Enabled && albedo >= 0.999f)
             {
-                continue;
+                var gpu = meshes.Get(r.Mesh, frame);
+                var world = gpu.Offset * r.Transform.LocalToWorld;
+                var bounds = gpu.Bounds.Transformed(world);
+                if (frustum.Touches(bounds))
+                {
+                    opaque.Add(new OpaqueDraw(Vector3.DistanceSquared(bounds.Centre, eye), r, gpu, world));
+                }
+            }
+        }
+
+        SortNearestFirst(opaque);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var unflushed = 0;
+        foreach (var draw in opaque)
+        {
+            Submit(draw.Renderer, draw.Mesh, draw.World);
+            unflushed += draw.Mesh.Mesh.TriangleCount;
+            if (unflushed >= FlushTriangles)
+            {
+                GpuFlush.Now();
+                unflushed = 0;
+            }
+        }
+
+        Rlgl.EnableColorBlend();
+    }
+
+    private void DrawTransparent(long frame)
+    {
+        Rlgl.DisableDepthMask();
+        foreach (var r in renderers)
+        {
+            var albedo = r.Material.Albedo.A;
+            if (r.Enabled && albedo < 0.999f && albedo > 0f)
+            {
+                var gpu = meshes.Get(r.Mesh, frame);
+                var world = gpu.Offset * r.Transform.LocalToWorld;
+                if (frustum.Touches(gpu.Bounds.Transformed(world)))
+                {
+                    Submit(r, gpu, world);
+                }
+            }
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Submit(MeshRenderer r, GpuMesh gpu, Matrix4x4 world)
+    {
+        var look = r.Material;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Albedo.ToRaylib();
+        shader.SetSurface(Linear(look.Emissive, look.Emissive.A), look.Shininess);
+        Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(world));
+    }
+
+    /// <summary>Insertion sort: stable, allocation-free, and next to nothing for last frame's nearly sorted order.</summary>
+    private static void SortNearestFirst(List<OpaqueDraw> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Distance > item.Distance)
+            {
+                list[j + 1] = list[j];
+                j--;
             }
 
-            var gpu = meshes.Get(r.Mesh, frame);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Albedo.ToRaylib();
-            shader.SetSurface(Linear(look.Emissive, look.Emissive.A), look.Shininess);
-            var world = gpu.Offset * r.Transform.LocalToWorld;
-            Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(world));
-        }
-
-        if (transparent)
-        {
-            Rlgl.EnableDepthMask();
+            list[j + 1] = item;
         }
     }
+
+    private readonly record struct OpaqueDraw(float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 World);
 }

@@ -29,9 +29,9 @@ public static class Dungeon
         MeshPart.Add(root, "Gallows", DungeonMeshes.GallowsFor(DungeonMeshes.FloorY - noose.Y), wood, noose, Vector3.One);
         MeshPart.Add(root, "Lever Pillar", DungeonMeshes.LeverPillar, stone, leverMount - new Vector3(0f, 0f, 0.03f), Vector3.One);
         MeshPart.Add(root, "Crates", DungeonMeshes.Crates, wood, Vector3.Zero, Vector3.One);
-        MeshPart.Add(root, "Floor", DungeonMeshes.FloorSlabs, stone, Vector3.Zero, Vector3.One);
         MeshPart.Add(root, "Back Wall", DungeonMeshes.BackWall, stone, Vector3.Zero, Vector3.One);
-        MeshPart.Add(root, "Side Walls", DungeonMeshes.SideWalls, stone, Vector3.Zero, Vector3.One);
+        AddSections(root, "Floor", DungeonMeshes.FloorSlabs, stone);
+        AddSections(root, "Side Walls", DungeonMeshes.SideWalls, stone);
 
         var torches = new List<Light>
         {
@@ -59,7 +59,17 @@ public static class Dungeon
     public static Quaternion LookRotation(Vector3 forward) =>
         Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, forward, Vector3.UnitY)));
 
-    /// <summary>A torch on a wall: its outward normal is +Z turned by <paramref name="turn"/> about Y.</summary>
+    /// <summary>Geometry built in sections, under one object named for the whole.</summary>
+    private static void AddSections(SceneObject root, string name, IReadOnlyList<Mesh> sections, Material material)
+    {
+        var whole = root.World.Create(name, root);
+        for (var i = 0; i < sections.Count; i++)
+        {
+            MeshPart.Add(whole, $"{name} {i + 1}", sections[i], material, Vector3.Zero, Vector3.One);
+        }
+    }
+
+        /// <summary>A torch on a wall: its outward normal is +Z turned by <paramref name="turn"/> about Y.</summary>
     private static Light Torch(World world, SceneObject root, Vector3 wallPoint, float turn)
     {
         var torch = world.Create("Torch", root);

@@ -18,8 +18,10 @@ internal static class DungeonMeshes
     public const float WallTop = 5f;
 
     private static readonly Lazy<Mesh> BackWallMesh = new(() => Wall(LeftWallX, RightWallX, 1));
-    private static readonly Lazy<Mesh> SideWallsMesh = new(BuildSideWalls);
-    private static readonly Lazy<Mesh> FloorMesh = new(Floor);
+    private const int Sections = 5;
+
+    private static readonly Lazy<Mesh[]> SideWallsMeshes = new(BuildSideWalls);
+    private static readonly Lazy<Mesh[]> FloorMeshes = new(Floor);
     private static readonly Dictionary<float, Mesh> GallowsMeshes = [];
     private static readonly Lazy<Mesh> TorchMesh = new(Torch);
     private static readonly Lazy<Mesh> PillarMesh = new(Pillar);
@@ -27,9 +29,11 @@ internal static class DungeonMeshes
 
     public static Mesh BackWall => BackWallMesh.Value;
 
-    public static Mesh SideWalls => SideWallsMesh.Value;
+    /// <summary>The side walls in sections from back to front, and the ceiling.</summary>
+    public static IReadOnlyList<Mesh> SideWalls => SideWallsMeshes.Value;
 
-    public static Mesh FloorSlabs => FloorMesh.Value;
+    /// <summary>The floor in sections from back to front.</summary>
+    public static IReadOnlyList<Mesh> FloorSlabs => FloorMeshes.Value;
 
     /// <summary>The gallows and its rope for a noose at a given height above the floor, built once per height.</summary>
     public static Mesh GallowsFor(float floorBelowNoose)
@@ -55,16 +59,18 @@ internal static class DungeonMeshes
     /// <summary>Bricks in running bond along X from <paramref name="x0"/> to <paramref name="x1"/>, facing +Z at the back wall.</summary>
     private static Mesh Wall(float x0, float x1, int salt)
     {
-        var b = new MeshBuilder();
-        AddWall(b, x0, x1, salt, p => new Vector3(p.X, p.Y, BackWallZ + p.Z), Vector3.UnitZ);
-        return b.Build();
+        var wall = new MeshSections(x0, x1, 1);
+        AddWall(wall, salt, p => new Vector3(p.X, p.Y, BackWallZ + p.Z), Vector3.UnitZ);
+        return wall[0].Build();
     }
 
-    private static Mesh BuildSideWalls()
+    private static Mesh[] BuildSideWalls()
     {
+        var left = new MeshSections(BackWallZ, FrontZ, Sections);
+        var right = new MeshSections(BackWallZ, FrontZ, Sections);
+        AddWall(left, 2, p => new Vector3(LeftWallX + p.Z, p.Y, p.X), Vector3.UnitX);
+        AddWall(right, 3, p => new Vector3(RightWallX - p.Z, p.Y, p.X), -Vector3.UnitX);
         var b = new MeshBuilder();
-        AddWall(b, BackWallZ, FrontZ, 2, p => new Vector3(LeftWallX + p.Z, p.Y, p.X), Vector3.UnitX);
-        AddWall(b, BackWallZ, FrontZ, 3, p => new Vector3(RightWallX - p.Z, p.Y, p.X), -Vector3.UnitX);
 
         // A beamed ceiling, so a camera that looks up sees wood and shadow rather than nothing.
         for (var z = BackWallZ + 0.8f; z < FrontZ; z += 2.4f)
@@ -73,15 +79,18 @@ internal static class DungeonMeshes
         }
 
         b.AddQuad(new Vector3((LeftWallX + RightWallX) / 2f, WallTop, (BackWallZ + FrontZ) / 2f), -Vector3.UnitY, Vector3.UnitZ, new Vector2(RightWallX - LeftWallX, FrontZ - BackWallZ), DungeonPalette.Mortar);
-        return b.Build();
+        return [.. left.Build(), .. right.Build(), b.Build()];
     }
 
     /// <summary>
     /// One wall in its own frame (x along the wall, y up, z out of it), placed by <paramref name="place"/>.
-    /// Only the faces that can be seen are kept: front, top, bottom and ends of each brick.
+    /// Only the faces that can be seen are kept: front, top, bottom and ends of each brick. Each brick
+    /// goes to the section holding its middle; each section has its own stretch of mortar.
     /// </summary>
-    private static void AddWall(MeshBuilder b, float from, float to, int salt, Func<Vector3, Vector3> place, Vector3 outward)
+    private static void AddWall(MeshSections sections, int salt, Func<Vector3, Vector3> place, Vector3 outward)
     {
+        var from = sections.From;
+        var to = sections.To;
         const float brickW = 1.1f;
         const float brickH = 0.46f;
         const float gap = 0.05f;
@@ -105,17 +114,21 @@ internal static class DungeonMeshes
                 var center = place(new Vector3((left + right) / 2f, y + (brickH / 2f), jut / 2f));
                 var size = new Vector3(right - left, brickH - gap, jut);
                 var color = DungeonPalette.Vary(DungeonPalette.Stone, (row * 31) + salt, column, 0.16f);
-                b.AddBox(center, size, rotation, color, -Vector3.UnitZ);
+                sections.At((left + right) / 2f).AddBox(center, size, rotation, color, -Vector3.UnitZ);
             }
         }
 
         // The mortar behind goes last: drawn after the bricks, most of it fails the depth test unshaded.
-        b.AddQuad(place(new Vector3((from + to) / 2f, (FloorY + WallTop) / 2f, 0f)), outward, Vector3.UnitY, new Vector2(to - from, WallTop - FloorY), DungeonPalette.Mortar);
+        for (var i = 0; i < sections.Count; i++)
+        {
+            var middle = from + ((i + 0.5f) * sections.Length);
+            sections[i].AddQuad(place(new Vector3(middle, (FloorY + WallTop) / 2f, 0f)), outward, Vector3.UnitY, new Vector2(sections.Length, WallTop - FloorY), DungeonPalette.Mortar);
+        }
     }
 
-    private static Mesh Floor()
+    private static Mesh[] Floor()
     {
-        var b = new MeshBuilder();
+        var sections = new MeshSections(BackWallZ, FrontZ, Sections);
         const float slab = 1.2f;
         const float gap = 0.06f;
         var row = 0;
@@ -137,12 +150,17 @@ internal static class DungeonMeshes
                 var height = 0.04f + (0.02f * Noise(row, column, 7));
                 var center = new Vector3((left + right) / 2f, FloorY - 0.04f + (height / 2f), (back + front) / 2f);
                 var color = DungeonPalette.Vary(DungeonPalette.FloorStone, row + 100, column, 0.14f);
-                b.AddBox(center, new Vector3(right - left, height, front - back), Quaternion.Identity, color, -Vector3.UnitY);
+                sections.At(center.Z).AddBox(center, new Vector3(right - left, height, front - back), Quaternion.Identity, color, -Vector3.UnitY);
             }
         }
 
-        b.AddQuad(new Vector3((LeftWallX + RightWallX) / 2f, FloorY - 0.04f, (BackWallZ + FrontZ) / 2f), Vector3.UnitY, -Vector3.UnitZ, new Vector2(RightWallX - LeftWallX, FrontZ - BackWallZ), DungeonPalette.Mortar);
-        return b.Build();
+        for (var i = 0; i < sections.Count; i++)
+        {
+            var middle = BackWallZ + ((i + 0.5f) * sections.Length);
+            sections[i].AddQuad(new Vector3((LeftWallX + RightWallX) / 2f, FloorY - 0.04f, middle), Vector3.UnitY, -Vector3.UnitZ, new Vector2(RightWallX - LeftWallX, sections.Length), DungeonPalette.Mortar);
+        }
+
+        return sections.Build();
     }
 
     /// <summary>The gallows in a frame whose origin is the noose point (the rope's lower end) and whose floor is at <paramref name="floor"/>.</summary>

@@ -1,0 +1,38 @@
+using Hangman.Engine;
+
+namespace Hangman;
+
+/// <summary>
+/// A long stretch of geometry cut into a few meshes along one axis, so the renderer can leave out the
+/// parts outside the camera's view instead of drawing a whole wall for the corner it sees.
+/// </summary>
+internal sealed class MeshSections
+{
+    private readonly MeshBuilder[] builders;
+
+    public MeshSections(float from, float to, int count)
+    {
+        From = from;
+        To = to;
+        builders = new MeshBuilder[count];
+        for (var i = 0; i < count; i++)
+        {
+            builders[i] = new MeshBuilder();
+        }
+    }
+
+    public float From { get; }
+
+    public float To { get; }
+
+    public int Count => builders.Length;
+
+    public float Length => (To - From) / Count;
+
+    /// <summary>The builder of the section holding <paramref name="along"/> (clamped to the ends).</summary>
+    public MeshBuilder At(float along) => builders[Math.Clamp((int)((along - From) / Length), 0, Count - 1)];
+
+    public MeshBuilder this[int index] => builders[index];
+
+    public Mesh[] Build() => [.. builders.Select(b => b.Build())];
+}
