@@ -47,6 +47,21 @@ internal sealed unsafe class TextPainter(FontLibrary fonts)
 
             y += layout.LineHeight;
         }
+
+        ShapesFrom(layout.Font);
+    }
+
+    /// <summary>
+    /// Shapes drawn next take their white from this font's atlas (Raylib leaves a white corner in every
+    /// atlas it packs), so a key's cap, border and letter stay one batch instead of a texture change each.
+    /// </summary>
+    private static void ShapesFrom(Font font)
+    {
+        var atlas = font.Texture;
+        if (atlas.Id != Raylib.GetShapesTexture().Id && atlas.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            Raylib.SetShapesTexture(atlas, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
+        }
     }
 
     public static float Left(TextAnchor anchor, Rectangle box, float width) => anchor switch

@@ -41,6 +41,8 @@ internal sealed class UiRenderer : IDisposable
         var mapping = new ScreenMapping(UILayout.CanvasScale(world.ScreenSize), UILayout.CanvasOffset(world.ScreenSize));
         world.CollectAll(canvases);
         SortStable(canvases);
+        var shapes = Raylib.GetShapesTexture();
+        var shapesRect = Raylib.GetShapesTextureRectangle();
         foreach (var canvas in canvases)
         {
             if (canvas.Enabled)
@@ -48,6 +50,9 @@ internal sealed class UiRenderer : IDisposable
                 DrawTree(canvas.Owner, mapping);
             }
         }
+
+        // Text borrows its atlas for shapes; anything drawn after the interface gets Raylib's own back.
+        Raylib.SetShapesTexture(shapes, shapesRect);
 
         if (frame % 300 == 0)
         {
