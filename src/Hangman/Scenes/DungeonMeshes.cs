@@ -96,11 +96,13 @@ internal static class DungeonMeshes
         const float gap = 0.05f;
         const float depth = 0.09f;
         var rotation = RotationFacing(outward);
+        var joints = new MortarJoints(from, to, FloorY, WallTop);
         var row = 0;
         for (var y = FloorY; y < WallTop; y += brickH, row++)
         {
             var shift = row % 2 == 0 ? 0f : brickW / 2f;
             var column = 0;
+            joints.Course(y + (gap / 2f), y + brickH - (gap / 2f));
             for (var x = from - shift; x < to; x += brickW, column++)
             {
                 var left = Math.Max(x, from) + (gap / 2f);
@@ -115,15 +117,13 @@ internal static class DungeonMeshes
                 var size = new Vector3(right - left, brickH - gap, jut);
                 var color = DungeonPalette.Vary(DungeonPalette.Stone, (row * 31) + salt, column, 0.16f);
                 sections.At((left + right) / 2f).AddBox(center, size, rotation, color, -Vector3.UnitZ);
+                joints.Stone(left, right);
             }
         }
 
-        // The mortar behind goes last: drawn after the bricks, most of it fails the depth test unshaded.
-        for (var i = 0; i < sections.Count; i++)
-        {
-            var middle = from + ((i + 0.5f) * sections.Length);
-            sections[i].AddQuad(place(new Vector3(middle, (FloorY + WallTop) / 2f, 0f)), outward, Vector3.UnitY, new Vector2(sections.Length, WallTop - FloorY), DungeonPalette.Mortar);
-        }
+        // Long joints are cut where the sections meet, so each section's bounds stay its own.
+        joints.Fill((u0, u1, v0, v1) => sections.Across(u0, u1, (builder, a, b) =>
+            builder.AddQuad(place(new Vector3((a + b) / 2f, (v0 + v1) / 2f, 0f)), outward, Vector3.UnitY, new Vector2(b - a, v1 - v0), DungeonPalette.Mortar)));
     }
 
     private static Mesh[] Floor()
@@ -131,11 +131,14 @@ internal static class DungeonMeshes
         var sections = new MeshSections(BackWallZ, FrontZ, Sections);
         const float slab = 1.2f;
         const float gap = 0.06f;
+        const float bed = FloorY - 0.04f;
+        var joints = new MortarJoints(LeftWallX, RightWallX, BackWallZ, FrontZ);
         var row = 0;
         for (var z = BackWallZ; z < FrontZ; z += slab, row++)
         {
             var column = 0;
             var shift = row % 2 == 0 ? 0f : slab * 0.45f;
+            joints.Course(z + (gap / 2f), Math.Min(z + slab, FrontZ) - (gap / 2f));
             for (var x = LeftWallX - shift; x < RightWallX; x += slab, column++)
             {
                 var left = Math.Max(x, LeftWallX) + (gap / 2f);
@@ -151,15 +154,12 @@ internal static class DungeonMeshes
                 var center = new Vector3((left + right) / 2f, FloorY - 0.04f + (height / 2f), (back + front) / 2f);
                 var color = DungeonPalette.Vary(DungeonPalette.FloorStone, row + 100, column, 0.14f);
                 sections.At(center.Z).AddBox(center, new Vector3(right - left, height, front - back), Quaternion.Identity, color, -Vector3.UnitY);
+                joints.Stone(left, right);
             }
         }
 
-        for (var i = 0; i < sections.Count; i++)
-        {
-            var middle = BackWallZ + ((i + 0.5f) * sections.Length);
-            sections[i].AddQuad(new Vector3((LeftWallX + RightWallX) / 2f, FloorY - 0.04f, middle), Vector3.UnitY, -Vector3.UnitZ, new Vector2(RightWallX - LeftWallX, sections.Length), DungeonPalette.Mortar);
-        }
-
+        joints.Fill((x0, x1, z0, z1) => sections.Across(z0, z1, (builder, a, b) =>
+            builder.AddQuad(new Vector3((x0 + x1) / 2f, bed, (a + b) / 2f), Vector3.UnitY, -Vector3.UnitZ, new Vector2(x1 - x0, b - a), DungeonPalette.Mortar)));
         return sections.Build();
     }
 

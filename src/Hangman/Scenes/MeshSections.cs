@@ -34,5 +34,20 @@ internal sealed class MeshSections
 
     public MeshBuilder this[int index] => builders[index];
 
+    /// <summary>Cuts [<paramref name="from"/>, <paramref name="to"/>] where sections meet and hands each piece to its section.</summary>
+    public void Across(float from, float to, Action<MeshBuilder, float, float> add)
+    {
+        ArgumentNullException.ThrowIfNull(add);
+        for (var i = 0; i < Count; i++)
+        {
+            var start = i == 0 ? from : Math.Max(from, From + (i * Length));
+            var end = i == Count - 1 ? to : Math.Min(to, From + ((i + 1) * Length));
+            if (end - start > 0.0005f)
+            {
+                add(builders[i], start, end);
+            }
+        }
+    }
+
     public Mesh[] Build() => [.. builders.Select(b => b.Build())];
 }
