@@ -40,12 +40,15 @@ internal static class DesktopPlayBenchmark
     private static int Measure(DesktopHost host)
     {
         var frames = new List<double>();
+        var collected = new List<bool>();
         void Frame()
         {
+            var collections = GC.CollectionCount(0);
             var start = Stopwatch.GetTimestamp();
             host.Step(FrameTime, pollInput: false);
             host.Render();
             frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            collected.Add(GC.CollectionCount(0) != collections);
         }
 
         // The desktop's interstitial advert waits for its close button, as a player would press it.
@@ -63,11 +66,15 @@ internal static class DesktopPlayBenchmark
         var loads = new List<double>();
         var resident = new List<double>();
         var levelFrames = new List<double>();
+        var levelCollected = new List<bool>();
+        var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         for (var level = 0; level < Levels; level++)
         {
             frames.Clear();
+            collected.Clear();
             session.PlayLevel();
             levelFrames.AddRange(frames);
+            levelCollected.AddRange(collected);
             var start = Stopwatch.GetTimestamp();
             session.NextLevel();
             loads.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -79,11 +86,13 @@ internal static class DesktopPlayBenchmark
         var ratioMedian = Stats.Percentile(scene, 0.5) / Stats.Percentile(empty, 0.5);
         var ratioP99 = Stats.Percentile(scene, 0.99) / Stats.Percentile(empty, 0.99);
         var over = levelFrames.Count(t => t > 16);
+        var overWithCollection = levelFrames.Where((t, i) => t > 16 && levelCollected[i]).Count();
         Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {Rlgl.GetVersion()}");
         Console.WriteLine($"play-scene frame: {Stats.Describe(scene, "ms", 2)} (budget p99 8 ms)");
         Console.WriteLine($"empty Raylib frame, same window: {Stats.Describe(empty, "ms", 2)}");
         Console.WriteLine($"ratio play/empty: median {ratioMedian:F2}, p99 {ratioP99:F2}");
-        Console.WriteLine($"every frame of {Levels} scripted levels ({levelFrames.Count} frames): {Stats.Describe(levelFrames, "ms", 2)}, {over} over 16 ms (budget 0)");
+        Console.WriteLine($"every frame of {Levels} scripted levels ({levelFrames.Count} frames): {Stats.Describe(levelFrames, "ms", 2)}, {over} over 16 ms (budget 0), {overWithCollection} of them with a garbage collection");
+        Console.WriteLine($"garbage collections over the {Levels} levels: gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");
         Console.WriteLine($"level load, WinButton press to the next level's first drawn frame: {Stats.Describe(loads, "ms", 2)} (budget 16 ms)");
         Console.WriteLine($"steady frame allocation (frames without a text change): {Stats.Describe(allocations, "bytes", 0)} (budget 0)");
         Console.WriteLine($"resident set after each level: first {resident[0]:F0} MB, last {resident[^1]:F0} MB, max {resident.Max():F0} MB; peak of the process {peak:F0} MB (budget 150 MB)");
