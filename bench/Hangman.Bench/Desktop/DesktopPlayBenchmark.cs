@@ -94,7 +94,7 @@ internal static class DesktopPlayBenchmark
         Console.WriteLine($"every frame of {Levels} scripted levels ({levelFrames.Count} frames): {Stats.Describe(levelFrames, "ms", 2)}, {over} over 16 ms (budget 0), {overWithCollection} of them with a garbage collection");
         Console.WriteLine($"garbage collections over the {Levels} levels: gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");
         Console.WriteLine($"level load, WinButton press to the next level's first drawn frame: {Stats.Describe(loads, "ms", 2)} (budget 16 ms)");
-        Console.WriteLine($"steady frame allocation (frames without a text change): {Stats.Describe(allocations, "bytes", 0)} (budget 0)");
+        Console.WriteLine($"steady frame allocation (frames that change nothing shown): {Stats.Describe(allocations, "bytes", 0)} (budget 0)");
         Console.WriteLine($"resident set after each level: first {resident[0]:F0} MB, last {resident[^1]:F0} MB, max {resident.Max():F0} MB; peak of the process {peak:F0} MB (budget 150 MB)");
         var ok = Stats.Percentile(scene, 0.99) < 8 && over == 0 && loads.Max() < 16 && allocations.Max() == 0 && peak < 150 && resident[^1] < resident[0] * 1.1;
         return ok ? 0 : 1;
@@ -108,7 +108,7 @@ internal static class DesktopPlayBenchmark
             frame();
         }
 
-        var timer = (host.World.Find("TimerText") ?? throw new InvalidOperationException("No timer in the play scene.")).Require<Text>();
+        var shown = new InterfaceWatch(host.World);
         var scene = new List<double>();
         var empty = new List<double>();
         var allocations = new List<double>();
@@ -117,11 +117,11 @@ internal static class DesktopPlayBenchmark
             frames.Clear();
             for (var i = 0; i < BlockFrames; i++)
             {
-                var before = timer.Content;
+                shown.Snapshot();
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 frame();
                 var used = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                if (ReferenceEquals(before, timer.Content))
+                if (!shown.Changed())
                 {
                     allocations.Add(used);
                 }
