@@ -78,8 +78,8 @@ public static class Dungeon
         MeshPart.Add(torch, "Torch Body", DungeonMeshes.TorchBody, Material.Solid(Color.White) with { Shininess = 12f }, Vector3.Zero, Vector3.One);
 
         var flameAt = new Vector3(0f, 0.42f, 0.38f);
-        MeshPart.Add(torch, "Flame", Mesh.Sphere, Material.Glowing(DungeonPalette.Flame, DungeonPalette.Flame), flameAt, new Vector3(0.18f, 0.34f, 0.18f));
-        MeshPart.Add(torch, "Flame Core", Mesh.Sphere, Material.Glowing(DungeonPalette.FlameCore, DungeonPalette.FlameCore), flameAt + new Vector3(0f, -0.04f, 0.03f), new Vector3(0.1f, 0.2f, 0.1f));
+        MeshPart.Add(torch, "Flame", DungeonMeshes.Flame, Material.Glowing(DungeonPalette.Flame, DungeonPalette.Flame), flameAt, new Vector3(0.18f, 0.34f, 0.18f));
+        MeshPart.Add(torch, "Flame Core", DungeonMeshes.Flame, Material.Glowing(DungeonPalette.FlameCore, DungeonPalette.FlameCore), flameAt + new Vector3(0f, -0.04f, 0.03f), new Vector3(0.1f, 0.2f, 0.1f));
 
         var halo = world.Create("Torch Glow", torch);
         halo.Transform.LocalPosition = flameAt;
