@@ -8,7 +8,10 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     /// <summary>Replies of the game's scripts are small; anything bigger is refused, not buffered.</summary>
     public const int MaxBodyBytes = 1 << 20;
 
-    private readonly HttpClient http;
+    // Made by the first transfer, on the pool: creating it loads the whole HTTP stack, which a host's
+    // start-up should not wait for.
+    private readonly Lazy<HttpClient> http;
+    private volatile bool disposed;
 
     // HttpClient's own time-out stops at the response head; this one also covers a body that trickles in.
     private readonly TimeSpan timeout;
@@ -16,7 +19,11 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     public HttpWebClient(TimeSpan? timeout = null)
     {
         this.timeout = timeout ?? TimeSpan.FromSeconds(30);
-        http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        http = new(() =>
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        });
     }
 
     public WebRequest Get(string url) => Send(url, () => new HttpRequestMessage(HttpMethod.Get, url));
@@ -27,7 +34,14 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         return Send(url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) });
     }
 
-    public void Dispose() => http.Dispose();
+    public void Dispose()
+    {
+        disposed = true;
+        if (http.IsValueCreated)
+        {
+            http.Value.Dispose();
+        }
+    }
 
     private static async Task<string> ReadCapped(HttpContent content, CancellationToken token)
     {
@@ -82,7 +96,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             try
             {
                 using var message = make();
-                using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                using var response = await http.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
                 var body = await ReadCapped(response.Content, token).ConfigureAwait(false);
                 var failure = response.IsSuccessStatusCode ? null : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
                 request.Complete((int)response.StatusCode, body, failure);
