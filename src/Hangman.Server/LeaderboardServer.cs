@@ -1,11 +1,10 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Threading.RateLimiting;
 using Hangman.Server.Leaderboard;
 using Hangman.Server.Promotion;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.RateLimiting;
@@ -17,7 +16,7 @@ namespace Hangman.Server;
 
 /// <summary>
 /// The maker's web server: the leaderboard script and the promotion script over one SQLite store.
-/// Start it with <see cref="StartAsync"/>; disposing stops it and closes the database.
+/// Start it with <see cref="StartAsync"/> (or <see cref="Open"/>); disposing stops it and closes the database.
 /// </summary>
 public sealed partial class LeaderboardServer : IAsyncDisposable
 {
@@ -27,12 +26,16 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
     /// <summary>Bodies beyond this size are refused; a submission needs a few hundred bytes.</summary>
     public const int MaxRequestBodyBytes = 4 * 1024;
 
-    private readonly WebApplication app;
+    private readonly ServerOptions options;
+    private readonly Socket listener;
     private readonly ScoreStore store;
+    private readonly Lock gate = new();
+    private Task<WebApplication>? host;
 
-    private LeaderboardServer(WebApplication app, ScoreStore store, Uri baseAddress)
+    private LeaderboardServer(ServerOptions options, Socket listener, ScoreStore store, Uri baseAddress)
     {
-        this.app = app;
+        this.options = options;
+        this.listener = listener;
         this.store = store;
         BaseAddress = baseAddress;
     }
@@ -50,40 +53,133 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
     /// <exception cref="IOException">The port is taken, or the picture file cannot be read.</exception>
     public static async Task<LeaderboardServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        var address = ParseHost(options.Host);
-        var promotion = PromotionReply.Build(options.Promotion);
-        var store = ScoreStore.Open(options.DatabasePath);
-        WebApplication? app = null;
+        var server = Open(options);
         try
         {
-            app = Build(options, address, store, promotion);
-            await app.StartAsync(cancellationToken).ConfigureAwait(false);
-            var bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-            var baseAddress = new Uri(bound.EndsWith('/') ? bound : bound + "/");
-            LogStarted(app.Logger, baseAddress, options.DatabasePath);
-            return new LeaderboardServer(app, store, baseAddress);
+            await server.Serve().WaitAsync(cancellationToken).ConfigureAwait(false);
+            return server;
         }
         catch
         {
-            if (app is not null)
-            {
-                await app.DisposeAsync().ConfigureAwait(false);
-            }
-
-            await store.DisposeAsync().ConfigureAwait(false);
+            await server.DisposeAsync().ConfigureAwait(false);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Opens the database and takes the port, without starting the web host: the address accepts connections
+    /// at once, and they wait until <see cref="Serve"/> has the host up. For an embedding host that wants the
+    /// address early and the cost of the web host later.
+    /// </summary>
+    /// <exception cref="ArgumentException">A bad host or a promotion field holding ";".</exception>
+    /// <exception cref="Microsoft.Data.Sqlite.SqliteException">The database cannot be opened or is not ours.</exception>
+    /// <exception cref="IOException">The port is taken.</exception>
+    public static LeaderboardServer Open(ServerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var address = ParseHost(options.Host);
+        PromotionReply.Check(options.Promotion);
+        var store = ScoreStore.Open(options.DatabasePath);
+        Socket listener;
+        try
+        {
+            listener = Listen(new IPEndPoint(address, options.Port));
+        }
+        catch
+        {
+            store.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
+
+        return new LeaderboardServer(options, listener, store, new Uri($"http://{listener.LocalEndPoint}/"));
+    }
+
+    /// <summary>
+    /// Starts the web host in the background (once; later calls return the same task). The task completes when
+    /// requests are answered, or faults with the reason the host could not start, the port then being closed
+    /// so that waiting clients fail at once.
+    /// </summary>
+    public Task Serve()
+    {
+        lock (gate)
+        {
+            return host ??= Task.Run(StartHostAsync);
         }
     }
 
     public async ValueTask DisposeAsync()
     {
-        await app.StopAsync().ConfigureAwait(false);
-        await app.DisposeAsync().ConfigureAwait(false);
+        Task<WebApplication>? started;
+        lock (gate)
+        {
+            started = host;
+        }
+
+        if (started is not null)
+        {
+            await ((Task)started).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            if (started.IsCompletedSuccessfully)
+            {
+                var app = await started.ConfigureAwait(false);
+                await app.StopAsync().ConfigureAwait(false);
+                await app.DisposeAsync().ConfigureAwait(false);
+            }
+        }
+
+        listener.Dispose();
         await store.DisposeAsync().ConfigureAwait(false);
     }
 
-    private static WebApplication Build(ServerOptions options, IPAddress address, ScoreStore store, string promotion)
+    private static Socket Listen(IPEndPoint endpoint)
+    {
+        var socket = new Socket(endpoint.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            // As Kestrel binds: the IPv6 wildcard takes IPv4 too.
+            if (endpoint.Address.Equals(IPAddress.IPv6Any))
+            {
+                socket.DualMode = true;
+            }
+
+            socket.Bind(endpoint);
+            socket.Listen();
+            return socket;
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
+        {
+            socket.Dispose();
+            throw new IOException($"Failed to bind to address {endpoint}: address already in use.", e);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    private async Task<WebApplication> StartHostAsync()
+    {
+        WebApplication? app = null;
+        try
+        {
+            app = Build(options, listener, store, PromotionReply.Build(options.Promotion));
+            await app.StartAsync().ConfigureAwait(false);
+            LogStarted(app.Logger, BaseAddress, options.DatabasePath);
+            return app;
+        }
+        catch
+        {
+            listener.Dispose();
+            if (app is not null)
+            {
+                await app.DisposeAsync().ConfigureAwait(false);
+            }
+
+            throw;
+        }
+    }
+
+    private static WebApplication Build(ServerOptions options, Socket listener, ScoreStore store, string promotion)
     {
         // The empty builder reads no configuration files or environment: an embedded server is configured by its host alone.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -91,7 +187,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
-            kestrel.Listen(address, options.Port);
+            kestrel.ListenHandle((ulong)listener.Handle);
         });
         ConfigureLogging(builder.Logging, options);
         builder.Services.AddRoutingCore();

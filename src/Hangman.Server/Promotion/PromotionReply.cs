@@ -5,16 +5,22 @@ internal static class PromotionReply
 {
     public static string Build(PromotionOptions options)
     {
+        Check(options);
         var picture = options.PicturePath is null ? DefaultPicture.Create() : File.ReadAllBytes(options.PicturePath);
-        string[] fields = [options.Title, options.Link, options.FrenchText, options.EnglishText];
-        foreach (var field in fields)
+        return string.Join(';', Fields(options)) + ";" + Convert.ToBase64String(picture);
+    }
+
+    /// <summary>Refuses a field the reply cannot hold; cheap, so a server checks it before it opens anything.</summary>
+    public static void Check(PromotionOptions options)
+    {
+        foreach (var field in Fields(options))
         {
             if (field.Contains(';', StringComparison.Ordinal))
             {
                 throw new ArgumentException($"A promotion field may not contain ';': \"{field}\"", nameof(options));
             }
         }
-
-        return string.Join(';', fields) + ";" + Convert.ToBase64String(picture);
     }
+
+    private static string[] Fields(PromotionOptions options) => [options.Title, options.Link, options.FrenchText, options.EnglishText];
 }

@@ -1,4 +1,5 @@
 using Hangman.Server;
+using Hangman.Server.Promotion;
 using Microsoft.Data.Sqlite;
 
 namespace Hangman.Tests.Server;
@@ -30,6 +31,25 @@ public sealed class ServerStartTests
 
         await Assert.ThrowsAsync<SqliteException>(() => LeaderboardServer.StartAsync(new ServerOptions { DatabasePath = path }));
 
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public async Task HostThatCannotStartClosesThePortSoWaitingClientsFailInsteadOfHanging()
+    {
+        var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
+        var server = LeaderboardServer.Open(new ServerOptions
+        {
+            DatabasePath = Path.Combine(folder, "scores.db"),
+            Promotion = new PromotionOptions { PicturePath = Path.Combine(folder, "missing.png") },
+        });
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        var waiting = http.GetStringAsync(server.PromotionAddress);
+
+        await Assert.ThrowsAnyAsync<IOException>(server.Serve);
+        await Assert.ThrowsAsync<HttpRequestException>(() => waiting);
+
+        await server.DisposeAsync();
         Directory.Delete(folder, recursive: true);
     }
 }
