@@ -21,59 +21,26 @@ internal sealed class DesktopHost : IDisposable
     private readonly UiRenderer ui;
     private readonly IAudioOutput audio;
     private readonly EmbeddedServer server;
+    private bool serving;
 
     public DesktopHost(DesktopOptions options, Action<World> registerScenes, bool withAudio = true)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(registerScenes);
-        var dataPath = options.DataPath ?? DesktopDevice.DefaultDataPath;
-        Directory.CreateDirectory(dataPath);
-        Log = new DesktopLog(Path.Combine(dataPath, "hangman.log"));
-        Device = new DesktopDevice(dataPath, Log);
-
-        // The local leaderboard server starts while the window opens; scenes need its address.
-        var serverStart = Task.Run(() => EmbeddedServer.StartIfNeeded(dataPath, Log));
-        var prepared = Task.Run(HangmanGame.Prepare);
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: a software rasteriser pays for every sample, and resolving a 4x window
-        // costs more than the whole interface pass.
-        var flags = ConfigFlags.ResizableWindow;
-        if (!options.IsBench && !options.IsCapture)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, HangmanGame.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        }
-
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.IsBench || options.IsCapture ? 0 : 60);
-
+        // The window opens on this thread while the rest of the start is made on workers.
+        var start = GameStart.Begin(options, registerScenes, withAudio, web);
+        OpenWindow(options);
         scene = new SceneRenderer();
-        ui = new UiRenderer(new FontLibrary(Log));
-        audio = withAudio ? RaylibAudioOutput.Open(Log) : new SilentAudioOutput();
-
-        var ads = new DesktopAdvertising();
-        World = new World(new EngineServices
-        {
-            Log = Log,
-            Device = Device,
-            Web = web,
-            Ads = ads,
-            Random = new SeededRandom(options.IsCapture ? options.Seed : Environment.TickCount),
-            Images = new RaylibImageDecoder(),
-        });
-        ads.Attach(World);
+        var started = start.GetAwaiter().GetResult();
+        Log = started.Log;
+        Device = started.Device;
+        World = started.World;
+        server = started.Server;
+        audio = started.Audio;
+        ui = new UiRenderer(started.Fonts);
         World.ScreenSize = WindowSize;
-        server = serverStart.GetAwaiter().GetResult();
-        prepared.GetAwaiter().GetResult();
-        registerScenes(World);
-        World.Scenes.LoadFirst();
     }
 
     public World World { get; }
@@ -123,6 +90,35 @@ internal sealed class DesktopHost : IDisposable
         ui.Draw(World);
         beforePresent?.Invoke();
         Raylib.EndDrawing();
+
+        // The local server's web host starts once the first frame is up, so the two do not compete for the
+        // processor; requests made before then wait for it.
+        if (!serving)
+        {
+            serving = true;
+            server.Serve();
+        }
+    }
+
+    private static void OpenWindow(DesktopOptions options)
+    {
+        // No multisampling: a software rasteriser pays for every sample, and resolving a 4x window
+        // costs more than the whole interface pass.
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.IsBench && !options.IsCapture)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, HangmanGame.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.IsBench || options.IsCapture ? 0 : 60);
     }
 
     public void Dispose()

@@ -12,17 +12,24 @@ internal sealed class EmbeddedServer : IDisposable
     public const string DatabaseFileName = "leaderboard.db";
 
     private readonly LeaderboardServer? server;
+    private readonly ILog? log;
+    private Task? serving;
 
-    private EmbeddedServer(LeaderboardServer? server) => this.server = server;
+    private EmbeddedServer(LeaderboardServer? server, ILog? log = null)
+    {
+        this.server = server;
+        this.log = log;
+    }
 
     /// <summary>The address the game talks to, or null when no server runs here.</summary>
     public Uri? BaseAddress => server?.BaseAddress;
 
     /// <summary>
     /// Call once at start-up, before the first scene is built. Does nothing when the build names a server.
-    /// A server that cannot start is logged and the game goes on; its leaderboard then shows its failure paths.
+    /// Opens the database and takes the address; requests wait until <see cref="Serve"/>. A server that cannot
+    /// start is logged and the game goes on; its leaderboard then shows its failure paths.
     /// </summary>
-    public static EmbeddedServer StartIfNeeded(string dataFolder, ILog log)
+    public static EmbeddedServer OpenIfNeeded(string dataFolder, ILog log)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
@@ -32,22 +39,44 @@ internal sealed class EmbeddedServer : IDisposable
         }
 
         var database = Path.Combine(dataFolder, DatabaseFileName);
-        LeaderboardServer started;
+        LeaderboardServer opened;
         try
         {
-            started = LeaderboardServer.StartAsync(new ServerOptions { Host = "127.0.0.1", Port = 0, DatabasePath = database })
-                .GetAwaiter().GetResult();
+            opened = LeaderboardServer.Open(new ServerOptions { Host = "127.0.0.1", Port = 0, DatabasePath = database });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
-            log.Log($"The local leaderboard server could not start ({e.Message}); the leaderboard stays offline.");
+            log.Log(CannotStart(e));
             return new EmbeddedServer(null);
         }
 
-        LeaderboardEndpoint.SetEmbedded(started.BaseAddress.ToString());
-        log.Log($"Local leaderboard server on {started.BaseAddress}, database {database}");
-        return new EmbeddedServer(started);
+        LeaderboardEndpoint.SetEmbedded(opened.BaseAddress.ToString());
+        log.Log($"Local leaderboard server on {opened.BaseAddress}, database {database}");
+        return new EmbeddedServer(opened, log);
     }
+
+    /// <summary>
+    /// Starts answering, in the background; requests made before then wait for it. A host calls this once its
+    /// first frame is drawn, so that the web host's start does not compete with the window's.
+    /// </summary>
+    public void Serve()
+    {
+        if (server is not null && log is not null && serving is null)
+        {
+            serving = ReportFailureAsync(server.Serve(), log);
+        }
+    }
+
+    private static async Task ReportFailureAsync(Task started, ILog log)
+    {
+        await started.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        if (started.Exception?.InnerException is { } e)
+        {
+            log.Log(CannotStart(e));
+        }
+    }
+
+    private static string CannotStart(Exception e) => $"The local leaderboard server could not start ({e.Message}); the leaderboard stays offline.";
 
     public void Dispose() => server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }

@@ -12,6 +12,9 @@ internal sealed class MeshCache : IDisposable
 {
     private const long CustomMeshIdleFrames = 600;
 
+    // Built in code, unlike the other primitives: made ahead on a worker by PrepareShapes.
+    private static readonly Lazy<EngineMesh> CapsuleShape = new(() => CapsuleBuilder.Build(0.5f, 2f, 12, 4));
+
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> idle = [];
 
@@ -28,6 +31,9 @@ internal sealed class MeshCache : IDisposable
         gpu.LastUsedFrame = frame;
         return gpu;
     }
+
+    /// <summary>The CPU side of the primitives that are built in code; needs no window.</summary>
+    public static void PrepareShapes() => _ = CapsuleShape.Value;
 
     /// <summary>Loads every primitive up front so the first scene does not pay for them.</summary>
     public void WarmUp()
@@ -77,7 +83,7 @@ internal sealed class MeshCache : IDisposable
 
         // Raylib's cylinder stands on y = 0; the engine's is centred.
         Engine.MeshShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, 14), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
-        Engine.MeshShape.Capsule => new GpuMesh(MeshUpload.Upload(CapsuleBuilder.Build(0.5f, 2f, 12, 4)), Matrix4x4.Identity),
+        Engine.MeshShape.Capsule => new GpuMesh(MeshUpload.Upload(CapsuleShape.Value), Matrix4x4.Identity),
         Engine.MeshShape.Plane => new GpuMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity),
         _ => new GpuMesh(MeshUpload.Upload(mesh), Matrix4x4.Identity),
     };

@@ -17,17 +17,22 @@ public sealed class EmbeddedServerTests : IDisposable
     }
 
     [Fact]
-    public async Task StartsOnLoopbackWithItsDatabaseInTheDataFolderAndPointsTheGameAtIt()
+    public async Task OpensOnLoopbackWithItsDatabaseInTheDataFolderAndAnswersWhatWasAskedBeforeItServed()
     {
         var log = new MemoryLog();
-        using var server = EmbeddedServer.StartIfNeeded(folder, log);
+        using var server = EmbeddedServer.OpenIfNeeded(folder, log);
 
         Assert.NotNull(server.BaseAddress);
         Assert.Equal("127.0.0.1", server.BaseAddress.Host);
         Assert.Equal(server.BaseAddress.ToString(), LeaderboardEndpoint.BaseAddress);
         Assert.True(File.Exists(Path.Combine(folder, EmbeddedServer.DatabaseFileName)));
         using var http = new HttpClient();
-        Assert.Equal("0", await http.GetStringAsync(new Uri(LeaderboardEndpoint.ScriptAddress + "?action=1&online=1")));
+
+        // The first scene's requests go out before the host serves; they wait for it instead of failing.
+        var early = http.GetStringAsync(new Uri(LeaderboardEndpoint.ScriptAddress + "?action=1&online=1"));
+        server.Serve();
+
+        Assert.Equal("0", await early);
         Assert.StartsWith("Local leaderboard server on http://127.0.0.1:", Assert.Single(log.Lines), StringComparison.Ordinal);
     }
 
@@ -48,7 +53,7 @@ public sealed class EmbeddedServerTests : IDisposable
         }
 
         var log = new MemoryLog();
-        using var server = EmbeddedServer.StartIfNeeded(dataFolder, log);
+        using var server = EmbeddedServer.OpenIfNeeded(dataFolder, log);
 
         Assert.Null(server.BaseAddress);
         Assert.Equal("", LeaderboardEndpoint.BaseAddress);
