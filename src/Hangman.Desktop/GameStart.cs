@@ -10,7 +10,8 @@ namespace Hangman.Desktop;
 /// <summary>
 /// Everything a start makes besides the window, made on workers while the window opens: that takes most of a
 /// start and needs none of this. The log and the device, the local leaderboard server's database and address,
-/// the game's clips, the first scene (which needs that address), the capsule mesh and the sound device.
+/// the game's clips, the first scene (which needs that address) and the font sizes its interface draws, the
+/// capsule mesh and the sound device.
 /// </summary>
 internal sealed class GameStart
 {
@@ -43,6 +44,7 @@ internal sealed class GameStart
         clips.GetAwaiter().GetResult();
         registerScenes(World);
         World.Scenes.LoadFirst();
+        Fonts.RasteriseAhead(World, World.ScreenSize);
         Audio = audio.GetAwaiter().GetResult();
         shapes.GetAwaiter().GetResult();
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hangman.Engine;
 using Raylib_cs;
 
@@ -6,6 +7,8 @@ namespace Hangman.Desktop.Interface;
 /// <summary>
 /// The UI's fonts: the system TTF rasterised at a few sizes on first use (a text uses the nearest
 /// size at or above its pixel size, scaled down with bilinear filtering), else Raylib's own font.
+/// Sizes a scene is known to need can be rasterised ahead on workers; the window thread then only
+/// makes their textures.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -25,6 +28,11 @@ internal sealed class FontLibrary : IDisposable
     private readonly Font?[] regular = new Font?[Sizes.Length];
     private readonly Font?[] bold = new Font?[Sizes.Length];
 
+    // Atlases being rasterised ahead, taken by the first Get of their size; guarded by the lock.
+    private readonly Task<GlyphAtlas?>?[] regularAhead = new Task<GlyphAtlas?>?[Sizes.Length];
+    private readonly Task<GlyphAtlas?>?[] boldAhead = new Task<GlyphAtlas?>?[Sizes.Length];
+    private readonly Lock gate = new();
+
     public FontLibrary(ILog log)
     {
         regularPath = FontFiles.Find(bold: false);
@@ -37,6 +45,24 @@ internal sealed class FontLibrary : IDisposable
 
     public bool HasSystemFont => regularPath is not null;
 
+    /// <summary>
+    /// Starts rasterising, on workers, the sizes the interface of the world's loaded scene asks for at a window
+    /// size. Texts that shrink to fit may still want a smaller size, made on first use.
+    /// </summary>
+    public void RasteriseAhead(World world, Vector2 windowSize)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvasScale = UILayout.CanvasScale(windowSize);
+        foreach (var text in world.FindAll<Text>())
+        {
+            var pixelScale = canvasScale * UILayout.Resolve(text.Owner).Scale.Y;
+            if (text.Enabled && text.Content.Length > 0 && pixelScale >= 0.01f)
+            {
+                RasteriseAhead(text.Bold, text.FontSize * pixelScale);
+            }
+        }
+    }
+
     public Font Get(bool isBold, float pixelSize)
     {
         var path = isBold ? boldPath : regularPath;
@@ -45,19 +71,23 @@ internal sealed class FontLibrary : IDisposable
             return Raylib.GetFontDefault();
         }
 
-        var slot = 0;
-        while (slot < Sizes.Length - 1 && Sizes[slot] < pixelSize)
-        {
-            slot++;
-        }
-
+        var slot = SlotOf(pixelSize);
         var fonts = isBold ? bold : regular;
         if (fonts[slot] is { } loaded)
         {
             return loaded;
         }
 
-        var font = Raylib.LoadFontEx(path, Sizes[slot], Codepoints, Codepoints.Length);
+        Task<GlyphAtlas?>? ahead;
+        lock (gate)
+        {
+            var pending = isBold ? boldAhead : regularAhead;
+            ahead = pending[slot];
+            pending[slot] = null;
+        }
+
+        using var atlas = ahead is null ? Rasterise(path, slot) : ahead.GetAwaiter().GetResult();
+        var font = atlas?.Upload() ?? default;
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             font = Raylib.GetFontDefault();
@@ -73,12 +103,66 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        lock (gate)
+        {
+            foreach (var ahead in regularAhead.Concat(boldAhead))
+            {
+                ahead?.GetAwaiter().GetResult()?.Dispose();
+            }
+        }
+
         var fallback = Raylib.GetFontDefault().Texture.Id;
         foreach (var f in regular.Concat(bold))
         {
             if (f is { } font && font.Texture.Id != fallback)
             {
                 Raylib.UnloadFont(font);
+            }
+        }
+    }
+
+    private static int SlotOf(float pixelSize)
+    {
+        var slot = 0;
+        while (slot < Sizes.Length - 1 && Sizes[slot] < pixelSize)
+        {
+            slot++;
+        }
+
+        return slot;
+    }
+
+    private static GlyphAtlas? Rasterise(string path, int slot)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        return GlyphAtlas.Rasterise(file, Sizes[slot], Codepoints);
+    }
+
+    private void RasteriseAhead(bool isBold, float pixelSize)
+    {
+        var path = isBold ? boldPath : regularPath;
+        if (path is null)
+        {
+            return;
+        }
+
+        var slot = SlotOf(pixelSize);
+        var fonts = isBold ? bold : regular;
+        lock (gate)
+        {
+            var pending = isBold ? boldAhead : regularAhead;
+            if (fonts[slot] is null && pending[slot] is null)
+            {
+                pending[slot] = Task.Run(() => Rasterise(path, slot));
             }
         }
     }

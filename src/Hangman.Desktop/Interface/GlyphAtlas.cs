@@ -1,0 +1,93 @@
+using Raylib_cs;
+
+namespace Hangman.Desktop.Interface;
+
+/// <summary>
+/// One size of a TTF rasterised into glyphs and an atlas image, the CPU half of Raylib's LoadFontEx: it needs
+/// no window, so it can be made on a worker; <see cref="Upload"/> then makes the texture on the window's thread.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    // What LoadFontEx uses: padding around each glyph and the plain row packing.
+    private const int Padding = 4;
+    private const int PackRows = 0;
+
+    private readonly int size;
+    private readonly int count;
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private Image atlas;
+
+    private GlyphAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        this.size = size;
+        this.count = count;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.atlas = atlas;
+    }
+
+    /// <summary>The glyphs of <paramref name="codepoints"/> at a pixel size; null when the file is no font Raylib can read.</summary>
+    public static GlyphAtlas? Rasterise(byte[] fontFile, int size, int[] codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(fontFile);
+        ArgumentNullException.ThrowIfNull(codepoints);
+        fixed (byte* file = fontFile)
+        fixed (int* points = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, fontFile.Length, size, points, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return null;
+            }
+
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, PackRows);
+
+            // As LoadFontEx does: each glyph's image becomes its cut of the atlas (used when text is drawn into images).
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+
+            return new GlyphAtlas(size, codepoints.Length, glyphs, recs, atlas);
+        }
+    }
+
+    /// <summary>Makes the texture (window thread only) and hands the glyphs over to the returned font, which UnloadFont frees.</summary>
+    public Font Upload()
+    {
+        ObjectDisposedException.ThrowIf(glyphs == null, this);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        glyphs = null;
+        recs = null;
+        atlas = default;
+        return font;
+    }
+
+    /// <summary>Frees an atlas that was never uploaded.</summary>
+    public void Dispose()
+    {
+        if (glyphs == null)
+        {
+            return;
+        }
+
+        Raylib.UnloadFontData(glyphs, count);
+        Raylib.MemFree(recs);
+        Raylib.UnloadImage(atlas);
+        glyphs = null;
+        recs = null;
+        atlas = default;
+    }
+}

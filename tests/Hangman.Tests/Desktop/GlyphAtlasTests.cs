@@ -1,0 +1,62 @@
+using Hangman.Desktop.Interface;
+using Raylib_cs;
+
+namespace Hangman.Tests.Desktop;
+
+/// <summary>A font rasterised on a worker and uploaded later is the font Raylib's own LoadFontEx makes.</summary>
+[Collection("Raylib")]
+public sealed class GlyphAtlasTests
+{
+    private const string Sample = "Légume Matériel: 0123 ÀÇÈÊß «»";
+
+    [SkippableFact]
+    public void AnAtlasMadeOffTheWindowThreadMatchesLoadFontExGlyphForGlyph()
+    {
+        Skip.If(!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        var path = FontFiles.Find(bold: false);
+        Skip.If(path is null, "no system TTF font");
+        int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
+
+        using var atlas = Task.Run(() => GlyphAtlas.Rasterise(File.ReadAllBytes(path), 36, codepoints)).GetAwaiter().GetResult();
+        Assert.NotNull(atlas);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "glyph atlas");
+        try
+        {
+            var expected = Raylib.LoadFontEx(path, 36, codepoints, codepoints.Length);
+            var actual = atlas.Upload();
+            Assert.Equal((expected.BaseSize, expected.GlyphCount, expected.GlyphPadding), (actual.BaseSize, actual.GlyphCount, actual.GlyphPadding));
+            Assert.Equal((expected.Texture.Width, expected.Texture.Height), (actual.Texture.Width, actual.Texture.Height));
+            foreach (var codepoint in codepoints)
+            {
+                var (e, a) = (Raylib.GetGlyphInfo(expected, codepoint), Raylib.GetGlyphInfo(actual, codepoint));
+                Assert.Equal((e.Value, e.OffsetX, e.OffsetY, e.AdvanceX), (a.Value, a.OffsetX, a.OffsetY, a.AdvanceX));
+                Assert.Equal(Raylib.GetGlyphAtlasRec(expected, codepoint), Raylib.GetGlyphAtlasRec(actual, codepoint));
+            }
+
+            // Texts drawn into images use each glyph's own picture: the same pixels, and not an empty picture.
+            var (wanted, got) = (Raylib.ImageTextEx(expected, Sample, 36, 0, Color.White), Raylib.ImageTextEx(actual, Sample, 36, 0, Color.White));
+            Assert.Equal((wanted.Width, wanted.Height), (got.Width, got.Height));
+            var lit = 0;
+            for (var y = 0; y < wanted.Height; y++)
+            {
+                for (var x = 0; x < wanted.Width; x++)
+                {
+                    var pixel = Raylib.GetImageColor(got, x, y);
+                    Assert.Equal(Raylib.GetImageColor(wanted, x, y), pixel);
+                    lit += pixel.A > 128 ? 1 : 0;
+                }
+            }
+
+            Assert.True(lit > 500, $"only {lit} lit pixels");
+            Raylib.UnloadImage(wanted);
+            Raylib.UnloadImage(got);
+            Raylib.UnloadFont(expected);
+            Raylib.UnloadFont(actual);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
