@@ -13,7 +13,9 @@ internal sealed class EmbeddedServer : IDisposable
 
     private readonly LeaderboardServer? server;
     private readonly ILog? log;
+    private readonly Lock gate = new();
     private Task? serving;
+    private bool disposed;
 
     private EmbeddedServer(LeaderboardServer? server, ILog? log = null)
     {
@@ -57,13 +59,16 @@ internal sealed class EmbeddedServer : IDisposable
 
     /// <summary>
     /// Starts answering, in the background; requests made before then wait for it. A host calls this once its
-    /// first frame is drawn, so that the web host's start does not compete with the window's.
+    /// first frame is drawn, so that the web host's start does not compete with the window's. Once only.
     /// </summary>
     public void Serve()
     {
-        if (server is not null && log is not null && serving is null)
+        lock (gate)
         {
-            serving = ReportFailureAsync(server.Serve(), log);
+            if (server is not null && log is not null && serving is null && !disposed)
+            {
+                serving = ReportFailureAsync(server.Serve(), log);
+            }
         }
     }
 
@@ -78,5 +83,14 @@ internal sealed class EmbeddedServer : IDisposable
 
     private static string CannotStart(Exception e) => $"The local leaderboard server could not start ({e.Message}); the leaderboard stays offline.";
 
-    public void Dispose() => server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    /// <summary>Stops the server; a <see cref="Serve"/> that comes after (from a worker) does nothing.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+        }
+
+        server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
 }

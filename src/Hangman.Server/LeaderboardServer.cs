@@ -31,6 +31,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
     private readonly ScoreStore store;
     private readonly Lock gate = new();
     private Task<WebApplication>? host;
+    private bool disposed;
 
     private LeaderboardServer(ServerOptions options, Socket listener, ScoreStore store, Uri baseAddress)
     {
@@ -103,6 +104,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
     {
         lock (gate)
         {
+            ObjectDisposedException.ThrowIf(disposed, this);
             return host ??= Task.Run(StartHostAsync);
         }
     }
@@ -112,6 +114,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         Task<WebApplication>? started;
         lock (gate)
         {
+            disposed = true;
             started = host;
         }
 
