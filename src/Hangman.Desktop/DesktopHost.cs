@@ -21,7 +21,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly UiRenderer ui;
     private readonly IAudioOutput audio;
     private readonly EmbeddedServer server;
-    private bool serving;
+    private bool firstFrameDrawn;
 
     public DesktopHost(DesktopOptions options, Action<World> registerScenes, bool withAudio = true)
     {
@@ -91,12 +91,18 @@ internal sealed class DesktopHost : IDisposable
         beforePresent?.Invoke();
         Raylib.EndDrawing();
 
-        // The local server's web host starts once the first frame is up, so the two do not compete for the
-        // processor; requests made before then wait for it.
-        if (!serving)
+        // What the first frame does not need starts once it is up, on a worker, so that it does not compete
+        // with the start for the processor: the local server's web host (requests made before then wait for
+        // it) and the play scene's music.
+        if (!firstFrameDrawn)
         {
-            serving = true;
-            server.Serve();
+            firstFrameDrawn = true;
+            var local = server;
+            _ = Task.Run(() =>
+            {
+                local.Serve();
+                HangmanGame.PreparePlay();
+            });
         }
     }
 

@@ -11,7 +11,7 @@ namespace Hangman.Desktop;
 /// Everything a start makes besides the window, made on workers while the window opens: that takes most of a
 /// start and needs none of this. The log and the device, the local leaderboard server's database and address,
 /// the game's clips, the first scene (which needs that address) and the font sizes its interface draws, the
-/// capsule mesh and the sound device.
+/// capsule mesh, the sound device and the first scene's clips in its format.
 /// </summary>
 internal sealed class GameStart
 {
@@ -41,11 +41,14 @@ internal sealed class GameStart
         ads.Attach(World);
         World.ScreenSize = new Vector2(options.Width, options.Height);
         Server = server.GetAwaiter().GetResult();
-        clips.GetAwaiter().GetResult();
+
+        // The clips are still being made: building the scene waits for those it takes as they come.
         registerScenes(World);
         World.Scenes.LoadFirst();
         Fonts.RasteriseAhead(World, World.ScreenSize);
+        clips.GetAwaiter().GetResult();
         Audio = audio.GetAwaiter().GetResult();
+        Audio.Prepare(World);
         shapes.GetAwaiter().GetResult();
     }
 

@@ -8,12 +8,11 @@ public static class HangmanGame
     public const string Title = "Dungeon Words";
 
     /// <summary>
-    /// Makes what the scenes share ahead of the first one (the synthesised clips), on as many threads as
-    /// there are; a host calls it on a worker while its window opens.
+    /// Makes the menu's clips ahead of it, on as many threads as there are; a host calls it on a worker while
+    /// its window opens. The play scene's music is left to <see cref="PreparePlay"/>.
     /// </summary>
     public static void Prepare() => Parallel.Invoke(
         () => _ = Sound.GameSounds.MenuMusic,
-        () => _ = Sound.GameSounds.GameMusic,
         () => _ = Sound.GameSounds.Winning,
         () => _ = Sound.GameSounds.Good,
         () => _ = Sound.GameSounds.Fail,
@@ -22,6 +21,12 @@ public static class HangmanGame
         () => _ = Sound.GameSounds.Barnak,
         () => _ = Sound.GameSounds.Death,
         () => _ = Sound.GameSounds.Woof);
+
+    /// <summary>
+    /// Makes what only the play scene uses (its music, the longest clip); a host calls it on a worker once its
+    /// first frame is up, long before a player can start a game, so it does not compete with the start.
+    /// </summary>
+    public static void PreparePlay() => _ = Sound.GameSounds.GameMusic;
 
     public static void Register(World world)
     {
