@@ -77,6 +77,19 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         }
     }
 
+    public void Prepare(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.CollectAll(sources, includeInactive: true);
+        foreach (var source in sources)
+        {
+            if (source.Clip is { } clip)
+            {
+                SoundOf(clip);
+            }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var voice in voices.Values)

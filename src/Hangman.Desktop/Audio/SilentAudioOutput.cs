@@ -9,6 +9,10 @@ internal sealed class SilentAudioOutput : IAudioOutput
     {
     }
 
+    public void Prepare(World world)
+    {
+    }
+
     public void Dispose()
     {
     }
