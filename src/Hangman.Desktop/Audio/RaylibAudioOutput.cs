@@ -7,25 +7,28 @@ namespace Hangman.Desktop.Audio;
 /// <summary>
 /// Reconciles the engine's audio sources with Raylib sounds each frame: a rise of the play count
 /// (re)starts the source's sound, a stop or an inactive object silences it, a volume change applies
-/// at once, a looping source starts again when its sound ends. Each clip is converted once; each
-/// source plays through its own alias so two sources of one clip can overlap.
+/// at once, a looping source starts again when its sound ends. A short clip is converted once and
+/// each source plays its own alias, so two sources of one clip can overlap; a long one is streamed
+/// from the clip's samples (see <see cref="StreamPlayer"/>).
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput
 {
+    /// <summary>Clips longer than this stream: the music loops (over 20 s) do, the effects (under 3 s) do not.</summary>
+    public const double StreamAboveSeconds = 5;
+
     private readonly Dictionary<AudioClip, RlSound> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> sources = [];
     private readonly List<AudioSource> gone = [];
+    private readonly double streamAboveSeconds;
     private long frame;
 
-    private RaylibAudioOutput()
-    {
-    }
+    private RaylibAudioOutput(double streamAboveSeconds) => this.streamAboveSeconds = streamAboveSeconds;
 
     public int ClipCount => clips.Count;
 
     /// <summary>Opens the sound device; with none, logs one line and returns the silent output.</summary>
-    public static IAudioOutput Open(ILog log)
+    public static IAudioOutput Open(ILog log, double streamAboveSeconds = StreamAboveSeconds)
     {
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
@@ -34,7 +37,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
             return new SilentAudioOutput();
         }
 
-        var output = new RaylibAudioOutput();
+        var output = new RaylibAudioOutput(streamAboveSeconds);
         WarmUp();
         return output;
     }
@@ -96,12 +99,9 @@ internal sealed class RaylibAudioOutput : IAudioOutput
 
     private static void Release(Voice voice)
     {
-        if (voice.Clip is not null)
-        {
-            Raylib.StopSound(voice.Sound);
-            Raylib.UnloadSoundAlias(voice.Sound);
-            voice.Clip = null;
-        }
+        voice.Player?.Dispose();
+        voice.Player = null;
+        voice.Clip = null;
     }
 
     private void Reconcile(Voice voice)
@@ -112,7 +112,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         {
             if (voice.Started)
             {
-                Raylib.StopSound(voice.Sound);
+                voice.Player?.Stop();
                 voice.Started = false;
             }
 
@@ -124,27 +124,32 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         {
             Release(voice);
             voice.Clip = source.Clip;
-            voice.Sound = Raylib.LoadSoundAlias(SoundOf(source.Clip!));
+            voice.Player = PlayerOf(source.Clip!);
             voice.Volume = -1f;
             voice.Started = false;
         }
 
+        var player = voice.Player!;
         if (voice.Volume != source.Volume)
         {
-            Raylib.SetSoundVolume(voice.Sound, source.Volume);
+            player.SetVolume(source.Volume);
             voice.Volume = source.Volume;
         }
 
         var restart = voice.PlayCount != source.PlayCount || !voice.Started;
-        var looped = source.Loop && voice.Started && !Raylib.IsSoundPlaying(voice.Sound);
+        var looped = source.Loop && voice.Started && !player.IsPlaying;
         if (restart || looped)
         {
-            Raylib.StopSound(voice.Sound);
-            Raylib.PlaySound(voice.Sound);
+            player.Play(source.Loop);
             voice.Started = true;
             voice.PlayCount = source.PlayCount;
         }
+
+        player.Feed(source.Loop);
     }
+
+    private IClipPlayer PlayerOf(AudioClip clip) =>
+        clip.Length > streamAboveSeconds ? new StreamPlayer(clip) : new SoundPlayer(SoundOf(clip));
 
     private RlSound SoundOf(AudioClip clip)
     {
