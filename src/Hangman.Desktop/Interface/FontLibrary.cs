@@ -7,7 +7,7 @@ namespace Hangman.Desktop.Interface;
 /// The UI's fonts: the system TTF rasterised at a few sizes on first use (a text uses the nearest
 /// size at or above its pixel size, scaled down with bilinear filtering), else Raylib's own font.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+internal sealed unsafe class FontLibrary : IDisposable
 {
     private static readonly int[] Sizes = [18, 26, 36, 50, 70, 100, 140];
 
@@ -65,6 +65,7 @@ internal sealed class FontLibrary : IDisposable
         else
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            DropGlyphImages(font);
         }
 
         fonts[slot] = font;
@@ -80,6 +81,21 @@ internal sealed class FontLibrary : IDisposable
             {
                 Raylib.UnloadFont(font);
             }
+        }
+    }
+
+    /// <summary>
+    /// Raylib keeps a CPU copy of every glyph's bitmap (2 MB over the sizes the game uses) for drawing
+    /// text into images, which the interface never does: it draws from the atlas.
+    /// </summary>
+    private static void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+
+            // Unloading the font frees each glyph's image again; a null one is skipped.
+            font.Glyphs[i].Image = default;
         }
     }
 }
