@@ -15,6 +15,9 @@ namespace Hangman.Desktop;
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
+    /// <summary>How often the C heaps give their free pages back: well under a millisecond every few seconds.</summary>
+    private const long TrimFrames = 300;
+
     private readonly InputPoller input = new();
     private readonly HttpWebClient web = new();
     private readonly SceneRenderer scene;
@@ -26,6 +29,7 @@ internal sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(registerScenes);
+        NativeHeap.LimitArenas();
         var dataPath = options.DataPath ?? DesktopDevice.DefaultDataPath;
         Directory.CreateDirectory(dataPath);
         Log = new DesktopLog(Path.Combine(dataPath, "hangman.log"));
@@ -113,6 +117,10 @@ internal sealed class DesktopHost : IDisposable
         World.ScreenSize = WindowSize;
         World.Frame(delta);
         audio.Update(World);
+        if (World.Clock.FrameCount % TrimFrames == 0)
+        {
+            NativeHeap.Trim();
+        }
     }
 
     /// <summary>Draws the world; <paramref name="beforePresent"/> runs with the finished picture still in the back buffer.</summary>
