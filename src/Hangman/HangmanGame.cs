@@ -1,3 +1,4 @@
+using System.Runtime;
 using Hangman.Engine;
 
 namespace Hangman;
@@ -11,17 +12,25 @@ public static class HangmanGame
     /// Makes what the scenes share ahead of the first one (the synthesised clips), on as many threads as
     /// there are; a host calls it on a worker while its window opens.
     /// </summary>
-    public static void Prepare() => Parallel.Invoke(
-        () => _ = Sound.GameSounds.MenuMusic,
-        () => _ = Sound.GameSounds.GameMusic,
-        () => _ = Sound.GameSounds.Winning,
-        () => _ = Sound.GameSounds.Good,
-        () => _ = Sound.GameSounds.Fail,
-        () => _ = Sound.GameSounds.Clap,
-        () => _ = Sound.GameSounds.Noo,
-        () => _ = Sound.GameSounds.Barnak,
-        () => _ = Sound.GameSounds.Death,
-        () => _ = Sound.GameSounds.Woof);
+    public static void Prepare()
+    {
+        Parallel.Invoke(
+            () => _ = Sound.GameSounds.MenuMusic,
+            () => _ = Sound.GameSounds.GameMusic,
+            () => _ = Sound.GameSounds.Winning,
+            () => _ = Sound.GameSounds.Good,
+            () => _ = Sound.GameSounds.Fail,
+            () => _ = Sound.GameSounds.Clap,
+            () => _ = Sound.GameSounds.Noo,
+            () => _ = Sound.GameSounds.Barnak,
+            () => _ = Sound.GameSounds.Death,
+            () => _ = Sound.GameSounds.Woof);
+
+        // The synthesis leaves several megabytes of scratch tracks in the large-object heap, which only a
+        // full collection frees and only a compacting one gives back; otherwise they stay for the session.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect();
+    }
 
     public static void Register(World world)
     {
