@@ -90,6 +90,9 @@ internal sealed class DesktopHost : IDisposable
 
     public UiRenderer Ui => ui;
 
+    /// <summary>False when there is no sound device (or the host was made without audio).</summary>
+    public bool HasSound => audio is not SilentAudioOutput;
+
     public static Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Plays until the window is closed or the game quits.</summary>
