@@ -1,34 +1,27 @@
 using Hangman.Engine;
 using Raylib_cs;
-using RlSound = Raylib_cs.Sound;
 
 namespace Hangman.Desktop.Audio;
 
 /// <summary>
-/// Reconciles the engine's audio sources with Raylib sounds each frame: a rise of the play count
-/// (re)starts the source's sound, a stop or an inactive object silences it, a volume change applies
-/// at once, a looping source starts again when its sound ends. A short clip is converted once and
-/// each source plays its own alias, so two sources of one clip can overlap; a long one is streamed
-/// from the clip's samples (see <see cref="StreamPlayer"/>).
+/// Reconciles the engine's audio sources with Raylib each frame: a rise of the play count (re)starts
+/// the source's sound, a stop or an inactive object silences it, a volume change applies at once.
+/// Each source plays through its own stream fed from its clip's samples (see <see cref="StreamPlayer"/>),
+/// so two sources of one clip can overlap.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput
 {
-    /// <summary>Clips longer than this stream: the music loops (over 20 s) do, the effects (under 3 s) do not.</summary>
-    public const double StreamAboveSeconds = 5;
-
-    private readonly Dictionary<AudioClip, RlSound> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> sources = [];
     private readonly List<AudioSource> gone = [];
-    private readonly double streamAboveSeconds;
     private long frame;
 
-    private RaylibAudioOutput(double streamAboveSeconds) => this.streamAboveSeconds = streamAboveSeconds;
-
-    public int ClipCount => clips.Count;
+    private RaylibAudioOutput()
+    {
+    }
 
     /// <summary>Opens the sound device; with none, logs one line and returns the silent output.</summary>
-    public static IAudioOutput Open(ILog log, double streamAboveSeconds = StreamAboveSeconds)
+    public static IAudioOutput Open(ILog log)
     {
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
@@ -37,7 +30,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
             return new SilentAudioOutput();
         }
 
-        var output = new RaylibAudioOutput(streamAboveSeconds);
+        var output = new RaylibAudioOutput();
         WarmUp();
         return output;
     }
@@ -88,12 +81,6 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         }
 
         voices.Clear();
-        foreach (var sound in clips.Values)
-        {
-            Raylib.UnloadSound(sound);
-        }
-
-        clips.Clear();
         Raylib.CloseAudioDevice();
     }
 
@@ -104,7 +91,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         voice.Clip = null;
     }
 
-    private void Reconcile(Voice voice)
+    private static void Reconcile(Voice voice)
     {
         var source = voice.Source;
         var audible = source.Enabled && source.Owner.ActiveInHierarchy && source.IsPlaying && source.Clip is not null;
@@ -124,7 +111,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         {
             Release(voice);
             voice.Clip = source.Clip;
-            voice.Player = PlayerOf(source.Clip!);
+            voice.Player = new StreamPlayer(source.Clip!);
             voice.Volume = -1f;
             voice.Started = false;
         }
@@ -136,9 +123,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
             voice.Volume = source.Volume;
         }
 
-        var restart = voice.PlayCount != source.PlayCount || !voice.Started;
-        var looped = source.Loop && voice.Started && !player.IsPlaying;
-        if (restart || looped)
+        if (voice.PlayCount != source.PlayCount || !voice.Started)
         {
             player.Play(source.Loop);
             voice.Started = true;
@@ -148,27 +133,12 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         player.Feed(source.Loop);
     }
 
-    private IClipPlayer PlayerOf(AudioClip clip) =>
-        clip.Length > streamAboveSeconds ? new StreamPlayer(clip) : new SoundPlayer(SoundOf(clip));
-
-    private RlSound SoundOf(AudioClip clip)
-    {
-        if (!clips.TryGetValue(clip, out var sound))
-        {
-            sound = ClipSound.Load(clip);
-            clips.Add(clip, sound);
-        }
-
-        return sound;
-    }
-
     /// <summary>The first play after opening the device can stall; pay for it now, silently.</summary>
     private static void WarmUp()
     {
-        var silence = ClipSound.Load(new AudioClip("warm-up", new float[480], 48000));
-        Raylib.SetSoundVolume(silence, 0f);
-        Raylib.PlaySound(silence);
-        Raylib.StopSound(silence);
-        Raylib.UnloadSound(silence);
+        using var silence = new StreamPlayer(new AudioClip("warm-up", new float[480], 48000));
+        silence.SetVolume(0f);
+        silence.Play(loop: false);
+        silence.Stop();
     }
 }

@@ -4,12 +4,12 @@ using Raylib_cs;
 namespace Hangman.Desktop.Audio;
 
 /// <summary>
-/// A long clip (the music loops) streamed from the clip's own samples. A converted sound would hold a
-/// second copy of the whole clip at the device's rate in stereo floats, about eight times the clip's
-/// size; the stream holds one second. The device resamples as it plays, as it does for sounds, and a
-/// loop wraps round without a gap.
+/// One source's clip, streamed from the clip's own samples. A Raylib sound would hold a second copy of
+/// the whole clip converted to the device's rate in stereo floats, about eight times the size of our
+/// mono 22 kHz clip; the stream holds two halves of at most a second each. The device resamples as it
+/// plays, as it does for sounds, and a loop wraps round without a gap.
 /// </summary>
-internal sealed unsafe class StreamPlayer : IClipPlayer
+internal sealed unsafe class StreamPlayer : IDisposable
 {
     private readonly AudioClip clip;
     private readonly AudioStream stream;
@@ -20,15 +20,15 @@ internal sealed unsafe class StreamPlayer : IClipPlayer
     {
         this.clip = clip;
 
-        // Two halves of one second each: a frame loop that stalls for less than that never starves it.
-        half = new float[clip.SampleRate];
+        // A frame loop that stalls for less than a half never starves the stream; a short clip fits in its
+        // two halves. A tenth of a second at least, so a half always outlasts the device's period.
+        half = new float[Math.Clamp((clip.Samples.Length + 1) / 2, clip.SampleRate / 10, clip.SampleRate)];
         Raylib.SetAudioStreamBufferSizeDefault(half.Length);
         stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1);
         Raylib.SetAudioStreamBufferSizeDefault(0);
     }
 
-    public bool IsPlaying => Raylib.IsAudioStreamPlaying(stream);
-
+    /// <summary>Starts from the beginning, also when already playing; a looping clip wraps round as it is fed.</summary>
     public void Play(bool loop)
     {
         Raylib.StopAudioStream(stream);
@@ -44,6 +44,7 @@ internal sealed unsafe class StreamPlayer : IClipPlayer
 
     public void SetVolume(float volume) => Raylib.SetAudioStreamVolume(stream, volume);
 
+    /// <summary>Called every frame while the source is audible: refills the halves the device has played.</summary>
     public void Feed(bool loop)
     {
         while (Raylib.IsAudioStreamProcessed(stream))
@@ -76,7 +77,13 @@ internal sealed unsafe class StreamPlayer : IClipPlayer
             }
 
             var count = Math.Min(half.Length - written, samples.Length - cursor);
-            samples.AsSpan(cursor, count).CopyTo(half.AsSpan(written));
+            for (var i = 0; i < count; i++)
+            {
+                // A clip promises -1..1; a sample outside it (or not a number) must not reach the mixer.
+                var sample = samples[cursor + i];
+                half[written + i] = float.IsNaN(sample) ? 0f : Math.Clamp(sample, -1f, 1f);
+            }
+
             written += count;
             cursor += count;
         }

@@ -9,7 +9,7 @@ internal sealed class Voice(AudioSource source)
 
     public AudioClip? Clip { get; set; }
 
-    public IClipPlayer? Player { get; set; }
+    public StreamPlayer? Player { get; set; }
 
     public int PlayCount { get; set; }
 

@@ -10,11 +10,8 @@ public class AudioOutputTests
 {
     private const int Rate = 48000;
 
-    /// <summary>Both ways a clip reaches the device: a converted sound (short clips) and a stream fed from the samples (long ones).</summary>
-    [SkippableTheory]
-    [InlineData(60.0)]
-    [InlineData(0.0)]
-    public void AClipIsHeardAtItsSourcesVolumeAndAVolumeChangeAppliesLive(double streamAboveSeconds)
+    [SkippableFact]
+    public void AClipIsHeardAtItsSourcesVolumeAndAVolumeChangeAppliesLive()
     {
         Skip.IfNot(PulseAudioIsRunning(), "no PulseAudio server (.ci/run starts one with a null sink)");
         using var recorder = Process.Start(new ProcessStartInfo("parec", ["--device=nullsink.monitor", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "--latency-msec=20"])
@@ -27,7 +24,7 @@ public class AudioOutputTests
         SpinWait.SpinUntil(() => recording.Length > 0, TimeSpan.FromSeconds(3));
 
         var log = new MemoryLog();
-        using var output = RaylibAudioOutput.Open(log, streamAboveSeconds);
+        using var output = RaylibAudioOutput.Open(log);
         Skip.If(output is SilentAudioOutput, "the sound device did not open: " + string.Join("; ", log.Lines));
         using var host = new HeadlessHost(w => w.Scenes.Register("Tone", world =>
         {
