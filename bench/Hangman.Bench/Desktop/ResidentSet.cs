@@ -5,7 +5,8 @@ namespace Hangman.Bench;
 /// <summary>
 /// The process's resident set as the kernel splits it (Linux): private anonymous pages (heaps, stacks,
 /// buffers), pages of mapped files (the code of the runtime, the assemblies, Mesa and LLVM: shared and
-/// clean, so the system can drop them), and shared memory (the runtime maps its JIT-compiled code so).
+/// clean, so the system can drop them), and shared memory (the runtime's JIT-compiled code, which it maps
+/// twice to write and to run it, and the window's image shared with the X server).
 /// </summary>
 internal readonly record struct ResidentSet(double TotalMb, double AnonymousMb, double FileMb, double SharedMb, double PeakMb)
 {
@@ -26,5 +27,5 @@ internal readonly record struct ResidentSet(double TotalMb, double AnonymousMb, 
 
     public string Describe() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{TotalMb:F0} MB = anonymous {AnonymousMb:F0} + mapped files {FileMb:F0} + shared memory (JIT code) {SharedMb:F0}");
+        $"{TotalMb:F0} MB = anonymous {AnonymousMb:F0} + mapped files {FileMb:F0} + shared memory (JIT code, window image) {SharedMb:F0}");
 }
