@@ -15,6 +15,9 @@ namespace Hangman.Desktop;
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
+    /// <summary>How often the C heaps give their free pages back: well under a millisecond every few seconds.</summary>
+    private const long TrimFrames = 300;
+
     private readonly InputPoller input = new();
     private readonly HttpWebClient web = new();
     private readonly SceneRenderer scene;
@@ -27,6 +30,7 @@ internal sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(registerScenes);
+        NativeHeap.LimitArenas();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // The window opens on this thread while the rest of the start is made on workers.
@@ -52,6 +56,9 @@ internal sealed class DesktopHost : IDisposable
     public SceneRenderer Scene => scene;
 
     public UiRenderer Ui => ui;
+
+    /// <summary>False when there is no sound device (or the host was made without audio).</summary>
+    public bool HasSound => audio is not SilentAudioOutput;
 
     public static Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -80,6 +87,10 @@ internal sealed class DesktopHost : IDisposable
         World.ScreenSize = WindowSize;
         World.Frame(delta);
         audio.Update(World);
+        if (World.Clock.FrameCount % TrimFrames == 0)
+        {
+            NativeHeap.Trim();
+        }
     }
 
     /// <summary>Draws the world; <paramref name="beforePresent"/> runs with the finished picture still in the back buffer.</summary>

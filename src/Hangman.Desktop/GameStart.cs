@@ -48,7 +48,6 @@ internal sealed class GameStart
         Fonts.RasteriseAhead(World, World.ScreenSize);
         clips.GetAwaiter().GetResult();
         Audio = audio.GetAwaiter().GetResult();
-        Audio.Prepare(World);
         shapes.GetAwaiter().GetResult();
     }
 

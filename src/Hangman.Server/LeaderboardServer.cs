@@ -204,7 +204,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         app.UseRouting();
         app.UseRateLimiter();
         LeaderboardEndpoints.Map(app, store, app.Logger);
-        app.MapGet(PromotionPath, () => Results.Text(promotion, "text/plain; charset=utf-8"));
+        app.MapGet(PromotionPath, PromotionReply.Handler(promotion));
         return app;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Hangman.Engine;
 
 namespace Hangman;
@@ -11,22 +12,40 @@ public static class HangmanGame
     /// Makes the menu's clips ahead of it, on as many threads as there are; a host calls it on a worker while
     /// its window opens. The play scene's music is left to <see cref="PreparePlay"/>.
     /// </summary>
-    public static void Prepare() => Parallel.Invoke(
-        () => _ = Sound.GameSounds.MenuMusic,
-        () => _ = Sound.GameSounds.Winning,
-        () => _ = Sound.GameSounds.Good,
-        () => _ = Sound.GameSounds.Fail,
-        () => _ = Sound.GameSounds.Clap,
-        () => _ = Sound.GameSounds.Noo,
-        () => _ = Sound.GameSounds.Barnak,
-        () => _ = Sound.GameSounds.Death,
-        () => _ = Sound.GameSounds.Woof);
+    public static void Prepare()
+    {
+        Parallel.Invoke(
+            () => _ = Sound.GameSounds.MenuMusic,
+            () => _ = Sound.GameSounds.Winning,
+            () => _ = Sound.GameSounds.Good,
+            () => _ = Sound.GameSounds.Fail,
+            () => _ = Sound.GameSounds.Clap,
+            () => _ = Sound.GameSounds.Noo,
+            () => _ = Sound.GameSounds.Barnak,
+            () => _ = Sound.GameSounds.Death,
+            () => _ = Sound.GameSounds.Woof);
+        GiveBackSynthesisScratch();
+    }
 
     /// <summary>
     /// Makes what only the play scene uses (its music, the longest clip); a host calls it on a worker once its
     /// first frame is up, long before a player can start a game, so it does not compete with the start.
     /// </summary>
-    public static void PreparePlay() => _ = Sound.GameSounds.GameMusic;
+    public static void PreparePlay()
+    {
+        _ = Sound.GameSounds.GameMusic;
+        GiveBackSynthesisScratch();
+    }
+
+    /// <summary>
+    /// The synthesis leaves several megabytes of scratch tracks in the large-object heap, which only a
+    /// full collection frees and only a compacting one gives back; otherwise they stay for the session.
+    /// </summary>
+    private static void GiveBackSynthesisScratch()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect();
+    }
 
     public static void Register(World world)
     {

@@ -9,7 +9,8 @@ namespace Hangman.Bench;
 /// The play scene in the real window at 1280x720: steady frames against an empty Raylib frame in
 /// the same process (taken in alternating blocks, so a change of machine load hits both), then a
 /// scripted 20-level game with every frame timed, each level load timed from the button press to
-/// the first drawn frame of the next level, and the resident set after each level.
+/// the first drawn frame of the next level, and the resident set after each level. Sound is on, as
+/// for a player, when there is a sound device.
 /// </summary>
 internal static class DesktopPlayBenchmark
 {
@@ -28,7 +29,7 @@ internal static class DesktopPlayBenchmark
         var data = Path.Combine(Path.GetTempPath(), "hangman-desktop-bench-" + Guid.NewGuid().ToString("N"));
         var options = new DesktopOptions { BenchFrames = 1, DataPath = data };
         int status;
-        using (var host = new DesktopHost(options, HangmanGame.Register, withAudio: false))
+        using (var host = new DesktopHost(options, HangmanGame.Register))
         {
             status = Measure(host);
         }
@@ -64,7 +65,7 @@ internal static class DesktopPlayBenchmark
         var (scene, empty, allocations) = Steady(host, Frame, frames);
 
         var loads = new List<double>();
-        var resident = new List<double>();
+        var resident = new List<ResidentSet>();
         var levelFrames = new List<double>();
         var levelCollected = new List<bool>();
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
@@ -78,11 +79,13 @@ internal static class DesktopPlayBenchmark
             var start = Stopwatch.GetTimestamp();
             session.NextLevel();
             loads.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            resident.Add(Megabytes(Environment.WorkingSet));
+            resident.Add(ResidentSet.Now());
         }
 
-        using var self = Process.GetCurrentProcess();
-        var peak = Megabytes(self.PeakWorkingSet64);
+        var peak = ResidentSet.Now().PeakMb;
+        var first = resident[0].TotalMb;
+        var last = resident[^1].TotalMb;
+        var gc = GC.GetGCMemoryInfo();
         var ratioMedian = Stats.Percentile(scene, 0.5) / Stats.Percentile(empty, 0.5);
         var ratioP99 = Stats.Percentile(scene, 0.99) / Stats.Percentile(empty, 0.99);
         var over = levelFrames.Count(t => t > 16);
@@ -95,8 +98,13 @@ internal static class DesktopPlayBenchmark
         Console.WriteLine($"garbage collections over the {Levels} levels: gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");
         Console.WriteLine($"level load, WinButton press to the next level's first drawn frame: {Stats.Describe(loads, "ms", 2)} (budget 16 ms)");
         Console.WriteLine($"steady frame allocation (frames that change nothing shown): {Stats.Describe(allocations, "bytes", 0)} (budget 0)");
-        Console.WriteLine($"resident set after each level: first {resident[0]:F0} MB, last {resident[^1]:F0} MB, max {resident.Max():F0} MB; peak of the process {peak:F0} MB (budget 150 MB)");
-        var ok = Stats.Percentile(scene, 0.99) < 8 && over == 0 && loads.Max() < 16 && allocations.Max() == 0 && peak < 150 && resident[^1] < resident[0] * 1.1;
+        Console.WriteLine($"sound: {(host.HasSound ? "on" : "no sound device, silent")}");
+        Console.WriteLine($"resident set after each level: first {first:F0} MB, last {last:F0} MB, max {resident.Max(r => r.TotalMb):F0} MB; peak of the process {peak:F0} MB (budget 150 MB)");
+        Console.WriteLine($"resident set after each level (MB): {string.Join(' ', resident.Select(r => r.TotalMb.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}");
+        Console.WriteLine($"resident set after level 1: {resident[0].Describe()}");
+        Console.WriteLine($"resident set after level {Levels}: {resident[^1].Describe()}");
+        Console.WriteLine($"managed heap: {Megabytes(GC.GetTotalMemory(forceFullCollection: false)):F1} MB in use, {Megabytes(gc.TotalCommittedBytes):F1} MB committed, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2)");
+        var ok = Stats.Percentile(scene, 0.99) < 8 && over == 0 && loads.Max() < 16 && allocations.Max() == 0 && peak < 150 && last < first * 1.1;
         return ok ? 0 : 1;
     }
 

@@ -6,7 +6,4 @@ namespace Hangman.Desktop.Audio;
 internal interface IAudioOutput : IDisposable
 {
     void Update(World world);
-
-    /// <summary>Converts the clips of the world's sources ahead of their first play, off the window's thread.</summary>
-    void Prepare(World world);
 }

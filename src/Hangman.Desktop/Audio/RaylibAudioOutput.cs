@@ -1,18 +1,16 @@
 using Hangman.Engine;
 using Raylib_cs;
-using RlSound = Raylib_cs.Sound;
 
 namespace Hangman.Desktop.Audio;
 
 /// <summary>
-/// Reconciles the engine's audio sources with Raylib sounds each frame: a rise of the play count
-/// (re)starts the source's sound, a stop or an inactive object silences it, a volume change applies
-/// at once, a looping source starts again when its sound ends. Each clip is converted once; each
-/// source plays through its own alias so two sources of one clip can overlap.
+/// Reconciles the engine's audio sources with Raylib each frame: a rise of the play count (re)starts
+/// the source's sound, a stop or an inactive object silences it, a volume change applies at once.
+/// Each source plays through its own stream fed from its clip's samples (see <see cref="StreamPlayer"/>),
+/// so two sources of one clip can overlap.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput
 {
-    private readonly Dictionary<AudioClip, RlSound> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> sources = [];
     private readonly List<AudioSource> gone = [];
@@ -21,8 +19,6 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     private RaylibAudioOutput()
     {
     }
-
-    public int ClipCount => clips.Count;
 
     /// <summary>Opens the sound device; with none, logs one line and returns the silent output.</summary>
     public static IAudioOutput Open(ILog log)
@@ -77,19 +73,6 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         }
     }
 
-    public void Prepare(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        world.CollectAll(sources, includeInactive: true);
-        foreach (var source in sources)
-        {
-            if (source.Clip is { } clip)
-            {
-                SoundOf(clip);
-            }
-        }
-    }
-
     public void Dispose()
     {
         foreach (var voice in voices.Values)
@@ -98,26 +81,17 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         }
 
         voices.Clear();
-        foreach (var sound in clips.Values)
-        {
-            Raylib.UnloadSound(sound);
-        }
-
-        clips.Clear();
         Raylib.CloseAudioDevice();
     }
 
     private static void Release(Voice voice)
     {
-        if (voice.Clip is not null)
-        {
-            Raylib.StopSound(voice.Sound);
-            Raylib.UnloadSoundAlias(voice.Sound);
-            voice.Clip = null;
-        }
+        voice.Player?.Dispose();
+        voice.Player = null;
+        voice.Clip = null;
     }
 
-    private void Reconcile(Voice voice)
+    private static void Reconcile(Voice voice)
     {
         var source = voice.Source;
         var audible = source.Enabled && source.Owner.ActiveInHierarchy && source.IsPlaying && source.Clip is not null;
@@ -125,7 +99,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         {
             if (voice.Started)
             {
-                Raylib.StopSound(voice.Sound);
+                voice.Player?.Stop();
                 voice.Started = false;
             }
 
@@ -137,46 +111,34 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         {
             Release(voice);
             voice.Clip = source.Clip;
-            voice.Sound = Raylib.LoadSoundAlias(SoundOf(source.Clip!));
+            voice.Player = new StreamPlayer(source.Clip!);
             voice.Volume = -1f;
             voice.Started = false;
         }
 
+        var player = voice.Player!;
         if (voice.Volume != source.Volume)
         {
-            Raylib.SetSoundVolume(voice.Sound, source.Volume);
+            player.SetVolume(source.Volume);
             voice.Volume = source.Volume;
         }
 
-        var restart = voice.PlayCount != source.PlayCount || !voice.Started;
-        var looped = source.Loop && voice.Started && !Raylib.IsSoundPlaying(voice.Sound);
-        if (restart || looped)
+        if (voice.PlayCount != source.PlayCount || !voice.Started)
         {
-            Raylib.StopSound(voice.Sound);
-            Raylib.PlaySound(voice.Sound);
+            player.Play(source.Loop);
             voice.Started = true;
             voice.PlayCount = source.PlayCount;
         }
-    }
 
-    private RlSound SoundOf(AudioClip clip)
-    {
-        if (!clips.TryGetValue(clip, out var sound))
-        {
-            sound = ClipSound.Load(clip);
-            clips.Add(clip, sound);
-        }
-
-        return sound;
+        player.Feed(source.Loop);
     }
 
     /// <summary>The first play after opening the device can stall; pay for it now, silently.</summary>
     private static void WarmUp()
     {
-        var silence = ClipSound.Load(new AudioClip("warm-up", new float[480], 48000));
-        Raylib.SetSoundVolume(silence, 0f);
-        Raylib.PlaySound(silence);
-        Raylib.StopSound(silence);
-        Raylib.UnloadSound(silence);
+        using var silence = new StreamPlayer(new AudioClip("warm-up", new float[480], 48000));
+        silence.SetVolume(0f);
+        silence.Play(loop: false);
+        silence.Stop();
     }
 }

@@ -9,10 +9,6 @@ internal sealed class SilentAudioOutput : IAudioOutput
     {
     }
 
-    public void Prepare(World world)
-    {
-    }
-
     public void Dispose()
     {
     }

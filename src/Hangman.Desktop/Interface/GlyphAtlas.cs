@@ -44,11 +44,13 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, PackRows);
 
-            // As LoadFontEx does: each glyph's image becomes its cut of the atlas (used when text is drawn into images).
+            // LoadFontEx would keep a CPU copy of every glyph (2 MB over the sizes the game uses) for drawing
+            // text into images, which the interface never does: it draws from the atlas. Unloading the font
+            // skips the null images.
             for (var i = 0; i < codepoints.Length; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+                glyphs[i].Image = default;
             }
 
             return new GlyphAtlas(size, codepoints.Length, glyphs, recs, atlas);

@@ -1,3 +1,6 @@
+using System.Text;
+using Microsoft.AspNetCore.Http;
+
 namespace Hangman.Server.Promotion;
 
 /// <summary>Builds the promotion reply once: "title;link;French text;English text;base64 picture".</summary>
@@ -23,4 +26,20 @@ internal static class PromotionReply
     }
 
     private static string[] Fields(PromotionOptions options) => [options.Title, options.Link, options.FrenchText, options.EnglishText];
+
+    /// <summary>
+    /// Serves the reply as plain UTF-8 text with its length. A plain request handler: a handler that
+    /// returns a result is compiled from expression trees at the first request, which brought in
+    /// several megabytes of code for one constant reply.
+    /// </summary>
+    public static RequestDelegate Handler(string reply)
+    {
+        var body = Encoding.UTF8.GetBytes(reply);
+        return context =>
+        {
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            context.Response.ContentLength = body.Length;
+            return context.Response.Body.WriteAsync(body, context.RequestAborted).AsTask();
+        };
+    }
 }

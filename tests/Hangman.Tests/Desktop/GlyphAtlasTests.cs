@@ -7,8 +7,6 @@ namespace Hangman.Tests.Desktop;
 [Collection("Raylib")]
 public sealed class GlyphAtlasTests
 {
-    private const string Sample = "Légume Matériel: 0123 ÀÇÈÊß «»";
-
     [SkippableFact]
     public void AnAtlasMadeOffTheWindowThreadMatchesLoadFontExGlyphForGlyph()
     {
@@ -34,9 +32,8 @@ public sealed class GlyphAtlasTests
                 Assert.Equal(Raylib.GetGlyphAtlasRec(expected, codepoint), Raylib.GetGlyphAtlasRec(actual, codepoint));
             }
 
-            // Texts drawn into images use each glyph's own picture: the same pixels, and not an empty picture.
-            var (wanted, got) = (Raylib.ImageTextEx(expected, Sample, 36, 0, Color.White), Raylib.ImageTextEx(actual, Sample, 36, 0, Color.White));
-            Assert.Equal((wanted.Width, wanted.Height), (got.Width, got.Height));
+            // The atlases the interface draws from hold the same pixels, and not an empty picture.
+            var (wanted, got) = (Raylib.LoadImageFromTexture(expected.Texture), Raylib.LoadImageFromTexture(actual.Texture));
             var lit = 0;
             for (var y = 0; y < wanted.Height; y++)
             {

@@ -35,14 +35,16 @@ public sealed class PromotionScriptTests
             {
                 Title = "Nouveau jeu",
                 Link = "https://example.org/store",
-                FrenchText = "Essayez-le !",
+                FrenchText = "Découvrez-le !",
                 EnglishText = "Try it!",
                 PicturePath = picture,
             });
 
+            using var reply = await server.Client.GetAsync(LeaderboardServer.PromotionPath);
+            Assert.Equal("text/plain; charset=utf-8", reply.Content.Headers.ContentType?.ToString());
             Assert.Equal(
-                "Nouveau jeu;https://example.org/store;Essayez-le !;Try it!;iVBORwECAw==",
-                await server.Client.GetStringAsync(LeaderboardServer.PromotionPath));
+                "Nouveau jeu;https://example.org/store;Découvrez-le !;Try it!;iVBORwECAw==",
+                await reply.Content.ReadAsStringAsync());
         }
         finally
         {
