@@ -16,6 +16,7 @@ internal static class DesktopPlayBenchmark
 {
     private const double FrameTime = 1.0 / 60.0;
     private const int Levels = 20;
+    private const int FrameRoom = 1 << 14;
     private const int Blocks = 10;
     private const int BlockFrames = 60;
 
@@ -40,8 +41,9 @@ internal static class DesktopPlayBenchmark
 
     private static int Measure(DesktopHost host)
     {
-        var frames = new List<double>();
-        var collected = new List<bool>();
+        // Room for a whole level up front: growing these inside a timed frame would count as the game's allocation.
+        var frames = new List<double>(FrameRoom);
+        var collected = new List<bool>(FrameRoom);
         void Frame()
         {
             var collections = GC.CollectionCount(0);
