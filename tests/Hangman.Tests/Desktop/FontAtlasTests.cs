@@ -22,7 +22,12 @@ public sealed class FontAtlasTests
             Skip.If(!fonts.HasSystemFont, "no TTF font on this system");
             foreach (var (bold, size) in new[] { (false, 18f), (false, 60f), (true, 140f) })
             {
-                var atlas = Raylib.LoadImageFromTexture(fonts.Get(bold, size).Texture);
+                var font = fonts.Get(bold, size);
+
+                // Raylib's own font, the fallback when the TTF cannot be rasterised, keeps its white elsewhere
+                // and is never lent to shapes.
+                Skip.If(font.Texture.Id == Raylib.GetFontDefault().Texture.Id, $"the system font did not rasterise at {size} px; the fallback font is in use");
+                var atlas = Raylib.LoadImageFromTexture(font.Texture);
                 try
                 {
                     for (var dy = 1; dy <= 3; dy++)
