@@ -18,7 +18,7 @@ internal static class HeadlessPlayBenchmark
         var (elapsed, loads, memory, allocations) = Session(Levels, measure: true);
         Console.WriteLine($"headless {Levels}-level game: {elapsed.TotalMilliseconds:F0} ms (budget 1000 ms)");
         Console.WriteLine($"level load (press to next level ready): {Stats.Describe(loads, "ms")}");
-        Console.WriteLine($"steady frame allocation (frames without a text change): {Stats.Describe(allocations, "bytes", 0)}");
+        Console.WriteLine($"steady frame allocation (frames that change nothing shown): {Stats.Describe(allocations, "bytes", 0)}");
         Console.WriteLine($"managed heap after each level: first {memory[0] / 1024.0:F0} KiB, last {memory[^1] / 1024.0:F0} KiB, max {memory.Max() / 1024.0:F0} KiB");
         var ok = elapsed.TotalMilliseconds < 1000 && Stats.Percentile(loads, 0.99) < 16 && memory[^1] < memory[0] * 1.5;
         return Task.FromResult(ok ? 0 : 1);
@@ -59,17 +59,23 @@ internal static class HeadlessPlayBenchmark
         return (clock.Elapsed, loads, memory, allocations);
     }
 
-    /// <summary>Frames of a running level with no input; frames where the countdown rewrites its label are left out.</summary>
+    /// <summary>Frames of a running level with no input after its first second; frames that change what the interface shows are left out.</summary>
     private static void SteadyAllocations(HeadlessHost host, List<double> allocations)
     {
-        var timer = host.Find("TimerText").Require<Text>();
+        // The level's first second starts its sequences and clips; the steady loop is what follows.
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+        }
+
+        var shown = new InterfaceWatch(host.World);
         for (var i = 0; i < 240; i++)
         {
-            var before = timer.Content;
+            shown.Snapshot();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             var used = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            if (ReferenceEquals(before, timer.Content))
+            if (!shown.Changed())
             {
                 allocations.Add(used);
             }
