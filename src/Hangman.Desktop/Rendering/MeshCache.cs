@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hangman.Engine;
 using Raylib_cs;
 using EngineMesh = Hangman.Engine.Mesh;
 
@@ -12,10 +13,14 @@ internal sealed class MeshCache : IDisposable
 {
     private const long CustomMeshIdleFrames = 600;
 
-    // Built in code, unlike the other primitives: made ahead on a worker by PrepareShapes.
+    // Built in code, unlike Raylib's primitives: made ahead on a worker by PrepareShapes. A sphere is a capsule
+    // as tall as it is wide: shared vertices, where Raylib's sphere repeats every corner of every triangle and
+    // so shades each vertex six times over.
     private static readonly Lazy<EngineMesh> CapsuleShape = new(() => CapsuleBuilder.Build(0.5f, 2f, 12, 4));
+    private static readonly Lazy<EngineMesh> SphereShape = new(() => CapsuleBuilder.Build(0.5f, 1f, 14, 5));
 
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, Raylib_cs.Mesh> copied = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> idle = [];
 
     public int Count => meshes.Count;
@@ -32,8 +37,40 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// Raylib's copies of the custom meshes the world's renderers draw, made without a window (on a worker while
+    /// it opens); <see cref="Adopt"/> hands them to the cache, which then only uploads them.
+    /// </summary>
+    public static Dictionary<EngineMesh, Raylib_cs.Mesh> CopyAhead(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var copies = new Dictionary<EngineMesh, Raylib_cs.Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (var renderer in world.FindAll<MeshRenderer>(includeInactive: true))
+        {
+            if (renderer.Mesh.Shape == Engine.MeshShape.Custom && !copies.ContainsKey(renderer.Mesh))
+            {
+                copies.Add(renderer.Mesh, MeshUpload.Copy(renderer.Mesh));
+            }
+        }
+
+        return copies;
+    }
+
+    public void Adopt(Dictionary<EngineMesh, Raylib_cs.Mesh> copies)
+    {
+        ArgumentNullException.ThrowIfNull(copies);
+        foreach (var (mesh, copy) in copies)
+        {
+            copied.Add(mesh, copy);
+        }
+    }
+
     /// <summary>The CPU side of the primitives that are built in code; needs no window.</summary>
-    public static void PrepareShapes() => _ = CapsuleShape.Value;
+    public static void PrepareShapes()
+    {
+        _ = CapsuleShape.Value;
+        _ = SphereShape.Value;
+    }
 
     /// <summary>Loads every primitive up front so the first scene does not pay for them.</summary>
     public void WarmUp()
@@ -70,21 +107,30 @@ internal sealed class MeshCache : IDisposable
             Raylib.UnloadMesh(gpu.Mesh);
         }
 
+        foreach (var copy in copied.Values)
+        {
+            Raylib.UnloadMesh(copy);
+        }
+
         meshes.Clear();
+        copied.Clear();
     }
 
-    private static GpuMesh Upload(EngineMesh mesh) => mesh.Shape switch
+    private static Raylib_cs.Mesh Send(Raylib_cs.Mesh copy)
+    {
+        Raylib.UploadMesh(ref copy, false);
+        return copy;
+    }
+
+    private GpuMesh Upload(EngineMesh mesh) => mesh.Shape switch
     {
         Engine.MeshShape.Box => new GpuMesh(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
-
-        // A sphere is a capsule as tall as it is wide: shared vertices, where Raylib's sphere repeats
-        // every corner of every triangle and so shades each vertex six times over.
-        Engine.MeshShape.Sphere => new GpuMesh(MeshUpload.Upload(CapsuleBuilder.Build(0.5f, 1f, 14, 5)), Matrix4x4.Identity),
+        Engine.MeshShape.Sphere => new GpuMesh(MeshUpload.Upload(SphereShape.Value), Matrix4x4.Identity),
 
         // Raylib's cylinder stands on y = 0; the engine's is centred.
         Engine.MeshShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, 14), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
         Engine.MeshShape.Capsule => new GpuMesh(MeshUpload.Upload(CapsuleShape.Value), Matrix4x4.Identity),
         Engine.MeshShape.Plane => new GpuMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity),
-        _ => new GpuMesh(MeshUpload.Upload(mesh), Matrix4x4.Identity),
+        _ => new GpuMesh(copied.Remove(mesh, out var copy) ? Send(copy) : MeshUpload.Upload(mesh), Matrix4x4.Identity),
     };
 }
