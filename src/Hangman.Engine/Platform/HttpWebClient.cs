@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using System.Text;
 
 namespace Hangman.Engine;
@@ -105,7 +106,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             {
                 request.Complete(0, "", Volatile.Read(ref aborted) == 1 ? "Request aborted" : "Request timeout");
             }
-            catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException or InvalidOperationException)
+            // HttpClient lets a bare SocketException out when a connection is reset just as it is made.
+            catch (Exception e) when (e is HttpRequestException or IOException or SocketException or InvalidDataException or InvalidOperationException)
             {
                 request.Complete(0, "", e.Message);
             }

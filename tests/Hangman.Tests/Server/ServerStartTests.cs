@@ -1,3 +1,4 @@
+using Hangman.Engine;
 using Hangman.Server;
 using Hangman.Server.Promotion;
 using Microsoft.Data.Sqlite;
@@ -43,12 +44,14 @@ public sealed class ServerStartTests
             DatabasePath = Path.Combine(folder, "scores.db"),
             Promotion = new PromotionOptions { PicturePath = Path.Combine(folder, "missing.png") },
         });
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
-        var waiting = http.GetStringAsync(server.PromotionAddress);
+        using var web = new HttpWebClient(TimeSpan.FromMinutes(5));
+        var waiting = web.Get(server.PromotionAddress.ToString());
 
         await Assert.ThrowsAnyAsync<IOException>(server.Serve);
-        await Assert.ThrowsAsync<HttpRequestException>(() => waiting);
 
+        // Far within the client's own time-out: a request still running then would wait for it.
+        Assert.True(SpinWait.SpinUntil(() => waiting.IsDone, TimeSpan.FromSeconds(30)), "the waiting request never ended");
+        Assert.NotEmpty(waiting.Error!);
         await server.DisposeAsync();
         Directory.Delete(folder, recursive: true);
     }
