@@ -12,8 +12,11 @@ internal sealed class MeshCache : IDisposable
 {
     private const long CustomMeshIdleFrames = 600;
 
-    // Built in code, unlike the other primitives: made ahead on a worker by PrepareShapes.
+    // Built in code, unlike Raylib's primitives: made ahead on a worker by PrepareShapes. A sphere is a capsule
+    // as tall as it is wide: shared vertices, where Raylib's sphere repeats every corner of every triangle and
+    // so shades each vertex six times over.
     private static readonly Lazy<EngineMesh> CapsuleShape = new(() => CapsuleBuilder.Build(0.5f, 2f, 12, 4));
+    private static readonly Lazy<EngineMesh> SphereShape = new(() => CapsuleBuilder.Build(0.5f, 1f, 14, 5));
 
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> idle = [];
@@ -33,7 +36,11 @@ internal sealed class MeshCache : IDisposable
     }
 
     /// <summary>The CPU side of the primitives that are built in code; needs no window.</summary>
-    public static void PrepareShapes() => _ = CapsuleShape.Value;
+    public static void PrepareShapes()
+    {
+        _ = CapsuleShape.Value;
+        _ = SphereShape.Value;
+    }
 
     /// <summary>Loads every primitive up front so the first scene does not pay for them.</summary>
     public void WarmUp()
@@ -76,10 +83,7 @@ internal sealed class MeshCache : IDisposable
     private static GpuMesh Upload(EngineMesh mesh) => mesh.Shape switch
     {
         Engine.MeshShape.Box => new GpuMesh(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
-
-        // A sphere is a capsule as tall as it is wide: shared vertices, where Raylib's sphere repeats
-        // every corner of every triangle and so shades each vertex six times over.
-        Engine.MeshShape.Sphere => new GpuMesh(MeshUpload.Upload(CapsuleBuilder.Build(0.5f, 1f, 14, 5)), Matrix4x4.Identity),
+        Engine.MeshShape.Sphere => new GpuMesh(MeshUpload.Upload(SphereShape.Value), Matrix4x4.Identity),
 
         // Raylib's cylinder stands on y = 0; the engine's is centred.
         Engine.MeshShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, 14), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
