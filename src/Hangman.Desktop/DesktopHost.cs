@@ -44,6 +44,7 @@ internal sealed class DesktopHost : IDisposable
         server = started.Server;
         audio = started.Audio;
         ui = new UiRenderer(started.Fonts);
+        scene.Meshes.Adopt(started.Meshes);
         World.ScreenSize = WindowSize;
     }
 

@@ -10,8 +10,8 @@ namespace Hangman.Desktop;
 /// <summary>
 /// Everything a start makes besides the window, made on workers while the window opens: that takes most of a
 /// start and needs none of this. The log and the device, the local leaderboard server's database and address,
-/// the game's clips, the first scene (which needs that address) and the font sizes its interface draws, the
-/// capsule mesh, the sound device and the first scene's clips in its format.
+/// the game's clips, the first scene (which needs that address), the font sizes its interface draws and
+/// Raylib's copies of its meshes, the capsule and sphere, the sound device and the scene's clips in its format.
 /// </summary>
 internal sealed class GameStart
 {
@@ -46,6 +46,7 @@ internal sealed class GameStart
         registerScenes(World);
         World.Scenes.LoadFirst();
         Fonts.RasteriseAhead(World, World.ScreenSize);
+        Meshes = MeshCache.CopyAhead(World);
         clips.GetAwaiter().GetResult();
         Audio = audio.GetAwaiter().GetResult();
         shapes.GetAwaiter().GetResult();
@@ -56,6 +57,9 @@ internal sealed class GameStart
     public DesktopDevice Device { get; }
 
     public FontLibrary Fonts { get; }
+
+    /// <summary>Raylib's copies of the first scene's meshes, for the window's thread to upload.</summary>
+    public Dictionary<Engine.Mesh, Raylib_cs.Mesh> Meshes { get; }
 
     public World World { get; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hangman.Engine;
 using Raylib_cs;
 using EngineMesh = Hangman.Engine.Mesh;
 
@@ -19,6 +20,7 @@ internal sealed class MeshCache : IDisposable
     private static readonly Lazy<EngineMesh> SphereShape = new(() => CapsuleBuilder.Build(0.5f, 1f, 14, 5));
 
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, Raylib_cs.Mesh> copied = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> idle = [];
 
     public int Count => meshes.Count;
@@ -33,6 +35,34 @@ internal sealed class MeshCache : IDisposable
 
         gpu.LastUsedFrame = frame;
         return gpu;
+    }
+
+    /// <summary>
+    /// Raylib's copies of the custom meshes the world's renderers draw, made without a window (on a worker while
+    /// it opens); <see cref="Adopt"/> hands them to the cache, which then only uploads them.
+    /// </summary>
+    public static Dictionary<EngineMesh, Raylib_cs.Mesh> CopyAhead(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var copies = new Dictionary<EngineMesh, Raylib_cs.Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (var renderer in world.FindAll<MeshRenderer>(includeInactive: true))
+        {
+            if (renderer.Mesh.Shape == Engine.MeshShape.Custom && !copies.ContainsKey(renderer.Mesh))
+            {
+                copies.Add(renderer.Mesh, MeshUpload.Copy(renderer.Mesh));
+            }
+        }
+
+        return copies;
+    }
+
+    public void Adopt(Dictionary<EngineMesh, Raylib_cs.Mesh> copies)
+    {
+        ArgumentNullException.ThrowIfNull(copies);
+        foreach (var (mesh, copy) in copies)
+        {
+            copied.Add(mesh, copy);
+        }
     }
 
     /// <summary>The CPU side of the primitives that are built in code; needs no window.</summary>
@@ -77,10 +107,22 @@ internal sealed class MeshCache : IDisposable
             Raylib.UnloadMesh(gpu.Mesh);
         }
 
+        foreach (var copy in copied.Values)
+        {
+            Raylib.UnloadMesh(copy);
+        }
+
         meshes.Clear();
+        copied.Clear();
     }
 
-    private static GpuMesh Upload(EngineMesh mesh) => mesh.Shape switch
+    private static Raylib_cs.Mesh Send(Raylib_cs.Mesh copy)
+    {
+        Raylib.UploadMesh(ref copy, false);
+        return copy;
+    }
+
+    private GpuMesh Upload(EngineMesh mesh) => mesh.Shape switch
     {
         Engine.MeshShape.Box => new GpuMesh(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
         Engine.MeshShape.Sphere => new GpuMesh(MeshUpload.Upload(SphereShape.Value), Matrix4x4.Identity),
@@ -89,6 +131,6 @@ internal sealed class MeshCache : IDisposable
         Engine.MeshShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, 14), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
         Engine.MeshShape.Capsule => new GpuMesh(MeshUpload.Upload(CapsuleShape.Value), Matrix4x4.Identity),
         Engine.MeshShape.Plane => new GpuMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity),
-        _ => new GpuMesh(MeshUpload.Upload(mesh), Matrix4x4.Identity),
+        _ => new GpuMesh(copied.Remove(mesh, out var copy) ? Send(copy) : MeshUpload.Upload(mesh), Matrix4x4.Identity),
     };
 }

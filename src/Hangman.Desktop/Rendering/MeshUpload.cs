@@ -8,6 +8,14 @@ internal static class MeshUpload
 {
     public static Raylib_cs.Mesh Upload(EngineMesh source)
     {
+        var mesh = Copy(source);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>The copy alone, most of the cost: it needs no window, so a worker can make it ahead.</summary>
+    public static Raylib_cs.Mesh Copy(EngineMesh source)
+    {
         var mesh = new Raylib_cs.Mesh(source.Positions.Count, source.Indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -46,7 +54,6 @@ internal static class MeshUpload
             }
         }
 
-        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 }
