@@ -11,7 +11,7 @@ namespace Hangman.Desktop;
 /// Everything a start makes besides the window, made on workers while the window opens: that takes most of a
 /// start and needs none of this. The log and the device, the local leaderboard server's database and address,
 /// the game's clips, the first scene (which needs that address), the font sizes its interface draws and
-/// Raylib's copies of its meshes, the capsule and sphere, the sound device and the scene's clips in its format.
+/// Raylib's copies of its meshes, the capsule and sphere, and the sound device.
 /// </summary>
 internal sealed class GameStart
 {
