@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hangman.Desktop.Rendering;
 using Hangman.Engine;
 using Raylib_cs;
 using EngineColor = Hangman.Engine.Color;
@@ -40,7 +41,7 @@ internal sealed class UiRenderer : IDisposable
         realTime = world.Clock.RealTime;
         var mapping = new ScreenMapping(UILayout.CanvasScale(world.ScreenSize), UILayout.CanvasOffset(world.ScreenSize));
         world.CollectAll(canvases);
-        SortStable(canvases);
+        StableSort.By(canvases, static c => c.SortOrder);
         var shapes = Raylib.GetShapesTexture();
         var shapesRect = Raylib.GetShapesTextureRectangle();
         foreach (var canvas in canvases)
@@ -64,22 +65,6 @@ internal sealed class UiRenderer : IDisposable
     {
         textures.Dispose();
         Fonts.Dispose();
-    }
-
-    private static void SortStable(List<Canvas> list)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            var j = i - 1;
-            while (j >= 0 && list[j].SortOrder > item.SortOrder)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-
-            list[j + 1] = item;
-        }
     }
 
     private static EngineColor TintOf(Button? button) => button switch

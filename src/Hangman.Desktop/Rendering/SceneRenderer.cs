@@ -160,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        SortNearestFirst(opaque);
+        StableSort.By(opaque, static d => d.Distance);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         var unflushed = 0;
@@ -204,23 +204,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Albedo.ToRaylib();
         shader.SetSurface(Linear(look.Emissive, look.Emissive.A), look.Shininess);
         Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(world));
-    }
-
-    /// <summary>Insertion sort: stable, allocation-free, and next to nothing for last frame's nearly sorted order.</summary>
-    private static void SortNearestFirst(List<OpaqueDraw> list)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            var j = i - 1;
-            while (j >= 0 && list[j].Distance > item.Distance)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-
-            list[j + 1] = item;
-        }
     }
 
     private readonly record struct OpaqueDraw(float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 World);
