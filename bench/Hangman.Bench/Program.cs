@@ -22,6 +22,11 @@ internal static class Program
             return BareWindow.Run();
         }
 
+        if (args is [BareScene.Mode])
+        {
+            return BareScene.Run();
+        }
+
         if (args.Length == 0)
         {
             var worst = 0;

@@ -19,6 +19,7 @@ internal static class DesktopPlayBenchmark
     private const int FrameRoom = 1 << 14;
     private const int Blocks = 10;
     private const int BlockFrames = 60;
+    private const double SlowFrame = 12;
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -29,28 +30,36 @@ internal static class DesktopPlayBenchmark
 
         var data = Path.Combine(Path.GetTempPath(), "hangman-desktop-bench-" + Guid.NewGuid().ToString("N"));
         var options = new DesktopOptions { BenchFrames = 1, DataPath = data };
+        // The memory baseline first, in a process of its own, so that this one's pages do not count for it.
+        var bare = await BareScene.MeasureAsync();
         int status;
         using (var host = new DesktopHost(options, HangmanGame.Register))
         {
-            status = Measure(host);
+            status = Measure(host, bare);
         }
 
         Directory.Delete(data, recursive: true);
         return status;
     }
 
-    private static int Measure(DesktopHost host)
+    private static int Measure(DesktopHost host, ResidentSet bare)
     {
         // Room for a whole level up front: growing these inside a timed frame would count as the game's allocation.
         var frames = new List<double>(FrameRoom);
         var collected = new List<bool>(FrameRoom);
+        var phases = new List<(double Step, double Draw, double Present)>(FrameRoom);
+        long drawn = 0;
+        Action markDrawn = () => drawn = Stopwatch.GetTimestamp();
         void Frame()
         {
             var collections = GC.CollectionCount(0);
             var start = Stopwatch.GetTimestamp();
             host.Step(FrameTime, pollInput: false);
-            host.Render();
-            frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            var stepped = Stopwatch.GetTimestamp();
+            host.Render(markDrawn);
+            var end = Stopwatch.GetTimestamp();
+            frames.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
+            phases.Add((Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds, Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, end).TotalMilliseconds));
             collected.Add(GC.CollectionCount(0) != collections);
         }
 
@@ -70,13 +79,23 @@ internal static class DesktopPlayBenchmark
         var resident = new List<ResidentSet>();
         var levelFrames = new List<double>();
         var levelCollected = new List<bool>();
+        var slow = new List<string>();
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         for (var level = 0; level < Levels; level++)
         {
             frames.Clear();
             collected.Clear();
+            phases.Clear();
             session.PlayLevel();
             levelFrames.AddRange(frames);
+            for (var i = 0; i < frames.Count; i++)
+            {
+                if (frames[i] > SlowFrame)
+                {
+                    slow.Add($"level {level + 1} frame {i}: {frames[i]:F1} ms = step {phases[i].Step:F1} + draw {phases[i].Draw:F1} + present {phases[i].Present:F1}{(collected[i] ? ", with a garbage collection" : "")}");
+                }
+            }
+
             levelCollected.AddRange(collected);
             var start = Stopwatch.GetTimestamp();
             session.NextLevel();
@@ -84,7 +103,8 @@ internal static class DesktopPlayBenchmark
             resident.Add(ResidentSet.Now());
         }
 
-        var peak = ResidentSet.Now().PeakMb;
+        // The kernel updates the high-water mark lazily, so a sample can be above it.
+        var peak = Math.Max(ResidentSet.Now().PeakMb, resident.Max(r => r.TotalMb));
         var first = resident[0].TotalMb;
         var last = resident[^1].TotalMb;
         var gc = GC.GetGCMemoryInfo();
@@ -97,12 +117,18 @@ internal static class DesktopPlayBenchmark
         Console.WriteLine($"empty Raylib frame, same window: {Stats.Describe(empty, "ms", 2)}");
         Console.WriteLine($"ratio play/empty: median {ratioMedian:F2}, p99 {ratioP99:F2}");
         Console.WriteLine($"every frame of {Levels} scripted levels ({levelFrames.Count} frames): {Stats.Describe(levelFrames, "ms", 2)}, {over} over 16 ms (budget 0), {overWithCollection} of them with a garbage collection");
+        foreach (var line in slow.Take(12))
+        {
+            Console.WriteLine($"  slow: {line}");
+        }
+
         Console.WriteLine($"garbage collections over the {Levels} levels: gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");
         Console.WriteLine($"level load, WinButton press to the next level's first drawn frame: {Stats.Describe(loads, "ms", 2)} (budget 16 ms)");
         Console.WriteLine($"steady frame allocation (frames that change nothing shown): {Stats.Describe(allocations, "bytes", 0)} (budget 0)");
         Console.WriteLine($"sound: {(host.HasSound ? "on" : "no sound device, silent")}");
         Console.WriteLine($"resident set after each level: first {first:F0} MB, last {last:F0} MB, max {resident.Max(r => r.TotalMb):F0} MB; peak of the process {peak:F0} MB (budget 150 MB)");
         Console.WriteLine($"resident set after each level (MB): {string.Join(' ', resident.Select(r => r.TotalMb.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}");
+        Console.WriteLine($"bare Raylib scene (.NET, Raylib and the driver drawing lit shapes and text, nothing of the game), peak: {bare.Describe()}; ratio of the game's peak {peak / bare.PeakMb:F2}");
         Console.WriteLine($"resident set after level 1: {resident[0].Describe()}");
         Console.WriteLine($"resident set after level {Levels}: {resident[^1].Describe()}");
         Console.WriteLine($"managed heap: {Megabytes(GC.GetTotalMemory(forceFullCollection: false)):F1} MB in use, {Megabytes(gc.TotalCommittedBytes):F1} MB committed, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2)");
