@@ -42,22 +42,21 @@ internal static class BareScene
         return 0;
     }
 
-    /// <summary>Runs the baseline in a child process on this display and reads what it printed.</summary>
-    public static async Task<ResidentSet> MeasureAsync()
+    /// <summary>Runs the baseline in a child process on this display and reads what it printed; its errors pass through.</summary>
+    public static ResidentSet Measure()
     {
         var command = Display.SelfCommand();
-        var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var arg in (string[])[.. command[1..], Mode])
         {
             start.ArgumentList.Add(arg);
         }
 
         using var child = Process.Start(start) ?? throw new InvalidOperationException("The bare scene did not start.");
-        var output = child.StandardOutput.ReadToEndAsync();
-        var errors = child.StandardError.ReadToEndAsync();
-        await child.WaitForExitAsync();
-        var line = (await output).Split('\n').FirstOrDefault(l => l.StartsWith(ResidentMark, StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"The bare scene printed no resident set (exit {child.ExitCode}): {await errors}");
+        var output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ResidentMark, StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"The bare scene printed no resident set (exit {child.ExitCode}).");
         var mb = line[ResidentMark.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(f => double.Parse(f, CultureInfo.InvariantCulture)).ToArray();
         return new ResidentSet(mb[0], mb[1], mb[2], mb[3], mb[4]);
     }

@@ -30,8 +30,9 @@ internal static class DesktopPlayBenchmark
 
         var data = Path.Combine(Path.GetTempPath(), "hangman-desktop-bench-" + Guid.NewGuid().ToString("N"));
         var options = new DesktopOptions { BenchFrames = 1, DataPath = data };
+
         // The memory baseline first, in a process of its own, so that this one's pages do not count for it.
-        var bare = await BareScene.MeasureAsync();
+        var bare = BareScene.Measure();
         int status;
         using (var host = new DesktopHost(options, HangmanGame.Register))
         {
@@ -128,9 +129,10 @@ internal static class DesktopPlayBenchmark
         Console.WriteLine($"sound: {(host.HasSound ? "on" : "no sound device, silent")}");
         Console.WriteLine($"resident set after each level: first {first:F0} MB, last {last:F0} MB, max {resident.Max(r => r.TotalMb):F0} MB; peak of the process {peak:F0} MB (budget 150 MB)");
         Console.WriteLine($"resident set after each level (MB): {string.Join(' ', resident.Select(r => r.TotalMb.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}");
-        Console.WriteLine($"bare Raylib scene (.NET, Raylib and the driver drawing lit shapes and text, nothing of the game), peak: {bare.Describe()}; ratio of the game's peak {peak / bare.PeakMb:F2}");
+        Console.WriteLine($"bare Raylib scene (.NET, Raylib and the driver drawing lit shapes and text, nothing of the game): peak {bare.PeakMb:F0} MB, at its end {bare.Describe()}; the game's peak is {peak / bare.PeakMb:F2} times it");
         Console.WriteLine($"resident set after level 1: {resident[0].Describe()}");
         Console.WriteLine($"resident set after level {Levels}: {resident[^1].Describe()}");
+        Console.WriteLine($"methods compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} ({System.Runtime.JitInfo.GetCompiledILBytes() / 1024} KB of IL; the rest runs from the ReadyToRun images)");
         Console.WriteLine($"managed heap: {Megabytes(GC.GetTotalMemory(forceFullCollection: false)):F1} MB in use, {Megabytes(gc.TotalCommittedBytes):F1} MB committed, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2)");
         var ok = Stats.Percentile(scene, 0.99) < 8 && over == 0 && loads.Max() < 16 && allocations.Max() == 0 && peak < 150 && last < first * 1.1;
         return ok ? 0 : 1;
