@@ -19,6 +19,7 @@ internal static class DesktopPlayBenchmark
     private const int FrameRoom = 1 << 14;
     private const int Blocks = 10;
     private const int BlockFrames = 60;
+    // Frames and loads slower than this are listed with where their time went.
     private const double SlowFrame = 12;
 
     public static async Task<int> RunAsync(string[] args)
@@ -93,14 +94,19 @@ internal static class DesktopPlayBenchmark
             {
                 if (frames[i] > SlowFrame)
                 {
-                    slow.Add($"level {level + 1} frame {i}: {frames[i]:F1} ms = step {phases[i].Step:F1} + draw {phases[i].Draw:F1} + present {phases[i].Present:F1}{(collected[i] ? ", with a garbage collection" : "")}");
+                    slow.Add($"level {level + 1}, frame {i}: {frames[i]:F1} ms = step {phases[i].Step:F1} + draw {phases[i].Draw:F1} + present {phases[i].Present:F1}{(collected[i] ? ", with a garbage collection" : "")}");
                 }
             }
 
             levelCollected.AddRange(collected);
             var start = Stopwatch.GetTimestamp();
+            var loadFrames = frames.Count;
             session.NextLevel();
             loads.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (loads[^1] > SlowFrame)
+            {
+                slow.Add($"load into level {level + 2}: {loads[^1]:F1} ms, frames (step + draw + present) " + string.Join(", ", phases.Skip(loadFrames).Select(p => $"{p.Step:F1} + {p.Draw:F1} + {p.Present:F1}")));
+            }
             resident.Add(ResidentSet.Now());
         }
 
@@ -118,7 +124,7 @@ internal static class DesktopPlayBenchmark
         Console.WriteLine($"empty Raylib frame, same window: {Stats.Describe(empty, "ms", 2)}");
         Console.WriteLine($"ratio play/empty: median {ratioMedian:F2}, p99 {ratioP99:F2}");
         Console.WriteLine($"every frame of {Levels} scripted levels ({levelFrames.Count} frames): {Stats.Describe(levelFrames, "ms", 2)}, {over} over 16 ms (budget 0), {overWithCollection} of them with a garbage collection");
-        foreach (var line in slow.Take(12))
+        foreach (var line in slow.Take(20))
         {
             Console.WriteLine($"  slow: {line}");
         }
