@@ -1,3 +1,4 @@
+using Hangman.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Hangman.Desktop.Interface;
@@ -53,7 +54,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 glyphs[i].Image = default;
             }
 
-            return new GlyphAtlas(size, codepoints.Length, glyphs, recs, atlas);
+            return new GlyphAtlas(size, codepoints.Length, glyphs, recs, OpenGl.CanSwizzle ? CoverageOnly(atlas) : atlas);
         }
     }
 
@@ -70,6 +71,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             Recs = recs,
             Glyphs = glyphs,
         };
+        if (atlas.Format == PixelFormat.UncompressedGrayscale)
+        {
+            ReadAsWhiteWithAlpha(font.Texture);
+        }
+
         Raylib.UnloadImage(atlas);
         glyphs = null;
         recs = null;
@@ -91,5 +97,32 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         glyphs = null;
         recs = null;
         atlas = default;
+    }
+
+    /// <summary>
+    /// Raylib packs white with the glyphs' coverage as alpha, two bytes a texel; the coverage alone is half
+    /// the texture memory. <see cref="Upload"/> has the texture read it back as white with that alpha.
+    /// </summary>
+    private static Image CoverageOnly(Image grayAlpha)
+    {
+        var texels = grayAlpha.Width * grayAlpha.Height;
+        var coverage = (byte*)Raylib.MemAlloc((uint)texels);
+        var source = (byte*)grayAlpha.Data;
+        for (var i = 0; i < texels; i++)
+        {
+            coverage[i] = source[(i * 2) + 1];
+        }
+
+        Raylib.UnloadImage(grayAlpha);
+        return new Image { Data = coverage, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>Raylib reads a one-channel texture as grey; a glyph atlas is read as white, its channel the alpha.</summary>
+    private static void ReadAsWhiteWithAlpha(Texture2D texture)
+    {
+        var swizzle = stackalloc int[] { OpenGl.One, OpenGl.One, OpenGl.One, OpenGl.Red };
+        OpenGl.BindTexture(OpenGl.Texture2D, texture.Id);
+        OpenGl.TexParameteriv(OpenGl.Texture2D, OpenGl.TextureSwizzleRgba, swizzle);
+        OpenGl.BindTexture(OpenGl.Texture2D, 0);
     }
 }

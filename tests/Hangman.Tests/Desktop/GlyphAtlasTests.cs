@@ -32,16 +32,17 @@ public sealed class GlyphAtlasTests
                 Assert.Equal(Raylib.GetGlyphAtlasRec(expected, codepoint), Raylib.GetGlyphAtlasRec(actual, codepoint));
             }
 
-            // The atlases the interface draws from hold the same pixels, and not an empty picture.
+            // The atlases the interface draws from hold the same coverage, and not an empty picture: Raylib's as
+            // the alpha of white texels, ours as their one channel (read back as stored, without the swizzle).
             var (wanted, got) = (Raylib.LoadImageFromTexture(expected.Texture), Raylib.LoadImageFromTexture(actual.Texture));
             var lit = 0;
             for (var y = 0; y < wanted.Height; y++)
             {
                 for (var x = 0; x < wanted.Width; x++)
                 {
-                    var pixel = Raylib.GetImageColor(got, x, y);
-                    Assert.Equal(Raylib.GetImageColor(wanted, x, y), pixel);
-                    lit += pixel.A > 128 ? 1 : 0;
+                    var (white, coverage) = (Raylib.GetImageColor(wanted, x, y), Raylib.GetImageColor(got, x, y).R);
+                    Assert.Equal((255, 255, 255, white.A), (white.R, white.G, white.B, coverage));
+                    lit += coverage > 128 ? 1 : 0;
                 }
             }
 
