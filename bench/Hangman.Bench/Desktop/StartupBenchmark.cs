@@ -17,7 +17,8 @@ internal static class StartupBenchmark
             return await Display.RerunUnderXvfbAsync("startup", args);
         }
 
-        var runs = BenchArgs.Int(args, "--runs", 9);
+        // Start-ups vary by tens of milliseconds from one to the next; 25 pairs give a median that moves by a few.
+        var runs = BenchArgs.Int(args, "--runs", 25);
         var data = Path.Combine(Path.GetTempPath(), "hangman-startup-" + Guid.NewGuid().ToString("N"));
         string[] game = [.. DesktopCommand(), "--first-frame", "--data", data];
         string[] bare = [.. Display.SelfCommand(), BareWindow.Mode];
