@@ -5,6 +5,8 @@ internal static class Program
 {
     private static readonly (string Name, string Summary, Func<string[], Task<int>> Run)[] Benchmarks =
     [
+        // First: its cold figure needs a process that has not made the clips yet, and the play benchmarks make them.
+        ("sound-synthesis", "synthesis time of every game clip, cold and warm; cold within 300 ms", SoundSynthesisBenchmark.RunAsync),
         ("server-load", "10,000 score submissions from 50 concurrent clients; every best score stored once", ServerLoadBenchmark.RunAsync),
         ("physics", "play-scene physics step: ten dead figures and the hanging one; median and p99 per fixed step", PhysicsStepBenchmark.RunAsync),
         ("server-crash", "kill -9 of the server under load and restart; no acknowledged best score lost", ServerCrashBenchmark.RunAsync),
@@ -12,7 +14,6 @@ internal static class Program
         ("fuzz", "hostile save files, leaderboard and promotion replies at a larger count and any seed; nothing throws", FuzzBenchmark.RunAsync),
         ("desktop-play", "the window at 1280x720: play-scene frames against an empty frame, a scripted 20-level game's every frame, level loads, memory, allocation", DesktopPlayBenchmark.RunAsync),
         ("startup", "process start to the first drawn menu frame, against a bare Raylib window program", StartupBenchmark.RunAsync),
-        ("sound-synthesis", "synthesis time of every game clip, cold and warm; cold within 300 ms", SoundSynthesisBenchmark.RunAsync),
     ];
 
     private static async Task<int> Main(string[] args)
