@@ -69,7 +69,7 @@ public static class Dungeon
         }
     }
 
-        /// <summary>A torch on a wall: its outward normal is +Z turned by <paramref name="turn"/> about Y.</summary>
+    /// <summary>A torch on a wall: its outward normal is +Z turned by <paramref name="turn"/> about Y.</summary>
     private static Light Torch(World world, SceneObject root, Vector3 wallPoint, float turn)
     {
         var torch = world.Create("Torch", root);

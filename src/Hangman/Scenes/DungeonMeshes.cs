@@ -17,14 +17,14 @@ internal static class DungeonMeshes
     public const float FrontZ = 7.5f;
     public const float WallTop = 5f;
 
-    private static readonly Lazy<Mesh> BackWallMesh = new(() => Wall(LeftWallX, RightWallX, 1));
     private const int Sections = 5;
 
+    private static readonly Lazy<Mesh> BackWallMesh = new(() => Wall(LeftWallX, RightWallX, 1));
     private static readonly Lazy<Mesh[]> SideWallsMeshes = new(BuildSideWalls);
     private static readonly Lazy<Mesh[]> FloorMeshes = new(Floor);
     private static readonly Dictionary<float, Mesh> GallowsMeshes = [];
     private static readonly Lazy<Mesh> TorchMesh = new(Torch);
-    private static readonly Lazy<Mesh> FlameMesh = new(() => Ball(10, 6));
+    private static readonly Lazy<Mesh> FlameMesh = new(() => CapsuleBuilder.Build(0.5f, 1f, 10, 3));
     private static readonly Lazy<Mesh> PillarMesh = new(Pillar);
     private static readonly Lazy<Mesh> PropsMesh = new(Props);
 
@@ -209,37 +209,6 @@ internal static class DungeonMeshes
         b.AddBox(new Vector3(0f, 0.24f, 0.35f), new Vector3(0.16f, 0.1f, 0.16f), tilt, DungeonPalette.Iron);
         b.AddBox(new Vector3(0f, -0.12f, 0.27f), new Vector3(0.1f, 0.04f, 0.1f), tilt, DungeonPalette.Iron);
         return b.Build();
-    }
-
-    /// <summary>A ball of diameter 1 made of <paramref name="sides"/> by <paramref name="stacks"/> quads with shared vertices.</summary>
-    private static Mesh Ball(int sides, int stacks)
-    {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        for (var i = 0; i <= stacks; i++)
-        {
-            var (ringY, ringR) = MathF.SinCos((MathF.PI / 2f) - (MathF.PI * i / stacks));
-            for (var j = 0; j <= sides; j++)
-            {
-                var (sin, cos) = MathF.SinCos(MathF.Tau * j / sides);
-                var normal = new Vector3(cos * ringR, ringY, sin * ringR);
-                normals.Add(normal);
-                positions.Add(normal * 0.5f);
-            }
-        }
-
-        var indices = new List<ushort>();
-        for (var i = 0; i < stacks; i++)
-        {
-            for (var j = 0; j < sides; j++)
-            {
-                var a = (ushort)((i * (sides + 1)) + j);
-                var b = (ushort)(a + sides + 1);
-                indices.AddRange([a, (ushort)(a + 1), b, (ushort)(a + 1), (ushort)(b + 1), b]);
-            }
-        }
-
-        return Mesh.FromTriangles([.. positions], [.. normals], [.. indices]);
     }
 
     /// <summary>A stone pillar from floor to ceiling whose front face is at z = 0 in its frame, for the lever.</summary>

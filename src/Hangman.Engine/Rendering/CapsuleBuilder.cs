@@ -1,18 +1,21 @@
 using System.Numerics;
-using EngineMesh = Hangman.Engine.Mesh;
 
-namespace Hangman.Desktop.Rendering;
+namespace Hangman.Engine;
 
-/// <summary>A low-poly capsule along Y: two hemispheres joined by a cylinder, rings of shared vertices.</summary>
-internal static class CapsuleBuilder
+/// <summary>
+/// A low-poly capsule along Y: two hemispheres joined by a cylinder, rings of shared vertices. As tall as it
+/// is wide, it is a ball.
+/// </summary>
+public static class CapsuleBuilder
 {
-    public static EngineMesh Build(float radius, float height, int sides, int capRings)
+    public static Mesh Build(float radius, float height, int sides, int capRings)
     {
         var half = (height / 2f) - radius;
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
 
-        // Rings from the top pole to the bottom pole; each hemisphere has capRings rings, the seam ring is doubled.
+        // Rings from the top pole to the bottom pole; each hemisphere has capRings rings, the seam ring is doubled
+        // where a cylinder joins them.
         var rings = new List<(float Y, float R, float NormalY)>();
         for (var i = 0; i <= capRings; i++)
         {
@@ -20,7 +23,7 @@ internal static class CapsuleBuilder
             rings.Add((half + (MathF.Sin(a) * radius), MathF.Cos(a) * radius, MathF.Sin(a)));
         }
 
-        for (var i = 0; i <= capRings; i++)
+        for (var i = half > 0f ? 0 : 1; i <= capRings; i++)
         {
             var a = -MathF.PI / 2f * i / capRings;
             rings.Add((-half + (MathF.Sin(a) * radius), MathF.Cos(a) * radius, MathF.Sin(a)));
@@ -50,6 +53,6 @@ internal static class CapsuleBuilder
             }
         }
 
-        return EngineMesh.FromTriangles([.. positions], [.. normals], [.. indices]);
+        return Mesh.FromTriangles([.. positions], [.. normals], [.. indices]);
     }
 }
