@@ -1,10 +1,11 @@
 using System.Numerics;
 using Hangman.Desktop.Audio;
 using Hangman.Desktop.Input;
+using Hangman.Desktop.Interface;
 using Hangman.Desktop.Platform;
 using Hangman.Desktop.Rendering;
-using Hangman.Desktop.Interface;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Platform;
 using Raylib_cs;
 
 namespace Hangman.Desktop;

@@ -3,7 +3,8 @@ using Hangman.Desktop.Audio;
 using Hangman.Desktop.Interface;
 using Hangman.Desktop.Platform;
 using Hangman.Desktop.Rendering;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Platform;
 
 namespace Hangman.Desktop;
 
@@ -59,7 +60,7 @@ internal sealed class GameStart
     public FontLibrary Fonts { get; }
 
     /// <summary>Raylib's copies of the first scene's meshes, for the window's thread to upload.</summary>
-    public Dictionary<Engine.Mesh, Raylib_cs.Mesh> Meshes { get; }
+    public Dictionary<Engine.Rendering.Mesh, Raylib_cs.Mesh> Meshes { get; }
 
     public World World { get; }
 

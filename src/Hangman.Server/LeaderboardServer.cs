@@ -3,13 +3,6 @@ using System.Net.Sockets;
 using System.Threading.RateLimiting;
 using Hangman.Server.Leaderboard;
 using Hangman.Server.Promotion;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.Features;
-using Microsoft.AspNetCore.RateLimiting;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
 
 namespace Hangman.Server;

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Hangman.Server.Promotion;
-using Microsoft.Extensions.Configuration;
-using Microsoft.Extensions.Logging;
 
 namespace Hangman.Server;
 

@@ -1,5 +1,4 @@
 using Hangman.Server.Promotion;
-using Microsoft.Extensions.Logging;
 
 namespace Hangman.Server;
 

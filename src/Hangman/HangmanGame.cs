@@ -1,5 +1,5 @@
 using System.Runtime;
-using Hangman.Engine;
+using Hangman.Engine.Core;
 
 namespace Hangman;
 

@@ -1,5 +1,4 @@
-using Hangman;
-using Hangman.Engine;
+using Hangman.Engine.Headless;
 
 namespace Hangman.SaveWriter;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Hangman.Desktop;
-using Hangman.Engine;
+using Hangman.Engine.UI;
 using Raylib_cs;
 
 namespace Hangman.Bench;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Hangman.Engine;
+using Hangman.Engine.Headless;
 using Hangman.Tests.Reliability;
 
 namespace Hangman.Bench;

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Animation;
+using Hangman.Engine.Core;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Physics;
 
 namespace Hangman.Bench;
 
@@ -25,11 +28,12 @@ internal static class PhysicsStepBenchmark
         var times = new List<double>(steps);
         long start = 0;
 
-        // Markers on both sides of the physics handler of the fixed step: the scene creates the physics between them.
+        // Markers on both sides of the physics step: a system registered before the scene creates the physics,
+        // and the hook that runs after every system.
         using var host = new HeadlessHost(
             w =>
             {
-                w.FixedStepped += _ => start = Stopwatch.GetTimestamp();
+                w.GetSystem(_ => new StepMarker(() => start = Stopwatch.GetTimestamp()));
                 w.Scenes.Register("Game", Build);
             },
             frameTime: Clock.FixedStep);

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Hangman.Engine;
+using Hangman.Engine.Audio;
 using Hangman.Sound;
 
 namespace Hangman.Bench;

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Input;
+using Hangman.Engine.Platform;
+using Hangman.Engine.UI;
 
 namespace Hangman.Desktop;
 

@@ -1,4 +1,6 @@
-using Hangman.Engine;
+using Hangman.Engine.Audio;
+using Hangman.Engine.Core;
+using Hangman.Engine.Platform;
 using Raylib_cs;
 
 namespace Hangman.Desktop.Audio;

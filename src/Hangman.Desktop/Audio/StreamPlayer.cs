@@ -1,4 +1,4 @@
-using Hangman.Engine;
+using Hangman.Engine.Audio;
 using Raylib_cs;
 
 namespace Hangman.Desktop.Audio;

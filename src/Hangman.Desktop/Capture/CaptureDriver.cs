@@ -1,4 +1,6 @@
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Input;
+using Hangman.Engine.UI;
 using Raylib_cs;
 
 namespace Hangman.Desktop.Capture;

@@ -20,7 +20,7 @@ internal static class CaptureTour
             d.Press("ButtonStart");
             d.Seconds(0.4);
             d.Type("ab");
-            d.Key(Engine.Key.Enter);
+            d.Key(Engine.Input.Key.Enter);
             d.Seconds(0.2);
             d.Mark("menu-name-refused");
             d.Type("Zoé");
@@ -32,10 +32,10 @@ internal static class CaptureTour
             d.Press("ButtonOptions");
             d.Seconds(0.4);
             d.Mark("menu-options");
-            d.World.Find("ToggleFrench")!.GetComponent<Engine.Toggle>()!.IsOn = true;
+            d.World.Find("ToggleFrench")!.GetComponent<Engine.UI.Toggle>()!.IsOn = true;
             d.Frames(2);
             d.Mark("menu-options-french");
-            d.Key(Engine.Key.Escape);
+            d.Key(Engine.Input.Key.Escape);
             d.Seconds(0.4);
         }),
         new("the leaderboard view and back", d =>
@@ -53,7 +53,7 @@ internal static class CaptureTour
             d.Press("ButtonStart");
             d.Seconds(0.5);
             d.Type("Zoé");
-            d.Key(Engine.Key.Enter);
+            d.Key(Engine.Input.Key.Enter);
             d.Seconds(1.5);
             d.Mark("menu-start");
         }),
@@ -164,15 +164,15 @@ internal static class CaptureTour
             d.PointAt(new Vector2(960, 900));
             d.Press("E");
             d.Press("X");
-            d.World.Find("Name Input")?.GetComponent<Engine.InputField>()?.Focus();
+            d.World.Find("Name Input")?.GetComponent<Engine.UI.InputField>()?.Focus();
             d.Type(" Légère");
-            d.Key(Engine.Key.Left);
+            d.Key(Engine.Input.Key.Left);
             d.Frames(2);
             d.Mark("controls");
         }),
         new("a won word's burst", d =>
         {
-            d.World.Find("Burst")?.GetComponent<Engine.ParticleBurst>()?.Emit();
+            d.World.Find("Burst")?.GetComponent<Engine.UI.ParticleBurst>()?.Emit();
             d.Seconds(0.35);
             d.Mark("burst");
         }),

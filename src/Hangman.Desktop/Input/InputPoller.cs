@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Input;
 using Raylib_cs;
 
 namespace Hangman.Desktop.Input;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Hangman.Desktop.Rendering;
-using Hangman.Engine;
+using Hangman.Engine.UI;
 using Raylib_cs;
-using EngineColor = Hangman.Engine.Color;
+using EngineColor = Hangman.Engine.Core.Color;
 
 namespace Hangman.Desktop.Interface;
 

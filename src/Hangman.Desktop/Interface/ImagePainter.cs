@@ -1,8 +1,8 @@
 using System.Numerics;
 using Hangman.Desktop.Rendering;
-using Hangman.Engine;
+using Hangman.Engine.UI;
 using Raylib_cs;
-using EngineColor = Hangman.Engine.Color;
+using EngineColor = Hangman.Engine.Core.Color;
 
 namespace Hangman.Desktop.Interface;
 
@@ -29,7 +29,7 @@ internal sealed class ImagePainter(TextureCache textures)
 
     public static float Roundness(Rectangle rect, float radius) => Math.Clamp(radius / (Math.Min(rect.Width, rect.Height) / 2f), 0f, 1f);
 
-    public void Draw(Engine.Image image, Rectangle rect, EngineColor tint, float scale, long frame)
+    public void Draw(Engine.UI.Image image, Rectangle rect, EngineColor tint, float scale, long frame)
     {
         var color = image.Color.Multiply(tint);
         var fill = Math.Clamp(image.FillAmount, 0f, 1f);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hangman.Desktop.Rendering;
-using Hangman.Engine;
+using Hangman.Engine.UI;
 using Raylib_cs;
 
 namespace Hangman.Desktop.Interface;

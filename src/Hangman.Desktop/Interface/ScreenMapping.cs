@@ -6,7 +6,7 @@ namespace Hangman.Desktop.Interface;
 /// <summary>Reference-frame rectangles to window pixels, with a press "pop" scale folded in for a button's subtree.</summary>
 internal readonly record struct ScreenMapping(float Scale, Vector2 Offset)
 {
-    public Rectangle Map(Engine.Rect rect) =>
+    public Rectangle Map(Engine.UI.Rect rect) =>
         new(Offset.X + (rect.X * Scale), Offset.Y + (rect.Y * Scale), rect.Width * Scale, rect.Height * Scale);
 
     /// <summary>This mapping followed by a scale of <paramref name="factor"/> around a window point.</summary>

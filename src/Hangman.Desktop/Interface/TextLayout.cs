@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Hangman.Engine;
+using Hangman.Engine.UI;
 using Raylib_cs;
 
 namespace Hangman.Desktop.Interface;

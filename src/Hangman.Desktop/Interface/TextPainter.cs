@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Hangman.Desktop.Rendering;
-using Hangman.Engine;
+using Hangman.Engine.UI;
 using Raylib_cs;
 
 namespace Hangman.Desktop.Interface;

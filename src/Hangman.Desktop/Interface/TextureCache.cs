@@ -1,4 +1,5 @@
-using Hangman.Engine;
+using Hangman.Engine.Platform;
+using Hangman.Engine.UI;
 using Raylib_cs;
 
 namespace Hangman.Desktop.Interface;
@@ -18,7 +19,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public Texture2D Get(Sprite sprite, long frame) => Get(sprite, sprite.Image, 0, frame);
 
-    public Texture2D Get(Engine.Texture texture, long frame) => Get(texture, texture.Image, texture.Version, frame);
+    public Texture2D Get(Engine.UI.Texture texture, long frame) => Get(texture, texture.Image, texture.Version, frame);
 
     public void ReleaseIdle(long frame)
     {

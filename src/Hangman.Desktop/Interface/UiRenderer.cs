@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hangman.Desktop.Rendering;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.UI;
 using Raylib_cs;
-using EngineColor = Hangman.Engine.Color;
+using EngineColor = Hangman.Engine.Core.Color;
 
 namespace Hangman.Desktop.Interface;
 
@@ -115,7 +116,7 @@ internal sealed class UiRenderer : IDisposable
 
             switch (component)
             {
-                case Engine.Image image:
+                case Engine.UI.Image image:
                     images.Draw(image, rect, tint, pixelScale, frame);
                     break;
                 case Text text:

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hangman.Engine;
+using Hangman.Engine.Platform;
 
 namespace Hangman.Desktop.Platform;
 

@@ -1,4 +1,4 @@
-using Hangman.Engine;
+using Hangman.Engine.Platform;
 using Raylib_cs;
 
 namespace Hangman.Desktop.Platform;

@@ -1,4 +1,4 @@
-using EngineColor = Hangman.Engine.Color;
+using EngineColor = Hangman.Engine.Core.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Hangman.Desktop.Rendering;

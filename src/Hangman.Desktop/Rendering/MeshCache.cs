@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Rendering;
 using Raylib_cs;
-using EngineMesh = Hangman.Engine.Mesh;
+using EngineMesh = Hangman.Engine.Rendering.Mesh;
 
 namespace Hangman.Desktop.Rendering;
 
@@ -47,7 +48,7 @@ internal sealed class MeshCache : IDisposable
         var copies = new Dictionary<EngineMesh, Raylib_cs.Mesh>(ReferenceEqualityComparer.Instance);
         foreach (var renderer in world.FindAll<MeshRenderer>(includeInactive: true))
         {
-            if (renderer.Mesh.Shape == Engine.MeshShape.Custom && !copies.ContainsKey(renderer.Mesh))
+            if (renderer.Mesh.Shape == Engine.Rendering.MeshShape.Custom && !copies.ContainsKey(renderer.Mesh))
             {
                 copies.Add(renderer.Mesh, MeshUpload.Copy(renderer.Mesh));
             }
@@ -87,7 +88,7 @@ internal sealed class MeshCache : IDisposable
         idle.Clear();
         foreach (var (mesh, gpu) in meshes)
         {
-            if (mesh.Shape == Engine.MeshShape.Custom && frame - gpu.LastUsedFrame > CustomMeshIdleFrames)
+            if (mesh.Shape == Engine.Rendering.MeshShape.Custom && frame - gpu.LastUsedFrame > CustomMeshIdleFrames)
             {
                 idle.Add(mesh);
             }
@@ -124,13 +125,13 @@ internal sealed class MeshCache : IDisposable
 
     private GpuMesh Upload(EngineMesh mesh) => mesh.Shape switch
     {
-        Engine.MeshShape.Box => new GpuMesh(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
-        Engine.MeshShape.Sphere => new GpuMesh(MeshUpload.Upload(SphereShape.Value), Matrix4x4.Identity),
+        Engine.Rendering.MeshShape.Box => new GpuMesh(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
+        Engine.Rendering.MeshShape.Sphere => new GpuMesh(MeshUpload.Upload(SphereShape.Value), Matrix4x4.Identity),
 
         // Raylib's cylinder stands on y = 0; the engine's is centred.
-        Engine.MeshShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, 14), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
-        Engine.MeshShape.Capsule => new GpuMesh(MeshUpload.Upload(CapsuleShape.Value), Matrix4x4.Identity),
-        Engine.MeshShape.Plane => new GpuMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity),
+        Engine.Rendering.MeshShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, 14), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+        Engine.Rendering.MeshShape.Capsule => new GpuMesh(MeshUpload.Upload(CapsuleShape.Value), Matrix4x4.Identity),
+        Engine.Rendering.MeshShape.Plane => new GpuMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity),
         _ => new GpuMesh(copied.Remove(mesh, out var copy) ? Send(copy) : MeshUpload.Upload(mesh), Matrix4x4.Identity),
     };
 }

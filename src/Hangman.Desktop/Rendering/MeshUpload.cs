@@ -1,5 +1,5 @@
 using Raylib_cs;
-using EngineMesh = Hangman.Engine.Mesh;
+using EngineMesh = Hangman.Engine.Rendering.Mesh;
 
 namespace Hangman.Desktop.Rendering;
 

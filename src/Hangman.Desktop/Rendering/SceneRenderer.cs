@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Rendering;
 using Raylib_cs;
-using EngineCamera = Hangman.Engine.Camera;
+using EngineCamera = Hangman.Engine.Rendering.Camera;
 
 namespace Hangman.Desktop.Rendering;
 
@@ -13,7 +14,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int FlushTriangles = 3000;
 
-    private static readonly Engine.Color NoCameraBackground = new(0.04f, 0.04f, 0.05f);
+    private static readonly Engine.Core.Color NoCameraBackground = new(0.04f, 0.04f, 0.05f);
 
     private readonly LightingShader shader = new();
     private readonly MeshCache meshes = new();
@@ -94,7 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Scene colours are given as seen; the shader lights in linear space (gamma 2).</summary>
-    private static Vector3 Linear(Engine.Color c, float scale = 1f) => new(c.R * c.R * scale, c.G * c.G * scale, c.B * c.B * scale);
+    private static Vector3 Linear(Engine.Core.Color c, float scale = 1f) => new(c.R * c.R * scale, c.G * c.G * scale, c.B * c.B * scale);
 
     private void CollectLighting(World world, Vector3 viewPosition)
     {

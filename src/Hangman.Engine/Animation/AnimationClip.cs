@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hangman.Engine.Core;
+using Hangman.Engine.UI;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Animation;
 
 /// <summary>
 /// Tracks that drive values over a span of the clip's time, and events at set times. Built in code:

@@ -1,4 +1,5 @@
-namespace Hangman.Engine;
+using Hangman.Engine.Core;
+namespace Hangman.Engine.Animation;
 
 /// <summary>
 /// Plays clips on named triggers, in game time. A trigger restarts its clip; an unknown trigger does

@@ -1,4 +1,4 @@
-namespace Hangman.Engine;
+namespace Hangman.Engine.Audio;
 
 /// <summary>Mono PCM samples in -1..1; the output backend converts them to its own format.</summary>
 public sealed class AudioClip

@@ -1,4 +1,4 @@
-namespace Hangman.Engine;
+namespace Hangman.Engine.Core;
 
 /// <summary>Game and real time as the frame loop advances them; nothing else moves it.</summary>
 public sealed class Clock

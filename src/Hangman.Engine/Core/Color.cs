@@ -1,4 +1,4 @@
-namespace Hangman.Engine;
+namespace Hangman.Engine.Core;
 
 /// <summary>Linear RGBA colour with components in 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,4 +1,5 @@
-namespace Hangman.Engine;
+using Hangman.Engine.Sequences;
+namespace Hangman.Engine.Core;
 
 /// <summary>Behaviour attached to a scene object. The world calls the lifecycle methods.</summary>
 public abstract class Component

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Core;
 
 /// <summary>A read-only view of a list whose foreach needs no allocation (frame loops walk children and components).</summary>
 public readonly struct ReadOnlyItems<T> : IReadOnlyList<T>

@@ -1,4 +1,4 @@
-namespace Hangman.Engine;
+namespace Hangman.Engine.Core;
 
 /// <summary>Scenes registered by name in build order; a load takes effect at the end of the frame.</summary>
 public sealed class SceneManager

@@ -1,4 +1,4 @@
-namespace Hangman.Engine;
+namespace Hangman.Engine.Core;
 
 /// <summary>A named node of a scene: hierarchy, transform and components.</summary>
 public sealed class SceneObject

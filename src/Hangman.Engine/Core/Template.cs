@@ -1,4 +1,4 @@
-namespace Hangman.Engine;
+namespace Hangman.Engine.Core;
 
 /// <summary>A builder of a copyable object: <see cref="World.Instantiate"/> runs it to make a copy.</summary>
 public sealed class Template

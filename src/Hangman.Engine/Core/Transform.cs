@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Core;
 
 /// <summary>Local position, rotation and scale of a scene object, composed with its parents.</summary>
 public sealed class Transform

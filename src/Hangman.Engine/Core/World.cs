@@ -1,9 +1,15 @@
 using System.Numerics;
+using Hangman.Engine.Input;
+using Hangman.Engine.Platform;
+using Hangman.Engine.Sequences;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Core;
 
-/// <summary>Everything that lives: the loaded scene, the survivors, the clock, the services and the frame.</summary>
-public sealed class World
+/// <summary>
+/// Everything that lives: the loaded scene, the survivors, the clock, the services and the frame.
+/// This part is the lifecycle; queries and systems have files of their own.
+/// </summary>
+public sealed partial class World
 {
     private readonly List<SceneObject> sceneRoots = [];
     private readonly List<SceneObject> survivorRoots = [];
@@ -11,7 +17,6 @@ public sealed class World
     private readonly List<Component> awakeQueue = [];
     private readonly List<Component> startQueue = [];
     private int buildDepth;
-    private Physics? physics;
     private bool liveNeedsCompaction;
 
     public World(EngineServices services)
@@ -32,16 +37,13 @@ public sealed class World
 
     public InputState Input { get; } = new();
 
-    /// <summary>Made on first use, so scenes without bodies pay nothing; stepped after each fixed step's FixedUpdate.</summary>
-    public Physics Physics => physics ??= new Physics(this);
-
     /// <summary>Window size in pixels; the UI maps its reference frame into it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
     /// <summary>Headless runs want a faulty component to fail the test; the desktop logs and goes on.</summary>
     public bool RethrowComponentErrors { get; set; }
 
-    /// <summary>Hook for the physics step, run after the components' FixedUpdate.</summary>
+    /// <summary>Hook run after each fixed step's FixedUpdate and systems.</summary>
     public event Action<float>? FixedStepped;
 
     public ILog Log => Services.Log;
@@ -49,27 +51,6 @@ public sealed class World
     public IDevice Device => Services.Device;
 
     public IRandom Random => Services.Random;
-
-    public EventSystem? EventSystem => FindFirst<EventSystem>();
-
-    public Camera? MainCamera
-    {
-        get
-        {
-            for (var i = 0; i < live.Count; i++)
-            {
-                if (live[i] is Camera { IsDestroyed: false, IsMain: true } c && c.Owner.ActiveInHierarchy)
-                {
-                    return c;
-                }
-            }
-
-            return null;
-        }
-    }
-
-    /// <summary>Scene roots first, then the objects that survive loads.</summary>
-    public IEnumerable<SceneObject> Roots => sceneRoots.Concat(survivorRoots);
 
     public SceneObject Create(string name, SceneObject? parent = null)
     {
@@ -86,72 +67,6 @@ public sealed class World
         }
 
         return obj;
-    }
-
-    /// <summary>The first active object of that name, loaded scene first, then survivors.</summary>
-    public SceneObject? Find(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        return FindIn(sceneRoots, name, includeInactive: false) ?? FindIn(survivorRoots, name, includeInactive: false);
-    }
-
-    /// <summary>The first object of that name, active or not, in the same order as <see cref="Find(string)"/>.</summary>
-    public SceneObject? FindIncludingInactive(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        return FindIn(sceneRoots, name, includeInactive: true) ?? FindIn(survivorRoots, name, includeInactive: true);
-    }
-
-    public T? FindFirst<T>()
-        where T : class
-    {
-        for (var i = 0; i < live.Count; i++)
-        {
-            if (live[i] is T t && !live[i].IsDestroyed && live[i].Owner.ActiveInHierarchy)
-            {
-                return t;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Live components of a kind on active objects, or on all objects.</summary>
-    public List<T> FindAll<T>(bool includeInactive = false)
-        where T : class
-    {
-        var result = new List<T>();
-        FindAll(result, includeInactive);
-        return result;
-    }
-
-    /// <summary>As <see cref="FindAll{T}(bool)"/>, appending to a list the caller keeps, so a frame allocates nothing.</summary>
-    public void FindAll<T>(List<T> results, bool includeInactive)
-        where T : class
-    {
-        ArgumentNullException.ThrowIfNull(results);
-        for (var i = 0; i < live.Count; i++)
-        {
-            if (live[i] is T t && !live[i].IsDestroyed && (includeInactive || live[i].Owner.ActiveInHierarchy))
-            {
-                results.Add(t);
-            }
-        }
-    }
-
-    /// <summary>Like <see cref="FindAll{T}"/> into a list the caller keeps, so a per-frame caller allocates nothing.</summary>
-    public void CollectAll<T>(List<T> results, bool includeInactive = false)
-        where T : class
-    {
-        ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
-        for (var i = 0; i < live.Count; i++)
-        {
-            if (live[i] is T t && !live[i].IsDestroyed && (includeInactive || live[i].Owner.ActiveInHierarchy))
-            {
-                results.Add(t);
-            }
-        }
     }
 
     public SceneObject Instantiate(Template template, SceneObject? parent = null)
@@ -227,6 +142,7 @@ public sealed class World
         while (Clock.TryTakeFixedStep())
         {
             ForEachLive(static c => c.CallFixedUpdate());
+            StepSystems(Clock.FixedStep);
             FixedStepped?.Invoke(Clock.FixedStep);
         }
 
@@ -236,13 +152,6 @@ public sealed class World
         Scenes.ApplyPendingLoad();
         Compact();
         Input.EndFrame();
-    }
-
-    /// <summary>The host is done with this world: free the physics engine's memory.</summary>
-    internal void ReleasePhysics()
-    {
-        physics?.Dispose();
-        physics = null;
     }
 
     internal void Register(Component component)
@@ -311,42 +220,6 @@ public sealed class World
         {
             Log.Log($"{component.GetType().Name} on '{component.Owner.Name}' failed: {e}");
         }
-    }
-
-    private static SceneObject? FindIn(List<SceneObject> roots, string name, bool includeInactive)
-    {
-        foreach (var root in roots)
-        {
-            if (FindNamed(root, name, includeInactive) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static SceneObject? FindNamed(SceneObject obj, string name, bool includeInactive)
-    {
-        if (!includeInactive && !obj.ActiveSelf)
-        {
-            return null;
-        }
-
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-
-        foreach (var child in obj.Children)
-        {
-            if (FindNamed(child, name, includeInactive) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 
     private static void MarkSurvivor(SceneObject obj)

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Hangman.Engine.Core;
+using Hangman.Engine.Input;
+using Hangman.Engine.Platform;
+using Hangman.Engine.UI;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Headless;
 
 /// <summary>
 /// Runs a world without a window: a manual clock advanced a whole frame at a time. Tests and
@@ -134,7 +138,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        World.ReleasePhysics();
+        World.ReleaseSystems();
         ownedWeb?.Dispose();
     }
 }

@@ -1,4 +1,5 @@
-namespace Hangman.Engine;
+using Hangman.Engine.Platform;
+namespace Hangman.Engine.Headless;
 
 /// <summary>Keeps every line, for tests to read.</summary>
 public sealed class MemoryLog : ILog

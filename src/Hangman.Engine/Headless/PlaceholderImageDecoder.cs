@@ -1,4 +1,6 @@
-namespace Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Platform;
+namespace Hangman.Engine.Headless;
 
 /// <summary>Headless runs draw nothing: every picture is accepted as a 1x1 placeholder unless it is empty.</summary>
 public sealed class PlaceholderImageDecoder : IImageDecoder

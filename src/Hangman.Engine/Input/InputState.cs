@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Input;
 
 /// <summary>What the host saw this frame. Positions are window pixels; the UI converts them to its reference frame.</summary>
 public sealed class InputState

@@ -1,4 +1,4 @@
-namespace Hangman.Engine;
+namespace Hangman.Engine.Input;
 
 /// <summary>The keys the game reacts to; letters arrive as typed characters.</summary>
 public enum Key

@@ -3,7 +3,7 @@ using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Physics;
 
 /// <summary>A shoulder, hip or neck: a shared point, a cone that limits the swing, limits on the twist.</summary>
 public sealed class BallSocketJoint : Joint

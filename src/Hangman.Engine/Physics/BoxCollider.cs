@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Physics;
 
 public sealed class BoxCollider : Collider
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Physics;
 
 /// <summary>A capsule along the object's local Y axis; the default fits the unit capsule mesh.</summary>
 public sealed class CapsuleCollider : Collider

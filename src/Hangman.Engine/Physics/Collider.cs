@@ -1,7 +1,8 @@
 using System.Numerics;
+using Hangman.Engine.Core;
 using Jitter2.Collision.Shapes;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Physics;
 
 /// <summary>
 /// A collision shape on its object's body; with no rigid body on the object it is static. Sizes are in

@@ -1,7 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Physics;
 
 /// <summary>Skips pairs that must not touch: parts of one ragdoll, and bodies joined without collision.</summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter

@@ -4,7 +4,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 using JWorld = Jitter2.World;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Physics;
 
 /// <summary>An elbow or knee: a shared point and one axis of rotation, with limits in degrees from the rest pose.</summary>
 public sealed class HingeJoint : Joint

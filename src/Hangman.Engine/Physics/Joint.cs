@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hangman.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Physics;
 
 /// <summary>
 /// Ties the body of its object to a connected body. Built when both bodies are in the simulation,

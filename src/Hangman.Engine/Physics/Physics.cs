@@ -1,14 +1,17 @@
 using System.Numerics;
+using Hangman.Engine.Core;
+using Hangman.Engine.Rendering;
 using Jitter2;
 using JWorld = Jitter2.World;
+using World = Hangman.Engine.Core.World;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Physics;
 
 /// <summary>
 /// The physics of one world, on Jitter: bodies of active objects only, stepped single-threaded on
 /// the fixed step with two substeps (stiff springs and resting ragdolls need them).
 /// </summary>
-public sealed class Physics : IDisposable
+public sealed class Physics : IWorldSystem
 {
     public const int Substeps = 2;
 
@@ -29,7 +32,6 @@ public sealed class Physics : IDisposable
         jitter.SubstepCount = Substeps;
         jitter.BroadPhaseFilter = filter;
         jitter.PreSubStep += ApplySprings;
-        world.FixedStepped += Step;
     }
 
     public Vector3 Gravity
@@ -69,10 +71,11 @@ public sealed class Physics : IDisposable
     {
         if (!jitter.IsDisposed)
         {
-            world.FixedStepped -= Step;
             jitter.Dispose();
         }
     }
+
+    void IWorldSystem.FixedStep(float step) => Step(step);
 
     internal void Step(float dt)
     {

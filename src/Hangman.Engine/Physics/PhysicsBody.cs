@@ -1,9 +1,10 @@
 using System.Numerics;
+using Hangman.Engine.Core;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Physics;
 
 /// <summary>
 /// The simulated body of one scene object: its rigid body component (or none: static) and its

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hangman.Engine.Core;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Physics;
 
 /// <summary>
 /// Makes its object move under physics: the object's colliders are its shapes. After each step the

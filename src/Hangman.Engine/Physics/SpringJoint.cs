@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Physics;
 
 /// <summary>
 /// An undamped-by-default spring between the object's anchor and the connected body's anchor: it

@@ -1,4 +1,4 @@
-namespace Hangman.Engine;
+namespace Hangman.Engine.Platform;
 
 /// <summary>The platform as the game sees it; hosts hand in real ones, tests their own.</summary>
 public sealed class EngineServices

@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Text;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Platform;
 
 /// <summary>The real web client: transfers on the thread pool, bodies capped, every failure reported as text.</summary>
 public sealed class HttpWebClient : IWebClient, IDisposable

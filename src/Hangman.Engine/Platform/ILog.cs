@@ -1,4 +1,4 @@
-namespace Hangman.Engine;
+namespace Hangman.Engine.Platform;
 
 /// <summary>The developer log: failures and notes for whoever runs the game, never shown to the player.</summary>
 public interface ILog

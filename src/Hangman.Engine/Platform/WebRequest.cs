@@ -1,4 +1,4 @@
-namespace Hangman.Engine;
+namespace Hangman.Engine.Platform;
 
 /// <summary>
 /// One HTTP exchange. The transfer runs in the background; the main thread polls <see cref="IsDone"/>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hangman.Engine.Core;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Rendering;
 
 /// <summary>A perspective camera looking down its object's -Z axis.</summary>
 public sealed class Camera : Component

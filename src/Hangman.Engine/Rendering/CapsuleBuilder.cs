@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Rendering;
 
 /// <summary>
 /// A low-poly capsule along Y: two hemispheres joined by a cylinder, rings of shared vertices. As tall as it

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hangman.Engine.Core;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Rendering;
 
 /// <summary>Geometry to draw. Primitives are shared instances so the renderer uploads each once.</summary>
 public sealed class Mesh

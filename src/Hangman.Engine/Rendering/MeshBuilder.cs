@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hangman.Engine.Core;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Rendering;
 
 /// <summary>
 /// Gathers many coloured boxes, quads and rings into one mesh, so a wall of bricks is one draw.

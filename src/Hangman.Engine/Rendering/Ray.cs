@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.Rendering;
 
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 {

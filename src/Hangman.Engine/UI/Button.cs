@@ -1,4 +1,5 @@
-namespace Hangman.Engine;
+using Hangman.Engine.Core;
+namespace Hangman.Engine.UI;
 
 public sealed class Button : Selectable
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hangman.Engine.Core;
+using Hangman.Engine.Input;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.UI;
 
 /// <summary>
 /// Routes the pointer and the keyboard to the UI and keeps the selected object. Typed letters press

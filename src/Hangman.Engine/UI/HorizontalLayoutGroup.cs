@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hangman.Engine.Core;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.UI;
 
 /// <summary>Lines up the active children in a centred row, in child order.</summary>
 public sealed class HorizontalLayoutGroup : Component

@@ -1,4 +1,6 @@
-namespace Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Input;
+namespace Hangman.Engine.UI;
 
 /// <summary>A one-line text entry with caret, selection and paste; shows its text through <see cref="TextDisplay"/>.</summary>
 public sealed class InputField : Selectable

@@ -1,4 +1,5 @@
-namespace Hangman.Engine;
+using Hangman.Engine.Core;
+namespace Hangman.Engine.UI;
 
 /// <summary>
 /// A one-shot burst of confetti from the centre of the object's rectangle, drawn by the host. The

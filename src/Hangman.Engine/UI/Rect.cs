@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.UI;
 
 /// <summary>An axis-aligned rectangle, y growing downwards.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hangman.Engine.Core;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.UI;
 
 /// <summary>
 /// Places a UI object inside its parent's rectangle. Anchors and pivot are fractions of the parent

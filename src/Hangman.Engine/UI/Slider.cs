@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.UI;
 
 public sealed class Slider : Selectable
 {

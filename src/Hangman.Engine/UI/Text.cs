@@ -1,4 +1,4 @@
-namespace Hangman.Engine;
+namespace Hangman.Engine.UI;
 
 public sealed class Text : Graphic
 {

@@ -1,4 +1,5 @@
-namespace Hangman.Engine;
+using Hangman.Engine.Core;
+namespace Hangman.Engine.UI;
 
 /// <summary>At most one toggle of the group is on.</summary>
 public sealed class ToggleGroup : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hangman.Engine.Core;
 
-namespace Hangman.Engine;
+namespace Hangman.Engine.UI;
 
 /// <summary>Resolves UI objects to rectangles of the 1920x1080 reference frame, and maps it to the window.</summary>
 public static class UILayout

@@ -1,5 +1,7 @@
-using System.Globalization;
-using Hangman.Engine;
+using Hangman.Engine.Animation;
+using Hangman.Engine.Core;
+using Hangman.Engine.Platform;
+using Hangman.Engine.Sequences;
 
 namespace Hangman;
 

@@ -1,5 +1,9 @@
 using System.Globalization;
-using Hangman.Engine;
+using Hangman.Engine.Animation;
+using Hangman.Engine.Core;
+using Hangman.Engine.Rendering;
+using Hangman.Engine.Sequences;
+using Hangman.Engine.UI;
 
 namespace Hangman;
 

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 using System.Text;

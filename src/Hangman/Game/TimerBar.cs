@@ -1,5 +1,6 @@
 using System.Globalization;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.UI;
 
 namespace Hangman;
 

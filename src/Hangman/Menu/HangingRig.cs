@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Animation;
+using Hangman.Engine.Core;
 
 namespace Hangman;
 

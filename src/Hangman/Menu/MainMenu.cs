@@ -1,4 +1,8 @@
-using Hangman.Engine;
+using Hangman.Engine.Animation;
+using Hangman.Engine.Core;
+using Hangman.Engine.Rendering;
+using Hangman.Engine.Sequences;
+using Hangman.Engine.UI;
 
 namespace Hangman;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Rendering;
 
 namespace Hangman;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Animation;
+using Hangman.Engine.Core;
+using Hangman.Engine.UI;
 
 namespace Hangman;
 

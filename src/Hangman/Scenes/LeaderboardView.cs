@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.UI;
 
 namespace Hangman;
 

@@ -1,4 +1,5 @@
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.UI;
 
 namespace Hangman;
 

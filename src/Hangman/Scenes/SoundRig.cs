@@ -1,4 +1,5 @@
-using Hangman.Engine;
+using Hangman.Engine.Audio;
+using Hangman.Engine.Core;
 using Hangman.Sound;
 
 namespace Hangman;

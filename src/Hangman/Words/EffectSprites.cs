@@ -1,4 +1,5 @@
-using Hangman.Engine;
+using Hangman.Engine.Platform;
+using Hangman.Engine.UI;
 
 namespace Hangman;
 

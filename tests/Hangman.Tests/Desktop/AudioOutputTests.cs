@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Hangman.Desktop.Audio;
-using Hangman.Engine;
+using Hangman.Engine.Audio;
+using Hangman.Engine.Headless;
 
 namespace Hangman.Tests.Desktop;
 

@@ -1,5 +1,8 @@
 using Hangman.Desktop;
-using Hangman.Engine;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Input;
+using Hangman.Engine.Platform;
+using Hangman.Engine.UI;
 
 namespace Hangman.Tests.Desktop;
 

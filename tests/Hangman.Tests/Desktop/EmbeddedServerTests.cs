@@ -1,5 +1,5 @@
 using Hangman.Desktop;
-using Hangman.Engine;
+using Hangman.Engine.Headless;
 
 namespace Hangman.Tests.Desktop;
 

@@ -1,5 +1,5 @@
 using Hangman.Desktop.Interface;
-using Hangman.Engine;
+using Hangman.Engine.Headless;
 using Raylib_cs;
 
 namespace Hangman.Tests.Desktop;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hangman.Desktop.Input;
-using Hangman.Engine;
+using Hangman.Engine.Input;
 
 namespace Hangman.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Hangman.Desktop.Platform;
-using Hangman.Engine;
+using Hangman.Engine.Headless;
 
 namespace Hangman.Tests.Desktop;
 

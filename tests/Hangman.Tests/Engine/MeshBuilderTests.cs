@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Rendering;
 
 namespace Hangman.Tests.Engine;
 

@@ -1,4 +1,6 @@
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Sequences;
 
 namespace Hangman.Tests.Engine;
 

@@ -1,4 +1,6 @@
-using Hangman.Engine;
+using Hangman.Engine.Animation;
+using Hangman.Engine.Core;
+using Hangman.Engine.Platform;
 using Hangman.Server;
 using Hangman.Tests.Leaderboard;
 

@@ -1,4 +1,8 @@
-using Hangman.Engine;
+using Hangman.Engine.Audio;
+using Hangman.Engine.Core;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Platform;
+using Hangman.Engine.UI;
 
 namespace Hangman.Tests.Game;
 

@@ -1,4 +1,5 @@
-using Hangman.Engine;
+using Hangman.Engine.Animation;
+using Hangman.Engine.Core;
 
 namespace Hangman.Tests.Game;
 

@@ -20,7 +20,12 @@ public class SaveRecordReferenceTests
     {
         var reference = Serialize(new SaveTool.SaveManager
         {
-            username = user, language = lang, fx = fx, music = music, score = score, ads = ads,
+            username = user,
+            language = lang,
+            fx = fx,
+            music = music,
+            score = score,
+            ads = ads,
         });
         var record = new SaveRecord(user, lang, fx, music, score, ads);
 

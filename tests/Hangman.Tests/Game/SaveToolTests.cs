@@ -1,4 +1,4 @@
-using Hangman.Engine;
+using Hangman.Engine.Headless;
 
 namespace Hangman.Tests.Game;
 

@@ -1,6 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
-using Hangman.Engine;
+using Hangman.Engine.Headless;
 
 namespace Hangman.Tests.Leaderboard;
 

@@ -1,4 +1,3 @@
-using Hangman.Engine;
 using Hangman.Tests.Server;
 
 namespace Hangman.Tests.Leaderboard;

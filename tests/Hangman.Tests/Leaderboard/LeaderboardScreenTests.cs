@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hangman.Engine;
+using Hangman.Engine.Core;
 using Hangman.Tests.Server;
 
 namespace Hangman.Tests.Leaderboard;

@@ -1,4 +1,6 @@
-using Hangman.Engine;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Rendering;
+using Hangman.Engine.UI;
 
 namespace Hangman.Tests.Menu;
 

@@ -1,4 +1,5 @@
-using Hangman.Engine;
+using Hangman.Engine.Input;
+using Hangman.Engine.UI;
 
 namespace Hangman.Tests.Menu;
 

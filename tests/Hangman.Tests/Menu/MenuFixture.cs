@@ -1,4 +1,7 @@
-using Hangman.Engine;
+using Hangman.Engine.Animation;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Platform;
+using Hangman.Engine.UI;
 
 namespace Hangman.Tests.Menu;
 

@@ -1,4 +1,4 @@
-using Hangman.Engine;
+using Hangman.Engine.Input;
 
 namespace Hangman.Tests.Menu;
 

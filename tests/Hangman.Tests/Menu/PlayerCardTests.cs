@@ -21,7 +21,7 @@ public class PlayerCardTests
         Assert.Equal(nameHint, menu.Host.TextOf("PlayerNameHint"));
         Assert.Equal("", menu.Host.TextOf("PlayerName"));
 
-        menu.Host.Find("PlayerName").Require<Hangman.Engine.Text>().Content = "Ann";
+        menu.Host.Find("PlayerName").Require<Hangman.Engine.UI.Text>().Content = "Ann";
         menu.Host.Step();
         Assert.False(menu.Active("PlayerNameHint"));
         Assert.True(menu.Active("PlayerRankHint"));

@@ -1,4 +1,4 @@
-using Hangman.Engine;
+using Hangman.Engine.Input;
 using Hangman.Tests.Leaderboard;
 using Hangman.Tests.Server;
 

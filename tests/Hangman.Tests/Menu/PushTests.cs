@@ -1,5 +1,9 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Animation;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Input;
+using Hangman.Engine.Physics;
+using Hangman.Engine.Rendering;
 
 namespace Hangman.Tests.Menu;
 

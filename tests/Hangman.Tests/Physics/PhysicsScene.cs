@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Physics;
 
 namespace Hangman.Tests.Physics;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Physics;
+using Hangman.Engine.Rendering;
 
 namespace Hangman.Tests.Physics;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Physics;
+using Hangman.Engine.Rendering;
 
 namespace Hangman.Tests.Physics;
 

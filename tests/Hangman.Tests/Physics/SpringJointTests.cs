@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Physics;
 
 namespace Hangman.Tests.Physics;
 

@@ -1,4 +1,5 @@
-using Hangman.Engine;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Platform;
 
 namespace Hangman.Tests.Reliability;
 

@@ -1,4 +1,4 @@
-using Hangman.Engine;
+using Hangman.Engine.Headless;
 using Hangman.Tests.Game;
 
 namespace Hangman.Tests.Reliability;

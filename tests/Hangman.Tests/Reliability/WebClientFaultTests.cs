@@ -1,4 +1,4 @@
-using Hangman.Engine;
+using Hangman.Engine.Platform;
 using Hangman.Tests.Leaderboard;
 
 namespace Hangman.Tests.Reliability;

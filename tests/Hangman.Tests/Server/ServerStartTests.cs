@@ -1,4 +1,4 @@
-using Hangman.Engine;
+using Hangman.Engine.Platform;
 using Hangman.Server;
 using Hangman.Server.Promotion;
 using Microsoft.Data.Sqlite;

@@ -1,4 +1,4 @@
-using Hangman.Engine;
+using Hangman.Engine.Audio;
 using Hangman.Sound;
 
 namespace Hangman.Tests.Sound;

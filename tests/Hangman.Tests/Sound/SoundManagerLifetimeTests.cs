@@ -1,4 +1,5 @@
-using Hangman.Engine;
+using Hangman.Engine.Audio;
+using Hangman.Engine.Headless;
 
 namespace Hangman.Tests.Sound;
 

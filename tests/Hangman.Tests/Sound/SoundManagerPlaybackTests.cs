@@ -1,4 +1,6 @@
-using Hangman.Engine;
+using Hangman.Engine.Audio;
+using Hangman.Engine.Core;
+using Hangman.Engine.Headless;
 
 namespace Hangman.Tests.Sound;
 

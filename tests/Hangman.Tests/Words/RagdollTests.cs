@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Physics;
 using Hangman.Tests.Physics;
 
 namespace Hangman.Tests.Words;
@@ -11,7 +13,7 @@ public class RagdollTests
     [Fact]
     public void TenDeadCopiesFallAndComeToRestOnTheFloorWithinThreeSecondsAndStayPut()
     {
-                var copies = new List<SceneObject>();
+        var copies = new List<SceneObject>();
         using var host = new HeadlessHost(w => w.Scenes.Register("Game", world =>
         {
             RagdollBuilder.Floor(world);

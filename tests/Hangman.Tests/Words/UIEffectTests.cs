@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hangman.Engine;
+using Hangman.Engine.Core;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Platform;
+using Hangman.Engine.UI;
 
 namespace Hangman.Tests.Words;
 

@@ -1,5 +1,3 @@
-using Hangman.Engine;
-
 namespace Hangman.Tests.Words;
 
 [Collection("Static state")]
