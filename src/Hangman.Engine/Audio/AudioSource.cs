@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.Audio;
 
 /// <summary>Playback state of one emitter; an output backend turns it into sound (none in headless runs).</summary>

@@ -1,4 +1,5 @@
 using Hangman.Engine.Sequences;
+
 namespace Hangman.Engine.Core;
 
 /// <summary>Behaviour attached to a scene object. The world calls the lifecycle methods.</summary>

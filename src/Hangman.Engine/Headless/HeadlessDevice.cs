@@ -1,4 +1,5 @@
 using Hangman.Engine.Platform;
+
 namespace Hangman.Engine.Headless;
 
 /// <summary>A device whose answers a test sets; opened addresses and quits are recorded.</summary>

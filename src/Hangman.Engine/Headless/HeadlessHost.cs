@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.Input;
@@ -79,6 +80,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Steps until a condition that depends on a background transfer holds, in wall-clock time.</summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Waits on a real transfer between frames, outside the world's clock.")]
     public bool RunUntilReal(Func<bool> condition, TimeSpan timeout)
     {
         ArgumentNullException.ThrowIfNull(condition);

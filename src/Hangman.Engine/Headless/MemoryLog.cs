@@ -1,4 +1,5 @@
 using Hangman.Engine.Platform;
+
 namespace Hangman.Engine.Headless;
 
 /// <summary>Keeps every line, for tests to read.</summary>

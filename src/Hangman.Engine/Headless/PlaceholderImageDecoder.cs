@@ -1,5 +1,6 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.Platform;
+
 namespace Hangman.Engine.Headless;
 
 /// <summary>Headless runs draw nothing: every picture is accepted as a 1x1 placeholder unless it is empty.</summary>

@@ -1,4 +1,5 @@
 using Hangman.Engine.Platform;
+
 namespace Hangman.Engine.Headless;
 
 /// <summary>An advertising service under a test's control: readiness per placement, results delivered on demand.</summary>

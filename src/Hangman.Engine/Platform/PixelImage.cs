@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.Platform;
 
 /// <summary>An RGBA8 picture, rows top to bottom.</summary>

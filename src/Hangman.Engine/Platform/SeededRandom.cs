@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.Platform;
 
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one place that wraps System.Random; everything else asks the world's IRandom.")]
 public sealed class SeededRandom(int seed) : IRandom
 {
     private readonly Random random = new(seed);

@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.Rendering;
 
 /// <summary>A soft camera-facing halo added over the 3D view at the object's position (torch flames, candles).</summary>

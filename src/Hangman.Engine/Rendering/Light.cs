@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.Rendering;
 
 /// <summary>A light of the 3D scene. Directional lights shine along the object's forward axis.</summary>

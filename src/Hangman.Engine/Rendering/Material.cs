@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.Rendering;
 
 /// <summary>Surface look: albedo lit by the scene's lights, emissive added unlit.</summary>

@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.Rendering;
 
 /// <summary>Draws a mesh at the object's transform.</summary>

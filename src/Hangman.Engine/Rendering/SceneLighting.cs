@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.Rendering;
 
 /// <summary>Scene-wide look of the 3D view, set by the scene on one object.</summary>

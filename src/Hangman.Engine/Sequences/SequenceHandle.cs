@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.Sequences;
 
 /// <summary>A running timed sequence; stopping it ends it at once (its finally blocks run).</summary>

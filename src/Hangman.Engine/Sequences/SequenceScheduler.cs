@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.Sequences;
 
 /// <summary>Runs timed sequences: each runs at once to its first wait, then resumes after Update, in start order.</summary>

@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.Sequences;
 
 /// <summary>What a timed sequence waits for. Waits are immutable, so a sequence may reuse one.</summary>

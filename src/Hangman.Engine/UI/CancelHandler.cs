@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.UI;
 
 /// <summary>What Escape does while this object is the topmost active one that has a handler (close a panel, go back).</summary>

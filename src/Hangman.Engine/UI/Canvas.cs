@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.UI;
 
 /// <summary>Root of a screen-space UI tree; higher sort orders draw on top and take the pointer first.</summary>

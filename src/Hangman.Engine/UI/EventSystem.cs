@@ -5,8 +5,8 @@ using Hangman.Engine.Input;
 namespace Hangman.Engine.UI;
 
 /// <summary>
-/// Routes the pointer and the keyboard to the UI and keeps the selected object. Typed letters press
-/// the visible button of that name; Escape runs the topmost cancel handler.
+/// Routes the pointer and the keyboard to the UI and keeps the selected object. A focused input field
+/// takes the typing; Escape runs the topmost cancel handler.
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -20,6 +20,12 @@ public sealed class EventSystem : Component
     public SceneObject? CurrentSelected { get; private set; }
 
     public Selectable? Hovered => hovered;
+
+    /// <summary>An input field has the keyboard: typed characters are its text, not shortcuts.</summary>
+    public bool IsTyping => FocusedField is not null;
+
+    private InputField? FocusedField =>
+        CurrentSelected?.GetComponent<InputField>() is { IsFocused: true } focused && focused.Owner.ActiveInHierarchy ? focused : null;
 
     public void SetSelected(SceneObject? obj)
     {
@@ -115,7 +121,7 @@ public sealed class EventSystem : Component
 
     private void RouteKeyboard(InputState input)
     {
-        if (CurrentSelected?.GetComponent<InputField>() is { IsFocused: true } field && field.Owner.ActiveInHierarchy)
+        if (FocusedField is { } field)
         {
             if (input.CharactersTyped.Count > 0)
             {
@@ -138,14 +144,6 @@ public sealed class EventSystem : Component
             }
         }
 
-        foreach (var c in input.CharactersTyped)
-        {
-            if (char.IsAsciiLetter(c) && FindButton(char.ToUpperInvariant(c).ToString()) is { } button)
-            {
-                button.Press();
-            }
-        }
-
         if (input.WasPressed(Key.Escape))
         {
             cancels.Clear();
@@ -158,7 +156,7 @@ public sealed class EventSystem : Component
     }
 
     /// <summary>The button of that name the player can see: one that a click on its centre would reach.</summary>
-    private Button? FindButton(string name)
+    public Button? ReachableButton(string name)
     {
         buttons.Clear();
         World.FindAll(buttons, includeInactive: false);

@@ -1,5 +1,6 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.Input;
+
 namespace Hangman.Engine.UI;
 
 /// <summary>A one-line text entry with caret, selection and paste; shows its text through <see cref="TextDisplay"/>.</summary>

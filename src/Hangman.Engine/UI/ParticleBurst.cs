@@ -1,4 +1,5 @@
 using Hangman.Engine.Core;
+
 namespace Hangman.Engine.UI;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Hangman.Engine.Platform;
+
 namespace Hangman.Engine.UI;
 
 /// <summary>A picture for images; made in code. The renderer uploads each sprite once.</summary>

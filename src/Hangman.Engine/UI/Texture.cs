@@ -1,5 +1,6 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.Platform;
+
 namespace Hangman.Engine.UI;
 
 /// <summary>A picture that can be replaced at run time; the version tells the renderer to upload again.</summary>

@@ -4,7 +4,7 @@ using Hangman.Engine.UI;
 
 namespace Hangman;
 
-/// <summary>The 26 letter keys in three centred rows (9, 9, 8), each named by its letter.</summary>
+/// <summary>The 26 letter keys in three centred rows (9, 9, 8), each named by its letter and pressed by typing it.</summary>
 public static class LetterKeyboard
 {
     public static readonly Vector2 KeySize = new(96, 90);
@@ -18,6 +18,7 @@ public static class LetterKeyboard
         var height = (Rows.Length * KeySize.Y) + ((Rows.Length - 1) * Gap);
         var width = (9 * KeySize.X) + (8 * Gap);
         var board = Ui.Rect(parent, "Keyboard", Ui.Top, top, new Vector2(width, height));
+        board.AddComponent<TypedLetters>();
         for (var r = 0; r < Rows.Length; r++)
         {
             var row = Rows[r];

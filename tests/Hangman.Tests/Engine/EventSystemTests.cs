@@ -19,6 +19,7 @@ public class EventSystemTests
         var host = new HeadlessHost(w => w.Scenes.Register("S", world =>
         {
             world.Create("EventSystem").AddComponent<EventSystem>();
+            world.Create("Keys").AddComponent<TypedLetters>();
             var canvas = Ui.Canvas(world, "Canvas");
             Ui.Button(canvas, "A", "A", Ui.TopLeft, new Vector2(100, 100), new Vector2(100, 100), () => pressed.Add("A"));
             Ui.Button(canvas, "B", "B", Ui.TopLeft, new Vector2(300, 100), new Vector2(100, 100), () => pressed.Add("B"));

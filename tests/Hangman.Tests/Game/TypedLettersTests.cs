@@ -1,0 +1,41 @@
+using Hangman.Engine.Core;
+using Hangman.Engine.UI;
+
+namespace Hangman.Tests.Game;
+
+[Collection("Static state")]
+public class TypedLettersTests
+{
+    public TypedLettersTests()
+    {
+        GameInfo.ResetForTests();
+        SoundManager.ResetForTests();
+    }
+
+    [Fact]
+    public void TypingALetterInPlayGuessesItInEitherCaseAndIgnoresOtherCharacters()
+    {
+        using var play = PlayFixture.Start("CAT");
+        play.Host.Type("a");
+        play.Host.Type("Z");
+        play.Host.Type("1 !");
+        play.Host.Step(2);
+        Assert.Equal("_A_", play.Shown);
+        Assert.Equal(Color.Green, play.KeyColour("A"));
+        Assert.Equal(Color.Red, play.KeyColour("Z"));
+        Assert.Equal(1, play.Game.errorCount);
+    }
+
+    [Fact]
+    public void LettersTypedWhileTheLevelEndPanelCoversTheKeysAreNotGuesses()
+    {
+        using var play = PlayFixture.Start("CAT");
+        play.Solve();
+        Assert.True(play.Host.RunUntil(() => play.Game.WinButton!.ActiveSelf, 20));
+        Assert.Null(play.Host.World.EventSystem!.ReachableButton("Q"));
+        var errors = play.Game.errorCount;
+        play.Host.Type("q");
+        Assert.Equal(errors, play.Game.errorCount);
+        Assert.NotEqual(Color.Red, play.KeyColour("Q"));
+    }
+}
