@@ -14,11 +14,14 @@ namespace Hangman.Engine.Headless;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly HttpWebClient? ownedWeb;
+    private readonly bool ownsDataPath;
 
+    /// <summary>Without <paramref name="dataPath"/> the host makes a temporary data folder of its own and deletes it when disposed.</summary>
     public HeadlessHost(Action<World> registerScenes, Func<HeadlessHost, EngineServices>? services = null, double frameTime = 1.0 / 60.0, string? dataPath = null)
     {
         ArgumentNullException.ThrowIfNull(registerScenes);
         FrameTime = frameTime;
+        ownsDataPath = dataPath is null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "hangman-headless-" + Guid.NewGuid().ToString("N"));
         Device = new HeadlessDevice(DataPath);
         if (services is null)
@@ -26,18 +29,28 @@ public sealed class HeadlessHost : IDisposable
             ownedWeb = new HttpWebClient(TimeSpan.FromSeconds(10));
         }
 
-        var built = services?.Invoke(this) ?? new EngineServices
+        try
         {
-            Log = Log,
-            Device = Device,
-            Web = ownedWeb!,
-            Ads = Ads,
-            Random = new SeededRandom(1),
-            Images = new PlaceholderImageDecoder(),
-        };
-        World = new World(built) { RethrowComponentErrors = true };
-        registerScenes(World);
-        World.Scenes.LoadFirst();
+            var built = services?.Invoke(this) ?? new EngineServices
+            {
+                Log = Log,
+                Device = Device,
+                Web = ownedWeb!,
+                Ads = Ads,
+                Random = new SeededRandom(1),
+                Images = new PlaceholderImageDecoder(),
+            };
+            World = new World(built) { RethrowComponentErrors = true };
+            registerScenes(World);
+            World.Scenes.LoadFirst();
+        }
+        catch
+        {
+            // A scene that throws while loading leaves no host to dispose: clean up here.
+            ownedWeb?.Dispose();
+            DeleteOwnDataFolder();
+            throw;
+        }
     }
 
     public World World { get; }
@@ -142,5 +155,27 @@ public sealed class HeadlessHost : IDisposable
     {
         World.ReleaseSystems();
         ownedWeb?.Dispose();
+        DeleteOwnDataFolder();
+    }
+
+    private void DeleteOwnDataFolder()
+    {
+        if (!ownsDataPath)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(DataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Already gone, or a file in it still open: a leftover in the temp folder is no reason to fail.
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Not ours to delete after all (permissions changed under it): the same.
+        }
     }
 }

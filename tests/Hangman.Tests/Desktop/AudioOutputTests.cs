@@ -14,7 +14,7 @@ public class AudioOutputTests
     [SkippableFact]
     public void AClipIsHeardAtItsSourcesVolumeAndAVolumeChangeAppliesLive()
     {
-        Skip.IfNot(PulseAudioIsRunning(), "no PulseAudio server (.ci/run starts one with a null sink)");
+        Requires.SoundServer();
         using var recorder = Process.Start(new ProcessStartInfo("parec", ["--device=nullsink.monitor", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "--latency-msec=20"])
         {
             RedirectStandardOutput = true,
@@ -26,7 +26,7 @@ public class AudioOutputTests
 
         var log = new MemoryLog();
         using var output = RaylibAudioOutput.Open(log);
-        Skip.If(output is SilentAudioOutput, "the sound device did not open: " + string.Join("; ", log.Lines));
+        Requires.SoundDevice(output, log);
         using var host = new HeadlessHost(w => w.Scenes.Register("Tone", world =>
         {
             var source = world.Create("Tone").AddComponent<AudioSource>();
@@ -98,23 +98,5 @@ public class AudioOutputTests
         }
 
         return result;
-    }
-
-    private static bool PulseAudioIsRunning()
-    {
-        try
-        {
-            using var info = Process.Start(new ProcessStartInfo("pactl", ["info"]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
-            if (info is null || !info.WaitForExit(3000))
-            {
-                return false;
-            }
-
-            return info.ExitCode == 0 && info.StandardOutput.ReadToEnd().Contains("nullsink", StringComparison.Ordinal);
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 }

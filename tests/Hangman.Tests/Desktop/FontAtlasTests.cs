@@ -75,14 +75,14 @@ public sealed class FontAtlasTests
 
     private static void WithSystemFont(Action<FontLibrary> test)
     {
-        Skip.If(!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        Requires.Display();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "atlas");
         try
         {
             using var fonts = new FontLibrary(new MemoryLog());
-            Skip.If(!fonts.HasSystemFont, "no TTF font on this system");
+            Requires.Font(fonts.HasSystemFont, "no TTF font on this system");
             test(fonts);
         }
         finally
@@ -97,7 +97,7 @@ public sealed class FontAtlasTests
 
         // Raylib's own font, the fallback when the TTF cannot be rasterised, keeps its white elsewhere and is
         // never lent to shapes.
-        Skip.If(font.Texture.Id == Raylib.GetFontDefault().Texture.Id, $"the system font did not rasterise at {size} px; the fallback font is in use");
+        Requires.Font(font.Texture.Id != Raylib.GetFontDefault().Texture.Id, $"the system font did not rasterise at {size} px; the fallback font is in use");
         return font;
     }
 }

@@ -10,9 +10,9 @@ public sealed class GlyphAtlasTests
     [SkippableFact]
     public void AnAtlasMadeOffTheWindowThreadMatchesLoadFontExGlyphForGlyph()
     {
-        Skip.If(!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        Requires.Display();
         var path = FontFiles.Find(bold: false);
-        Skip.If(path is null, "no system TTF font");
+        Requires.Font(path is not null, "no system TTF font");
         int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
 
         using var atlas = Task.Run(() => GlyphAtlas.Rasterise(File.ReadAllBytes(path), 36, codepoints)).GetAwaiter().GetResult();

@@ -9,12 +9,19 @@ public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "hangman-smoke-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        // A skipped run never made it.
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     [SkippableFact]
     public void TheRealWindowDrawsTheLitDungeonAndItsInterface()
     {
-        Skip.If(!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        Requires.Display();
         var shots = Path.Combine(folder, "shots");
         CaptureStep[] tour = [new("the demo scene", d =>
         {

@@ -8,11 +8,12 @@ public class SequenceTests
 {
     private sealed class Runner : Component;
 
-    private static (HeadlessHost Host, Runner Runner) Make()
+    private static HeadlessHost Make(out Runner runner)
     {
-        Runner? runner = null;
-        var host = new HeadlessHost(w => w.Scenes.Register("S", world => runner = world.Create("r").AddComponent<Runner>()));
-        return (host, runner!);
+        Runner? made = null;
+        var host = new HeadlessHost(w => w.Scenes.Register("S", world => made = world.Create("r").AddComponent<Runner>()));
+        runner = made!;
+        return host;
     }
 
     private static IEnumerator<Wait> Mark(List<double> marks, World world, Wait wait, int times)
@@ -27,7 +28,7 @@ public class SequenceTests
     [Fact]
     public void GameTimeWaitEndsAtTheFirstFrameItsTimeHasPassedAndRunsTheFirstStepAtOnce()
     {
-        var (host, runner) = Make();
+        using var host = Make(out var runner);
         var steps = new List<string>();
         IEnumerator<Wait> Routine()
         {
@@ -47,7 +48,7 @@ public class SequenceTests
     [Fact]
     public void CountdownOfSixtySecondsTakesSixtySecondsOfFramesWithoutDrift()
     {
-        var (host, runner) = Make();
+        using var host = Make(out var runner);
         var marks = new List<double>();
         runner.StartSequence(Mark(marks, host.World, Wait.Seconds(1), 60));
         host.RunFor(60);
@@ -58,7 +59,7 @@ public class SequenceTests
     [Fact]
     public void GameTimeIsCappedPerFrameButRealTimeIsNot()
     {
-        var (host, runner) = Make();
+        using var host = Make(out var runner);
         var game = new List<double>();
         var real = new List<double>();
         runner.StartSequence(Mark(game, host.World, Wait.Seconds(1), 1));
@@ -73,7 +74,7 @@ public class SequenceTests
     [Fact]
     public void ConditionAndNextFrameWaitsResumeOnLaterFramesOnly()
     {
-        var (host, runner) = Make();
+        using var host = Make(out var runner);
         var flag = false;
         var log = new List<long>();
         IEnumerator<Wait> Routine()
@@ -95,7 +96,7 @@ public class SequenceTests
     [Fact]
     public void StoppedSequencesAndSequencesOfDestroyedOwnersNeverResume()
     {
-        var (host, runner) = Make();
+        using var host = Make(out var runner);
         var count = 0;
         var cleaned = 0;
         IEnumerator<Wait> Forever()

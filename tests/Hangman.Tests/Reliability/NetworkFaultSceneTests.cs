@@ -122,9 +122,17 @@ public sealed class NetworkFaultSceneTests : IDisposable
         GameInfo.SetName("Ann");
         GameInfo.SetScore("700");
         var play = PlayFixture.Start("QUIZ");
-        play.PressWrong(PartsManager.Instance!.Parts.Length + 1);
-        Assert.False(play.Game.CanHePlay());
-        return play;
+        try
+        {
+            play.PressWrong(PartsManager.Instance!.Parts.Length + 1);
+            Assert.False(play.Game.CanHePlay());
+            return play;
+        }
+        catch
+        {
+            play.Dispose();
+            throw;
+        }
     }
 
     private static void AssertNewGameStarts(PlayFixture play)

@@ -26,7 +26,6 @@ public sealed class SaveFuzzTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Directory.Delete(host.DataPath, recursive: true);
         GameInfo.ResetForTests();
     }
 

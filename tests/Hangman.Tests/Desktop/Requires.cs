@@ -1,0 +1,70 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
+using Hangman.Desktop.Audio;
+using Hangman.Engine.Headless;
+
+namespace Hangman.Tests.Desktop;
+
+/// <summary>
+/// What the desktop tests need from the machine. Without it a test skips and says why; under CI (CI=true) the
+/// machine was set up to provide it, so the same lack fails the test: a CI run that skips them checks nothing.
+/// </summary>
+internal static class Requires
+{
+    public static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static void Display() =>
+        Need(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+
+    /// <summary>A PulseAudio server with the null sink whose monitor the audio tests record from.</summary>
+    public static void SoundServer() => Need(PulseAudioNullSinkAnswers(), "no PulseAudio server with a null sink (.ci/run starts one)");
+
+    /// <summary>The device the backend opened: the silent fallback means there was none.</summary>
+    public static void SoundDevice(IAudioOutput output, MemoryLog log) =>
+        Need(output is not SilentAudioOutput, "the sound device did not open: " + string.Join("; ", log.Lines));
+
+    /// <summary>A system TTF font, found and rasterised; the CI installs DejaVu.</summary>
+    public static void Font([DoesNotReturnIf(false)] bool available, string reason) => Need(available, reason);
+
+    private static void Need([DoesNotReturnIf(false)] bool available, string reason)
+    {
+        if (available)
+        {
+            return;
+        }
+
+        if (UnderCi)
+        {
+            Assert.Fail(reason + " (under CI this fails instead of skipping)");
+        }
+
+        throw new SkipException(reason);
+    }
+
+    private static bool PulseAudioNullSinkAnswers()
+    {
+        try
+        {
+            using var info = Process.Start(new ProcessStartInfo("pactl", ["info"]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
+            if (info is null)
+            {
+                return false;
+            }
+
+            var output = info.StandardOutput.ReadToEndAsync();
+            if (!info.WaitForExit(3000))
+            {
+                info.Kill();
+                return false;
+            }
+
+            return info.ExitCode == 0 && output.Result.Contains("nullsink", StringComparison.Ordinal);
+        }
+        catch (Win32Exception)
+        {
+            // No pactl on this machine.
+            return false;
+        }
+    }
+}
