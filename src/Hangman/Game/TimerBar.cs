@@ -20,7 +20,7 @@ public sealed class TimerBar : Component
 
         last = timer.Content;
         var seconds = int.TryParse(last, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0;
-        fill.FillAmount = Math.Clamp(seconds / 60f, 0f, 1f);
+        fill.FillAmount = Math.Clamp(seconds / (float)GameManager.CountdownSeconds, 0f, 1f);
         fill.Color = seconds > 10 ? Palette.Accent : Palette.Danger;
         timer.Color = seconds > 10 ? Palette.Text : new Color(1f, 0.45f, 0.4f);
     }

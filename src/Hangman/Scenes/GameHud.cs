@@ -39,7 +39,7 @@ public static class GameHud
         var level = (GameInfo.GetLevel() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Ui.Label(bar, "Title", (GameInfo.GetLangue() == "English" ? "Level " : "Niveau ") + level, Ui.Left, new Vector2(44, 0), new Vector2(420, 90), 54f, Palette.Text, TextAnchor.MiddleLeft);
         Ui.Label(bar, "CategoryText", "", Ui.Center, new Vector2(0, 0), new Vector2(960, 110), 76f, Palette.Accent).Shadow = true;
-        var timer = Ui.Label(bar, "TimerText", "60", Ui.TopRight, new Vector2(-44, 10), new Vector2(220, 80), 66f, Palette.Text, TextAnchor.MiddleRight);
+        var timer = Ui.Label(bar, "TimerText", GameManager.CountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.TopRight, new Vector2(-44, 10), new Vector2(220, 80), 66f, Palette.Text, TextAnchor.MiddleRight);
         texts.Add(Ui.Label(bar, "TimeCaption", "", Ui.TopRight, new Vector2(-270, 10), new Vector2(200, 80), 30f, Palette.TextDim, TextAnchor.MiddleRight), "time", "temps");
         var track = Ui.Panel(bar, "TimerTrack", Ui.TopRight, new Vector2(-44, 98), new Vector2(340, 16), Palette.Secondary, 8f);
         track.BorderWidth = 0;
