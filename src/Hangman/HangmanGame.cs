@@ -14,16 +14,7 @@ public static class HangmanGame
     /// </summary>
     public static void Prepare()
     {
-        Parallel.Invoke(
-            () => _ = Sound.GameSounds.MenuMusic,
-            () => _ = Sound.GameSounds.Winning,
-            () => _ = Sound.GameSounds.Good,
-            () => _ = Sound.GameSounds.Fail,
-            () => _ = Sound.GameSounds.Clap,
-            () => _ = Sound.GameSounds.Noo,
-            () => _ = Sound.GameSounds.Barnak,
-            () => _ = Sound.GameSounds.Death,
-            () => _ = Sound.GameSounds.Woof);
+        Parallel.Invoke([.. Sound.GameSounds.All.Where(c => c != Sound.GameSounds.GameMusic).Select(Synthesis)]);
         GiveBackSynthesisScratch();
     }
 
@@ -33,9 +24,11 @@ public static class HangmanGame
     /// </summary>
     public static void PreparePlay()
     {
-        _ = Sound.GameSounds.GameMusic;
+        _ = Sound.GameSounds.GameMusic.Clip;
         GiveBackSynthesisScratch();
     }
+
+    private static Action Synthesis(Sound.GameClip clip) => () => _ = clip.Clip;
 
     /// <summary>
     /// The synthesis leaves several megabytes of scratch tracks in the large-object heap, which only a

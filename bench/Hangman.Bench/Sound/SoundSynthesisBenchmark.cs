@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Hangman.Engine.Audio;
 using Hangman.Sound;
 
 namespace Hangman.Bench;
@@ -12,39 +11,25 @@ internal static class SoundSynthesisBenchmark
 {
     private const double BudgetMs = 300;
 
-    private static readonly (string Name, Func<AudioClip> Cached, Func<float[]> Build)[] Clips =
-    [
-        ("GameMusic", () => GameSounds.GameMusic, MusicLoops.Game),
-        ("MenuMusic", () => GameSounds.MenuMusic, MusicLoops.Menu),
-        ("Winning", () => GameSounds.Winning, EffectSounds.Winning),
-        ("Good", () => GameSounds.Good, EffectSounds.Good),
-        ("Fail", () => GameSounds.Fail, EffectSounds.Fail),
-        ("Clap", () => GameSounds.Clap, EffectSounds.Clap),
-        ("Noo", () => GameSounds.Noo, EffectSounds.Noo),
-        ("Barnak", () => GameSounds.Barnak, EffectSounds.Barnak),
-        ("Death", () => GameSounds.Death, EffectSounds.Death),
-        ("woof", () => GameSounds.Woof, EffectSounds.Woof),
-    ];
-
     public static Task<int> RunAsync(string[] args)
     {
         var runs = BenchArgs.Int(args, "--runs", 5);
         var cold = 0.0;
-        foreach (var (name, cached, _) in Clips)
+        foreach (var entry in GameSounds.All)
         {
             var watch = Stopwatch.StartNew();
-            var clip = cached();
+            var clip = entry.Clip;
             var ms = watch.Elapsed.TotalMilliseconds;
             cold += ms;
-            Console.WriteLine($"{name,-10} {clip.Length,6:F2} s of sound in {ms,6:F1} ms (cold)");
+            Console.WriteLine($"{entry.Name,-10} {clip.Length,6:F2} s of sound in {ms,6:F1} ms (cold)");
         }
 
         var warm = new List<double>();
         for (var r = 0; r < runs; r++)
         {
             var watch = Stopwatch.StartNew();
-            foreach (var clip in Clips)
-                clip.Build();
+            foreach (var entry in GameSounds.All)
+                entry.Synthesise();
             warm.Add(watch.Elapsed.TotalMilliseconds);
         }
 

@@ -1,22 +1,26 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hangman;
 
 /// <summary>The one store of state that outlives a scene. Static by design; fields start on first use.</summary>
 public static class GameInfo
 {
-    private static string langue = "French";
-    private static string score = "0";
+    private static string langue;
+    private static string score;
     private static int level;
-    private static int hint = 1;
+    private static int hint;
     private static int numberOfDeath;
-    private static List<string> alreadyused = [];
-    private static bool alive = true;
-    private static float soundFX = 0.7f;
-    private static float music = 0.35f;
-    private static string name = "";
+    private static List<string> alreadyused;
+    private static bool alive;
+    private static float soundFX;
+    private static float music;
+    private static string name;
     private static bool toLeaderBoard;
     private static int highscore;
-    private static int nextHint = 1;
-    private static bool ads = true;
+    private static int nextHint;
+    private static bool ads;
+
+    static GameInfo() => Reset();
 
     public static string GetLangue() => langue;
 
@@ -85,7 +89,11 @@ public static class GameInfo
     public static void SetUserNeedAds(bool theBool) => ads = theBool;
 
     /// <summary>Back to the values of a fresh start, so tests do not see each other's leftovers.</summary>
-    internal static void ResetForTests()
+    internal static void ResetForTests() => Reset();
+
+    /// <summary>The values of a fresh start: the first use and the tests' reset both come here.</summary>
+    [MemberNotNull(nameof(langue), nameof(score), nameof(alreadyused), nameof(name))]
+    private static void Reset()
     {
         langue = "French";
         score = "0";

@@ -13,6 +13,9 @@ namespace Hangman;
 /// </summary>
 public sealed partial class GameManager : crScoresBase
 {
+    /// <summary>The seconds a level starts with.</summary>
+    public const int CountdownSeconds = 60;
+
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
 
     public List<string> letterPossible = [];
@@ -41,7 +44,7 @@ public sealed partial class GameManager : crScoresBase
     public SceneObject? WinButton;
     public SaveTool? save;
     public bool timeractive;
-    public float timeLeft = 60;
+    public float timeLeft = CountdownSeconds;
     public int errorCount;
     public SequenceHandle? co;
     public bool canPlay = true;
@@ -69,7 +72,7 @@ public sealed partial class GameManager : crScoresBase
             letterPossible.Add(c.ToString());
         }
 
-        timeLeft = 60;
+        timeLeft = CountdownSeconds;
         co = StartTimer();
     }
 

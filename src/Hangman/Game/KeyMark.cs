@@ -3,20 +3,26 @@ using Hangman.Engine.UI;
 
 namespace Hangman;
 
-/// <summary>Shows a tick on a key coloured as found and a cross on one coloured as wrong.</summary>
+/// <summary>Shows a tick on a key whose letter is found and a cross on one whose letter is wrong.</summary>
 public sealed class KeyMark : Component
 {
-    public Image? key;
+    /// <summary>The key's letter as the game has it.</summary>
+    public Func<LetterState>? state;
     public Image? mark;
 
     protected override void Update()
     {
-        if (key is null || mark is null)
+        if (state is null || mark is null)
         {
             return;
         }
 
-        var sprite = key.Color == Color.Green ? MarkSprites.Tick : key.Color == Color.Red ? MarkSprites.Cross : null;
+        var sprite = state() switch
+        {
+            LetterState.Found => MarkSprites.Tick,
+            LetterState.Wrong => MarkSprites.Cross,
+            _ => null,
+        };
         if (mark.Sprite != sprite)
         {
             mark.Sprite = sprite;

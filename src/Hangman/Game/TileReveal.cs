@@ -5,24 +5,25 @@ using Hangman.Engine.UI;
 
 namespace Hangman;
 
-/// <summary>Makes a word tile pop when its letter appears.</summary>
+/// <summary>Makes a word tile pop when the game reveals its letter.</summary>
 public sealed class TileReveal : Component
 {
     private const float Duration = 0.35f;
 
-    public Text? letter;
+    /// <summary>Whether the game has revealed this tile's letter.</summary>
+    public Func<bool>? revealed;
     public Image? face;
     private bool shown;
     private float age = -1;
 
     protected override void Update()
     {
-        if (letter is null)
+        if (revealed is null)
         {
             return;
         }
 
-        if (!shown && letter.Content.Length > 0)
+        if (!shown && revealed())
         {
             shown = true;
             age = 0;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 
@@ -7,20 +6,27 @@ namespace Hangman;
 /// <summary>A bar under the timer that drains with the seconds left and turns red near the end.</summary>
 public sealed class TimerBar : Component
 {
+    /// <summary>The countdown's seconds left, as the game counts them.</summary>
+    public Func<float>? secondsLeft;
     public Text? timer;
     public Image? fill;
-    private string last = "";
+    private float last = float.NaN;
 
     protected override void Update()
     {
-        if (timer is null || fill is null || timer.Content == last)
+        if (secondsLeft is null || timer is null || fill is null)
         {
             return;
         }
 
-        last = timer.Content;
-        var seconds = int.TryParse(last, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0;
-        fill.FillAmount = Math.Clamp(seconds / 60f, 0f, 1f);
+        var seconds = secondsLeft();
+        if (seconds == last)
+        {
+            return;
+        }
+
+        last = seconds;
+        fill.FillAmount = Math.Clamp(seconds / GameManager.CountdownSeconds, 0f, 1f);
         fill.Color = seconds > 10 ? Palette.Accent : Palette.Danger;
         timer.Color = seconds > 10 ? Palette.Text : new Color(1f, 0.45f, 0.4f);
     }

@@ -16,9 +16,9 @@ public static class GameHud
         ArgumentNullException.ThrowIfNull(words);
         ArgumentNullException.ThrowIfNull(texts);
         var canvas = Ui.Canvas(world, "HUD");
-        TopBand(canvas, texts);
+        TopBand(canvas, game, texts);
         WordBand(canvas, game, words);
-        LetterKeyboard.Build(canvas, new Vector2(0, 770), game.OnButtonClick);
+        LetterKeyboard.Build(canvas, new Vector2(0, 770), game.OnButtonClick, game.StateOf);
         HintCorner(canvas, game, texts);
         var overlay = Ui.Canvas(world, "Panels", sortOrder: 10);
         game.endPanel = EndPanel(overlay, game, texts);
@@ -32,20 +32,21 @@ public static class GameHud
         effect.AddComponent<UIEffect>().imgs.AddRange(EffectSprites.Sparkle);
     }
 
-    private static void TopBand(SceneObject canvas, SceneTexts texts)
+    private static void TopBand(SceneObject canvas, GameManager game, SceneTexts texts)
     {
         var bar = Ui.Panel(canvas, "TopBar", Ui.Top, Vector2.Zero, new Vector2(1920, 132), Palette.Panel.WithAlpha(0.78f), 0f).Owner;
         // The level being played; once it is won the controller writes the count of levels won, the same number.
         var level = (GameInfo.GetLevel() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Ui.Label(bar, "Title", (GameInfo.GetLangue() == "English" ? "Level " : "Niveau ") + level, Ui.Left, new Vector2(44, 0), new Vector2(420, 90), 54f, Palette.Text, TextAnchor.MiddleLeft);
         Ui.Label(bar, "CategoryText", "", Ui.Center, new Vector2(0, 0), new Vector2(960, 110), 76f, Palette.Accent).Shadow = true;
-        var timer = Ui.Label(bar, "TimerText", "60", Ui.TopRight, new Vector2(-44, 10), new Vector2(220, 80), 66f, Palette.Text, TextAnchor.MiddleRight);
+        var timer = Ui.Label(bar, "TimerText", GameManager.CountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.TopRight, new Vector2(-44, 10), new Vector2(220, 80), 66f, Palette.Text, TextAnchor.MiddleRight);
         texts.Add(Ui.Label(bar, "TimeCaption", "", Ui.TopRight, new Vector2(-270, 10), new Vector2(200, 80), 30f, Palette.TextDim, TextAnchor.MiddleRight), "time", "temps");
         var track = Ui.Panel(bar, "TimerTrack", Ui.TopRight, new Vector2(-44, 98), new Vector2(340, 16), Palette.Secondary, 8f);
         track.BorderWidth = 0;
         var fill = Ui.Panel(track.Owner, "TimerFill", Ui.Left, Vector2.Zero, new Vector2(340, 16), Palette.Accent, 8f);
         fill.BorderWidth = 0;
         var bar2 = timer.Owner.AddComponent<TimerBar>();
+        bar2.secondsLeft = () => game.timeLeft;
         bar2.timer = timer;
         bar2.fill = fill;
 
@@ -83,7 +84,7 @@ public static class GameHud
             underline.BorderWidth = 0;
             underline.RaycastTarget = false;
             var reveal = tile.AddComponent<TileReveal>();
-            reveal.letter = text;
+            reveal.revealed = () => game.IsRevealed(tile.SiblingIndex);
             reveal.face = face;
             return tile;
         });

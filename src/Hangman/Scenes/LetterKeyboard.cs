@@ -4,7 +4,7 @@ using Hangman.Engine.UI;
 
 namespace Hangman;
 
-/// <summary>The 26 letter keys in three centred rows (9, 9, 8), each named by its letter and pressed by typing it.</summary>
+/// <summary>The 26 letter keys in three centred rows (9, 9, 8), each named by its letter, pressed by typing it and marked by its state.</summary>
 public static class LetterKeyboard
 {
     public static readonly Vector2 KeySize = new(96, 90);
@@ -12,7 +12,7 @@ public static class LetterKeyboard
     private static readonly string[] Rows = ["ABCDEFGHI", "JKLMNOPQR", "STUVWXYZ"];
 
     /// <summary>The keys sit around the keyboard's centre, so effects placed by local position land on them.</summary>
-    public static SceneObject Build(SceneObject parent, Vector2 top, Action onLetter)
+    public static SceneObject Build(SceneObject parent, Vector2 top, Action onLetter, Func<char, LetterState> stateOf)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var height = (Rows.Length * KeySize.Y) + ((Rows.Length - 1) * Gap);
@@ -27,14 +27,15 @@ public static class LetterKeyboard
             {
                 var x = (-rowWidth / 2f) + (KeySize.X / 2f) + (i * (KeySize.X + Gap));
                 var y = (-height / 2f) + (KeySize.Y / 2f) + (r * (KeySize.Y + Gap));
-                var name = row[i].ToString();
+                var letter = row[i];
+                var name = letter.ToString();
                 var key = Ui.Button(board, name, name, Ui.Center, new Vector2(x, y), KeySize, onLetter, ButtonStyle.Key, 54f);
                 var mark = Ui.Rect(key.Owner, name + " Mark", Ui.TopRight, new Vector2(-4, 4), new Vector2(30, 30)).AddComponent<Image>();
                 mark.RaycastTarget = false;
                 mark.Enabled = false;
                 mark.Color = Palette.KeyText.WithAlpha(0.85f);
                 var marker = key.Owner.AddComponent<KeyMark>();
-                marker.key = key.Owner.Require<Image>();
+                marker.state = () => stateOf(letter);
                 marker.mark = mark;
             }
         }

@@ -11,10 +11,10 @@ public static class SoundRig
     public const string ObjectName = "SoundManager";
 
     /// <summary>The play scene's manager, with the game music.</summary>
-    public static SoundManager ForGame(World world) => Build(world, GameSounds.GameMusic, Effects());
+    public static SoundManager ForGame(World world) => Build(world, GameSounds.GameMusic.Clip, Effects());
 
     /// <summary>The menu's manager, with the menu music.</summary>
-    public static SoundManager ForMenu(World world) => Build(world, GameSounds.MenuMusic, Effects());
+    public static SoundManager ForMenu(World world) => Build(world, GameSounds.MenuMusic.Clip, Effects());
 
     /// <summary>A root object, since the play scene's manager must be able to survive loads.</summary>
     public static SoundManager Build(World world, AudioClip music, IReadOnlyList<(TypeOfClip Kind, AudioClip Clip)> effects)
@@ -36,17 +36,7 @@ public static class SoundRig
         return manager;
     }
 
-    private static (TypeOfClip, AudioClip)[] Effects() =>
-    [
-        (TypeOfClip.Winning, GameSounds.Winning),
-        (TypeOfClip.Good, GameSounds.Good),
-        (TypeOfClip.Fail, GameSounds.Fail),
-        (TypeOfClip.Clap, GameSounds.Clap),
-        (TypeOfClip.Noo, GameSounds.Noo),
-        (TypeOfClip.Barnak, GameSounds.Barnak),
-        (TypeOfClip.Death, GameSounds.Death),
-        (TypeOfClip.woof, GameSounds.Woof),
-    ];
+    private static (TypeOfClip, AudioClip)[] Effects() => [.. GameSounds.Effects.Select(e => (e.Kind, e.Clip))];
 
     private static AudioSource AddSource(World world, SceneObject root, string name, AudioClip clip)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.Loader;
+
 namespace Hangman.Tests.Game;
 
 [Collection("Static state")]
@@ -5,23 +7,41 @@ public class GameInfoTests
 {
     public GameInfoTests() => GameInfo.ResetForTests();
 
-    [Fact]
-    public void StartsWithTheInitialValuesInFieldOrder()
+    /// <summary>A copy of the game's assembly in a load context of its own: its static state as a first start has it.</summary>
+    private static readonly Lazy<Type> FirstUse = new(() =>
+        new AssemblyLoadContext("first start").LoadFromAssemblyPath(typeof(GameInfo).Assembly.Location).GetType(typeof(GameInfo).FullName!, throwOnError: true)!);
+
+    public static TheoryData<string, object> FirstStartValues => new()
     {
-        Assert.Equal("French", GameInfo.GetLangue());
-        Assert.Equal("0", GameInfo.GetScore());
-        Assert.Equal(0, GameInfo.GetLevel());
-        Assert.Equal(1, GameInfo.GetHint());
-        Assert.Equal(0, GameInfo.GetNumberOfDeath());
-        Assert.Empty(GameInfo.GetUsedWord());
-        Assert.True(GameInfo.GetLifeState());
-        Assert.Equal(0.7f, GameInfo.GetSounFX());
-        Assert.Equal(0.35f, GameInfo.GetMusicVolume());
-        Assert.Equal("", GameInfo.GetName());
-        Assert.False(GameInfo.GetToLeaderBoard());
-        Assert.Equal(0, GameInfo.GetHighscore());
-        Assert.Equal(1, GameInfo.GetNextHint());
-        Assert.True(GameInfo.GetUserNeedAds());
+        { nameof(GameInfo.GetLangue), "French" },
+        { nameof(GameInfo.GetScore), "0" },
+        { nameof(GameInfo.GetLevel), 0 },
+        { nameof(GameInfo.GetHint), 1 },
+        { nameof(GameInfo.GetNumberOfDeath), 0 },
+        { nameof(GameInfo.GetUsedWord), Array.Empty<string>() },
+        { nameof(GameInfo.GetLifeState), true },
+        { nameof(GameInfo.GetSounFX), 0.7f },
+        { nameof(GameInfo.GetMusicVolume), 0.35f },
+        { nameof(GameInfo.GetName), "" },
+        { nameof(GameInfo.GetToLeaderBoard), false },
+        { nameof(GameInfo.GetHighscore), 0 },
+        { nameof(GameInfo.GetNextHint), 1 },
+        { nameof(GameInfo.GetUserNeedAds), true },
+    };
+
+    /// <summary>
+    /// What a first start reads, and what the tests' reset gives back after every value has changed, so a value the
+    /// reset leaves out stays changed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FirstStartValues))]
+    public void TheFirstUseAndTheTestsResetGiveTheFirstStartValues(string getter, object expected)
+    {
+        Assert.Equal(expected, FirstUse.Value.GetMethod(getter)!.Invoke(null, null));
+
+        ChangeEveryValue();
+        GameInfo.ResetForTests();
+        Assert.Equal(expected, typeof(GameInfo).GetMethod(getter)!.Invoke(null, null));
     }
 
     [Fact]
@@ -58,5 +78,23 @@ public class GameInfoTests
         GameInfo.ResetUsedWord();
         Assert.Empty(GameInfo.GetUsedWord());
         Assert.Equal(["ROSE", "ROSE"], before);
+    }
+
+    private static void ChangeEveryValue()
+    {
+        GameInfo.SetLangue("English");
+        GameInfo.SetScore("250");
+        GameInfo.LevelUp(true);
+        GameInfo.SetHint(3, false);
+        GameInfo.SetNumberOfDeath(4);
+        GameInfo.AddUsedWord("ROSE");
+        GameInfo.SetLifeState(false);
+        GameInfo.SetsoundFX(0.1f);
+        GameInfo.SetMusicVolume(0.9f);
+        GameInfo.SetName("Zoë");
+        GameInfo.SetToLeaderBoard(true);
+        GameInfo.SetHighscore(1242);
+        GameInfo.SetNextHint(5);
+        GameInfo.SetUserNeedAds(false);
     }
 }

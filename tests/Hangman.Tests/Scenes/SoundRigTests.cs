@@ -21,11 +21,11 @@ public class SoundRigTests
             w.Scenes.Register("Main", world => SoundRig.ForMenu(world));
             w.Scenes.Register("Game", world => SoundRig.ForGame(world));
         });
-        AssertMusic(GameSounds.MenuMusic);
+        AssertMusic(GameSounds.MenuMusic.Clip);
 
         host.World.Scenes.Load("Game");
         host.Step();
-        AssertMusic(GameSounds.GameMusic);
+        AssertMusic(GameSounds.GameMusic.Clip);
 
         var manager = SoundManager.Instance!;
         manager.StopAll();

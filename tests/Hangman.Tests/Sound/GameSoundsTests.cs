@@ -1,31 +1,16 @@
-using Hangman.Engine.Audio;
 using Hangman.Sound;
 
 namespace Hangman.Tests.Sound;
 
 public class GameSoundsTests
 {
-    private static readonly Dictionary<string, (Func<AudioClip> Cached, Func<float[]> Build)> Clips = new()
-    {
-        ["GameMusic"] = (() => GameSounds.GameMusic, MusicLoops.Game),
-        ["MenuMusic"] = (() => GameSounds.MenuMusic, MusicLoops.Menu),
-        ["Winning"] = (() => GameSounds.Winning, EffectSounds.Winning),
-        ["Good"] = (() => GameSounds.Good, EffectSounds.Good),
-        ["Fail"] = (() => GameSounds.Fail, EffectSounds.Fail),
-        ["Clap"] = (() => GameSounds.Clap, EffectSounds.Clap),
-        ["Noo"] = (() => GameSounds.Noo, EffectSounds.Noo),
-        ["Barnak"] = (() => GameSounds.Barnak, EffectSounds.Barnak),
-        ["Death"] = (() => GameSounds.Death, EffectSounds.Death),
-        ["woof"] = (() => GameSounds.Woof, EffectSounds.Woof),
-    };
-
-    public static TheoryData<string> ClipNames => [.. Clips.Keys];
+    public static TheoryData<string> ClipNames => [.. GameSounds.All.Select(c => c.Name)];
 
     [Theory]
     [MemberData(nameof(ClipNames))]
     public void Every_clip_is_loud_where_it_sounds_and_never_clips(string name)
     {
-        var clip = Clips[name].Cached();
+        var clip = Clip(name).Clip;
         var s = clip.Samples;
 
         Assert.Equal(name, clip.Name);
@@ -54,7 +39,7 @@ public class GameSoundsTests
     [InlineData("MenuMusic")]
     public void Music_lasts_a_few_bars_and_loops_without_a_click(string name)
     {
-        var s = Clips[name].Cached().Samples;
+        var s = Clip(name).Clip.Samples;
 
         Assert.InRange(s.Length / (double)Track.SampleRate, 16, 30);
         var seam = Math.Abs(s[0] - s[^1]);
@@ -66,10 +51,10 @@ public class GameSoundsTests
     [MemberData(nameof(ClipNames))]
     public void Clips_are_the_same_on_every_synthesis_and_made_once(string name)
     {
-        var (cached, build) = Clips[name];
+        var clip = Clip(name);
 
-        Assert.Same(cached(), cached());
-        Assert.Equal(cached().Samples, build());
+        Assert.Same(clip.Clip, clip.Clip);
+        Assert.Equal(clip.Clip.Samples, clip.Synthesise());
     }
 
     [Theory]
@@ -77,13 +62,15 @@ public class GameSoundsTests
     [InlineData("Noo")]
     public void Falling_sounds_fall_in_pitch(string name)
     {
-        var s = Clips[name].Cached().Samples;
+        var s = Clip(name).Clip.Samples;
         var n = s.Length;
 
         Assert.True(
             DominantPeriod(s, n / 10) < 0.8 * DominantPeriod(s, n * 6 / 10),
             "the pitch does not drop");
     }
+
+    private static GameClip Clip(string name) => GameSounds.All.Single(c => c.Name == name);
 
     private static float[] WindowRms(float[] s, int size) =>
         [.. Enumerable.Range(0, s.Length / size).Select(w => MathF.Sqrt(s.AsSpan(w * size, size).ToArray().Average(x => x * x)))];

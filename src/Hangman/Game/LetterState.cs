@@ -1,0 +1,9 @@
+namespace Hangman;
+
+/// <summary>Where a letter stands in the level: not tried yet, or tried and in the word or not.</summary>
+public enum LetterState
+{
+    Untried,
+    Found,
+    Wrong,
+}
