@@ -1,0 +1,79 @@
+#!/usr/bin/env python3
+"""Turns Stryker's JSON reports into the tables of docs/mutation.md: scores per folder, with and without the
+data tables, and every surviving mutant with its place and replacement."""
+import json
+import sys
+from collections import defaultdict
+from pathlib import Path
+
+# Files that hold data, not logic: their string and number mutants say nothing of the tests.
+DATA_TABLES = {"src/Hangman/Words/WordTables.cs"}
+
+KILLED = {"Killed", "Timeout"}
+COUNTED = KILLED | {"Survived", "NoCoverage"}
+
+
+def load(paths, root):
+    for path in paths:
+        report = json.loads(Path(path).read_text(encoding="utf-8"))
+        for name, entry in report["files"].items():
+            rel = str(Path(name).resolve().relative_to(root)) if Path(name).is_absolute() else name
+            for mutant in entry["mutants"]:
+                yield rel, entry["source"], mutant
+
+
+def folder_of(rel):
+    parts = rel.split("/")
+    return "/".join(parts[:3]) if len(parts) > 3 else "/".join(parts[:2])
+
+
+def score(counts):
+    killed = sum(counts[s] for s in KILLED)
+    covered = killed + counts["Survived"]
+    total = covered + counts["NoCoverage"]
+    return killed, covered, total
+
+
+def pct(a, b):
+    return f"{100.0 * a / b:.1f}%" if b else "n/a"
+
+
+def main():
+    root = Path(sys.argv[1]).resolve()
+    reports = sys.argv[2:]
+    by_folder = defaultdict(lambda: defaultdict(int))
+    totals = {"with": defaultdict(int), "without": defaultdict(int)}
+    survivors = []
+    for rel, source, m in load(reports, root):
+        status = m["status"]
+        by_folder[folder_of(rel)][status] += 1
+        for key in ("with", "without"):
+            if key == "without" and rel in DATA_TABLES:
+                continue
+            totals[key][status] += 1
+        if status in ("Survived", "NoCoverage"):
+            line = m["location"]["start"]["line"]
+            text = source.splitlines()[line - 1].strip()
+            survivors.append((rel, line, status, m["mutatorName"], m.get("replacement", ""), text))
+
+    print("| Folder | Killed | Survived | No coverage | Score (covered) | Score (all) |")
+    print("|---|---|---|---|---|---|")
+    for folder in sorted(by_folder):
+        c = by_folder[folder]
+        killed, covered, total = score(c)
+        print(f"| `{folder}` | {killed} | {c['Survived']} | {c['NoCoverage']} | {pct(killed, covered)} | {pct(killed, total)} |")
+    for key, label in (("with", "all files"), ("without", "without the data tables")):
+        killed, covered, total = score(totals[key])
+        print(f"| **{label}** | {killed} | {totals[key]['Survived']} | {totals[key]['NoCoverage']} | {pct(killed, covered)} | {pct(killed, total)} |")
+    print()
+    print(f"Data tables: {', '.join(sorted(DATA_TABLES))}.")
+    print()
+    print("| File | Line | Status | Mutator | Replacement | Source line |")
+    print("|---|---|---|---|---|---|")
+    for rel, line, status, mutator, replacement, text in sorted(survivors):
+        cell = lambda s: s.replace("|", "\\|").replace("\n", " ")[:90]
+        print(f"| `{rel}` | {line} | {status} | {mutator} | `{cell(replacement)}` | `{cell(text)}` |")
+
+
+if __name__ == "__main__":
+    main()
