@@ -125,12 +125,15 @@ public class PlayTests
         Assert.False(play.Game.CanHePlay());
         Assert.False(GameInfo.GetLifeState());
         Assert.Equal(parts + 1, play.Game.errorCount);
+
+        // Until the game-over panel comes in the keys still take clicks, and do nothing.
+        play.Host.Press("Q");
+        Assert.Equal("____", play.Shown);
+        Assert.Equal(Palette.Key, play.KeyColour("Q"));
         play.Host.RunFor(1.1);
         Assert.Equal("QUIZ", play.Host.TextOf("RevealWord"));
         Assert.Contains("Open", play.Host.Find("GameOverPanel").Require<Animator>().FiredTriggers);
         Assert.Equal(1, GameInfo.GetNumberOfDeath());
-        play.Host.Press("Q");
-        Assert.Equal("____", play.Shown);
     }
 
     [Fact]
