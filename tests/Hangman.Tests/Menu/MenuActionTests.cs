@@ -1,5 +1,8 @@
+using System.Numerics;
 using Hangman.Engine.Input;
 using Hangman.Engine.UI;
+using Hangman.Tests.Scenes;
+using Hangman.Tests.Sound;
 
 namespace Hangman.Tests.Menu;
 
@@ -38,6 +41,56 @@ public sealed class MenuActionTests : IDisposable
         Assert.True(mainMenu.CanPress);
         host.RunFor(0.5);
         Assert.True(menu.Active(MainScene.Start));
+    }
+
+    [Fact]
+    public void TheOptionsPanelScalesInOverTheMenuAndGoesAwayOnClose()
+    {
+        using var menu = MenuFixture.Start();
+        var host = menu.Host;
+        host.AssertAway("OptionsPanel", "OptionsBackdrop");
+        host.Press(MainScene.Options);
+        Assert.True(Heard.Playing(TypeOfClip.Good));
+        host.RunFor(0.3);
+        host.AssertOpen("OptionsPanel", "OptionsBackdrop", Palette.Backdrop.A);
+        Assert.Throws<InvalidOperationException>(() => host.Press(MainScene.Start));
+
+        host.Press(MenuPanels.OptionsClose);
+        Assert.True(Heard.Playing(TypeOfClip.Fail));
+        host.RunFor(0.2);
+        host.AssertAway("OptionsPanel", "OptionsBackdrop");
+        host.Press(MainScene.Leaderboard);
+    }
+
+    [Fact]
+    public void TheBoardTakesTheMenusPlaceWhileTheCameraTurnsToItAndBackGivesTheMenuBack()
+    {
+        using var menu = MenuFixture.Start();
+        var host = menu.Host;
+        var camera = host.Find(MenuCamera.ObjectName).Transform;
+        var menuAt = camera.Position;
+        Assert.False(host.Drawn(LeaderboardView.PanelName));
+
+        host.Press(MainScene.Leaderboard);
+        Assert.True(Heard.Playing(TypeOfClip.Good));
+        Assert.False(host.Drawn(MainScene.Start));
+        Assert.False(host.Drawn(LeaderboardView.CardName));
+        host.RunFor(0.4);
+        Assert.True(host.Drawn(LeaderboardView.PanelName));
+        Assert.Equal(Vector2.One, host.ScaleOf(LeaderboardView.PanelName));
+        host.RunFor(0.8);
+        var boardAt = camera.Position;
+        Assert.True(Vector3.Distance(menuAt, boardAt) > 1f, "the camera did not turn to the board");
+
+        host.Press(MainScene.BackFromBoard);
+        Assert.True(Heard.Playing(TypeOfClip.Fail));
+        Assert.False(host.Drawn(LeaderboardView.PanelName));
+        Assert.False(host.Drawn(MainScene.BackFromBoard));
+        host.RunFor(1.2);
+        Assert.Equal(Vector2.One, host.ScaleOf(MainScene.Start));
+        Assert.True(host.Drawn(LeaderboardView.CardName));
+        Assert.True(Vector3.Distance(menuAt, camera.Position) < 1e-4f, "the camera is not back on the menu");
+        host.Press(MainScene.Options);
     }
 
     [Fact]
@@ -108,6 +161,7 @@ public sealed class MenuActionTests : IDisposable
         Assert.All(sources, e => Assert.Equal(e.source.Owner.Name == SoundManager.MusicObjectName ? 0.2f : 0.9f, e.source.Volume));
 
         host.Press(MainScene.Exit);
+        Assert.True(Heard.Playing(TypeOfClip.woof));
         host.RunFor(1 - host.FrameTime);
         Assert.False(host.Device.QuitRequested);
         host.Step();
