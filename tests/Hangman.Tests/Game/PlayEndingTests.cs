@@ -273,14 +273,9 @@ public sealed class PlayEndingTests : IDisposable
         Assert.Single(play.Host.Find("GameOverPanel").Require<Animator>().FiredTriggers);
     }
 
-    /// <summary>The sparkle is playing a picture over that object (the last picture is clear).</summary>
-    private static bool SparkleOn(PlayFixture play, string name)
-    {
-        var effect = play.Host.Find("effect");
-        var picture = effect.Require<Image>().ActiveSprite;
-        return picture is not null && picture != EffectSprites.Sparkle[^1]
-            && Vector2.Distance(UILayout.Resolve(effect).Rect.Center, UILayout.Resolve(play.Host.Find(name)).Rect.Center) < 10;
-    }
+    /// <summary>The sparkle shows a picture over that object.</summary>
+    private static bool SparkleOn(PlayFixture play, string name) =>
+        play.Host.Drawn("effect") && Vector2.Distance(UILayout.Resolve(play.Host.Find("effect")).Rect.Center, UILayout.Resolve(play.Host.Find(name)).Rect.Center) < 10;
 
     private static void AssertSparkleOn(PlayFixture play, string name) => Assert.True(SparkleOn(play, name), $"no sparkle over {name}");
 

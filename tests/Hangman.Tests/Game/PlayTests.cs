@@ -61,6 +61,9 @@ public class PlayTests
             (category, "Level 5", "60", "750", "3", "5"),
             (play.Host.TextOf("CategoryText"), play.Host.TextOf("Title"), play.Host.TextOf("TimerText"), play.Host.TextOf("ScoreText"), play.Host.TextOf("HintText"), play.Host.TextOf("NextHintText")));
         Assert.Equal("__", play.Shown);
+        Assert.False(play.Host.Drawn("effect"));
+        Assert.False(play.Host.Drawn("Formula Panel"));
+        Assert.False(play.Host.Drawn("Confetti"));
     }
 
     [Fact]

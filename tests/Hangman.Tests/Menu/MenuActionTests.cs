@@ -143,6 +143,26 @@ public sealed class MenuActionTests : IDisposable
         Assert.False(menu.ToggleOn(Language.English));
     }
 
+    /// <summary>Each slider sits on the row of its label: a click a quarter along sets that volume alone.</summary>
+    [Theory]
+    [InlineData("MusicLabel", 0.25f, 0.7f)]
+    [InlineData("SfxLabel", 0.35f, 0.25f)]
+    public void AClickOnTheSliderBesideALabelSetsThatVolume(string label, float music, float effects)
+    {
+        using var menu = MenuFixture.Start(save: MenuFixture.Saved(fx: 0.7f, music: 0.35f));
+        var host = menu.Host;
+        host.Press(MainScene.Options);
+        host.RunFor(0.3);
+        var track = host.Find(MenuPanels.MusicSlider).Require<RectTransform>().CanvasRect;
+        var row = host.Find(label).Require<RectTransform>().CanvasRect;
+
+        host.ClickAt(new Vector2(track.X + (0.25f * track.Width), row.Center.Y));
+        host.Step(2);
+
+        var effect = SoundManager.Instance!.audioSources.First(e => e.type == TypeOfClip.Good).source;
+        Assert.Equal((music, effects), (Heard.Music.Volume, effect.Volume));
+    }
+
     [Fact]
     public void SlidersSetTheVolumesAtOnceButOnlyAStartedGameSavesThem()
     {

@@ -16,11 +16,11 @@ internal static class Seen
     /// <summary>The opacity of the object's graphic.</summary>
     public static float AlphaOf(this HeadlessHost host, string name) => Graphic(host, name).Color.A;
 
-    /// <summary>Drawn: active, its graphic enabled and not clear (a text not empty), of some size on screen.</summary>
+    /// <summary>Drawn: active, its graphic enabled and not clear (a text not empty, a picture not all clear), of some size on screen.</summary>
     public static bool Drawn(this HeadlessHost host, string name)
     {
         if (host.World.Find(name) is not { } obj || obj.GetComponent<Graphic>() is not { Enabled: true } graphic || graphic.Color.A <= Tolerance
-            || graphic is Text { Content.Length: 0 })
+            || graphic is Text { Content.Length: 0 } || (graphic is Image { ActiveSprite: { } sprite } && !Shows(sprite)))
         {
             return false;
         }
@@ -43,6 +43,20 @@ internal static class Seen
     {
         Assert.False(host.Drawn(card), $"{card} is drawn");
         Assert.False(host.Drawn(backdrop), $"{backdrop} is drawn");
+    }
+
+    private static bool Shows(Sprite sprite)
+    {
+        var rgba = sprite.Image.Rgba;
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static SceneObject Object(HeadlessHost host, string name) =>
