@@ -1,0 +1,47 @@
+using Hangman.Engine.UI;
+using Hangman.Tests.Game;
+
+namespace Hangman.Tests.Scenes;
+
+[Collection("Static state")]
+public sealed class GameHudTests
+{
+    public GameHudTests()
+    {
+        GameInfo.ResetForTests();
+        SoundManager.ResetForTests();
+    }
+
+    [Fact]
+    public void TheLongestWordsTilesStandSideBySideInsideTheWordBand()
+    {
+        var word = WordTables.French.Concat(WordTables.English).SelectMany(c => c.Words).MaxBy(w => w.Length)!;
+        using var play = PlayFixture.Start(word);
+        var band = play.Host.Find("Panel").Require<RectTransform>().CanvasRect;
+        var tiles = play.Words.wordPanel!.Children.Select(t => UILayout.Resolve(t).Rect).ToList();
+
+        Assert.Equal(word.Length, tiles.Count);
+        Assert.All(tiles, t => Assert.True(t.X >= band.X && t.Max.X <= band.Max.X && t.Y >= band.Y && t.Max.Y <= band.Max.Y, $"{t} leaves {band}"));
+        Assert.All(tiles.Zip(tiles.Skip(1)), p => Assert.True(p.First.Max.X < p.Second.X, $"{p.First} and {p.Second} touch"));
+    }
+
+    [Fact]
+    public void EveryLetterKeyIsAtLeastNinetyPixelsApartFromTheOthersAndAClickAtItsCentreReachesIt()
+    {
+        using var play = PlayFixture.Start("OX");
+        var events = play.World.EventSystem!;
+        var keys = "ABCDEFGHIJKLMNOPQRSTUVWXYZ".Select(c => play.Host.Find(c.ToString())).ToList();
+        var rects = keys.Select(k => UILayout.Resolve(k).Rect).ToList();
+        for (var i = 0; i < keys.Count; i++)
+        {
+            Assert.True(rects[i].Width >= 90 && rects[i].Height >= 90, $"{keys[i]} is {rects[i].Width} x {rects[i].Height}");
+            Assert.Same(keys[i].Require<Button>(), events.HitTest(rects[i].Center));
+            for (var j = i + 1; j < keys.Count; j++)
+            {
+                Assert.False(Overlap(rects[i], rects[j]), $"{keys[i]} and {keys[j]} overlap");
+            }
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+}
