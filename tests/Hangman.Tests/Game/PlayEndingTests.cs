@@ -85,6 +85,7 @@ public sealed class PlayEndingTests : IDisposable
         play.Host.RunFor(1.4);
         play.Host.AssertOpen("GameOverCard", "GameOverBackdrop", 0.3f);
         Assert.Equal(("QUIZ", "340"), (play.Host.TextOf("RevealWord"), play.Host.TextOf("ScoreFinal")));
+        Assert.All(["GameOverTitle", "RevealWord", "ScoreFinal", "NewGameButton", "LeaderboardButton"], name => Assert.True(play.Host.Drawn(name), name));
         Assert.True(figure.Ragdoll.ActiveInHierarchy);
         Assert.All(figure.Parts, p => Assert.False(p.ActiveSelf));
         Assert.True(play.Host.Find("Hanging").Require<TestingHanging>().isHolding);

@@ -61,6 +61,7 @@ public class PlayTests
             (category, "Level 5", "60", "750", "3", "5"),
             (play.Host.TextOf("CategoryText"), play.Host.TextOf("Title"), play.Host.TextOf("TimerText"), play.Host.TextOf("ScoreText"), play.Host.TextOf("HintText"), play.Host.TextOf("NextHintText")));
         Assert.Equal("__", play.Shown);
+        Assert.All(["CategoryText", "Title", "TimerText", "ScoreText", "HintText", "NextHintText"], name => Assert.True(play.Host.Drawn(name), name));
         Assert.False(play.Host.Drawn("effect"));
         Assert.False(play.Host.Drawn("Formula Panel"));
         Assert.False(play.Host.Drawn("Confetti"));
@@ -151,6 +152,7 @@ public class PlayTests
 
         Assert.True(play.Host.RunUntil(() => play.Host.Drawn("WinButton"), 20));
         play.Host.AssertOpen("EndCard", "EndBackdrop", Palette.Backdrop.A);
+        Assert.All(["EndTitle", "RemainingTimeText", "numbreErrorText", "ScoreFinalText"], name => Assert.True(play.Host.Drawn(name), name));
         play.Host.Press("WinButton");
         play.Host.Step();
         play.Host.AssertAway("EndCard", "EndBackdrop");

@@ -51,13 +51,18 @@ public sealed class MenuActionTests : IDisposable
         host.AssertAway("OptionsPanel", "OptionsBackdrop");
         host.Press(MainScene.Options);
         Assert.True(Heard.Playing(TypeOfClip.Good));
+        Assert.InRange(host.AlphaOf("OptionsBackdrop"), 0f, Palette.Backdrop.A / 2);
+        Assert.InRange(host.ScaleOf("OptionsPanel").X, 0.8f, 0.99f);
         host.RunFor(0.3);
         host.AssertOpen("OptionsPanel", "OptionsBackdrop", Palette.Backdrop.A);
         Assert.Throws<InvalidOperationException>(() => host.Press(MainScene.Start));
 
         host.Press(MenuPanels.OptionsClose);
         Assert.True(Heard.Playing(TypeOfClip.Fail));
-        host.RunFor(0.2);
+        host.RunFor(0.06);
+        Assert.InRange(host.AlphaOf("OptionsBackdrop"), 0f, Palette.Backdrop.A * 0.7f);
+        Assert.InRange(host.ScaleOf("OptionsPanel").X, 0.9f, 0.99f);
+        host.RunFor(0.14);
         host.AssertAway("OptionsPanel", "OptionsBackdrop");
         host.Press(MainScene.Leaderboard);
     }
