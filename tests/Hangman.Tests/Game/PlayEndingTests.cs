@@ -100,12 +100,12 @@ public sealed class PlayEndingTests : IDisposable
     {
         using var play = PlayFixture.Start("BANANA");
         play.Host.Press("B");
-        play.Game.Hint();
+        play.Host.Press("HintButton");
         Assert.Equal(Color.Yellow, play.KeyColour("A"));
         Assert.Equal(Palette.Key, play.KeyColour("N"));
         Assert.Equal("0", play.Host.TextOf("HintText"));
         GameInfo.SetHint(1, false);
-        play.Game.Hint();
+        play.Host.Press("HintButton");
         Assert.Equal(1, GameInfo.GetHint());
         Assert.Equal(Palette.Key, play.KeyColour("N"));
 
@@ -119,7 +119,7 @@ public sealed class PlayEndingTests : IDisposable
         Assert.Equal("0", play.Host.TextOf("HintText"));
         Assert.True(Heard.Playing(TypeOfClip.woof));
         AssertSparkleOn(play, "N");
-        play.Game.Hint();
+        play.Host.Press("HintButton");
         Assert.Equal(0, GameInfo.GetHint());
     }
 
@@ -129,11 +129,11 @@ public sealed class PlayEndingTests : IDisposable
         using var play = PlayFixture.Start("OX");
         GameInfo.SetHint(-1, false);
         var woofs = play.Plays("woof");
-        play.Game.Hint();
+        play.Host.Press("HintButton");
         Assert.Equal((Palette.Key, 0, woofs), (play.KeyColour("O"), GameInfo.GetHint(), play.Plays("woof")));
         GameInfo.SetHint(2, false);
         play.Solve();
-        play.Game.Hint();
+        play.Host.Press("HintButton");
         Assert.Equal(2, GameInfo.GetHint());
     }
 
