@@ -1,3 +1,4 @@
+using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 using Hangman.Tests.Game;
 
@@ -39,6 +40,54 @@ public sealed class GameHudTests
             for (var j = i + 1; j < keys.Count; j++)
             {
                 Assert.False(Overlap(rects[i], rects[j]), $"{keys[i]} and {keys[j]} overlap");
+            }
+        }
+    }
+
+    /// <summary>Once its panel is in, every text of the card lies inside it and clear of the others.</summary>
+    [Theory]
+    [InlineData(true, "EndCard")]
+    [InlineData(false, "GameOverCard")]
+    public void TheTextsOfAnOpenCardLieInsideItAndApartFromEachOther(bool won, string card)
+    {
+        using var play = PlayFixture.Start("OX");
+        if (won)
+        {
+            play.Solve();
+        }
+        else
+        {
+            play.PressWrong(PartsManager.Instance!.Parts.Length + 1);
+        }
+
+        play.Host.RunFor(4);
+        var root = play.Host.Find(card);
+        AssertApart(root.GetComponentsInChildren<Text>().Select(t => t.Owner).ToList(), UILayout.Resolve(root).Rect);
+    }
+
+    [Fact]
+    public void TheTopBandsTextsLieOnScreenApartFromEachOther()
+    {
+        using var play = PlayFixture.Start("OX");
+        var names = new[] { "Title", "CategoryText", "TimerText", "TimeCaption", "ScoreText", "ScoreCaption" };
+        AssertApart([.. names.Select(play.Host.Find)], new Rect(0, 0, 1920, 1080));
+    }
+
+    /// <summary>Each inside the frame; text boxes may touch by a few pixels, where no glyph reaches.</summary>
+    private static void AssertApart(List<SceneObject> texts, Rect frame)
+    {
+        const float Slack = 6f;
+        var rects = texts.Select(t => UILayout.Resolve(t).Rect).ToList();
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            Assert.True(r.X >= frame.X && r.Y >= frame.Y && r.Max.X <= frame.Max.X && r.Max.Y <= frame.Max.Y, $"{texts[i]} {r} leaves {frame}");
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                var o = rects[j];
+                var width = MathF.Min(r.Max.X, o.Max.X) - MathF.Max(r.X, o.X);
+                var height = MathF.Min(r.Max.Y, o.Max.Y) - MathF.Max(r.Y, o.Y);
+                Assert.False(width > Slack && height > Slack, $"{texts[i]} {r} and {texts[j]} {o} overlap");
             }
         }
     }
