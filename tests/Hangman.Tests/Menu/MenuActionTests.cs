@@ -64,7 +64,10 @@ public sealed class MenuActionTests : IDisposable
         Assert.InRange(host.ScaleOf("OptionsPanel").X, 0.9f, 0.99f);
         host.RunFor(0.14);
         host.AssertAway("OptionsPanel", "OptionsBackdrop");
+
+        // The menu under it takes clicks again.
         host.Press(MainScene.Leaderboard);
+        Assert.False(host.Drawn(MainScene.Start));
     }
 
     [Fact]
@@ -96,6 +99,8 @@ public sealed class MenuActionTests : IDisposable
         Assert.True(host.Drawn(LeaderboardView.CardName));
         Assert.True(Vector3.Distance(menuAt, camera.Position) < 1e-4f, "the camera is not back on the menu");
         host.Press(MainScene.Options);
+        host.RunFor(0.3);
+        host.AssertOpen("OptionsPanel", "OptionsBackdrop", Palette.Backdrop.A);
     }
 
     [Fact]
