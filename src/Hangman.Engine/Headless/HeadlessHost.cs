@@ -110,10 +110,31 @@ public sealed class HeadlessHost : IDisposable
     public SceneObject Find(string name) =>
         World.Find(name) ?? throw new InvalidOperationException($"No active object named '{name}' in scene '{World.Scenes.ActiveName}'.");
 
-    /// <summary>Presses the active button of that name, as a click would.</summary>
+    /// <summary>
+    /// Clicks the button of that name at its centre, as a player would (down on one frame, up on the next). Fails,
+    /// saying why, when that click would not reach it: hidden, covered, zero size, off screen or not interactable.
+    /// </summary>
     public void Press(string buttonName)
     {
-        var button = Find(buttonName).GetComponent<Button>() ?? throw new InvalidOperationException($"'{buttonName}' is not a button.");
+        var button = ClickReach.Find(World, buttonName);
+        var rect = UILayout.Resolve(button.Owner).Rect;
+        if (ClickReach.WhyNot(button, rect) is { } why)
+        {
+            throw new InvalidOperationException($"Button '{buttonName}' cannot be clicked: {why}.");
+        }
+
+        var clicks = button.ClickCount;
+        ClickAt(rect.Center);
+        if (button.ClickCount == clicks)
+        {
+            throw new InvalidOperationException($"The click on '{buttonName}' did not reach it: {ClickReach.WhyNot(button, UILayout.Resolve(button.Owner).Rect) ?? "it moved or changed between the pointer going down and up"}.");
+        }
+    }
+
+    /// <summary>Runs the click handlers of an active button that a click may not reach, between frames: for tests about covered controls.</summary>
+    public void PressEvenIfCovered(string buttonName)
+    {
+        var button = ClickReach.Find(World, buttonName);
         if (!button.Interactable)
         {
             throw new InvalidOperationException($"Button '{buttonName}' is not interactable.");

@@ -38,9 +38,13 @@ public sealed class EventSystem : Component
     }
 
     /// <summary>The topmost interactable control under a point of the reference frame, if a graphic of it is hit first.</summary>
-    public Selectable? HitTest(Vector2 canvasPoint)
+    public Selectable? HitTest(Vector2 canvasPoint) =>
+        GraphicAt(canvasPoint) is { } top && SelectableOf(top.Owner) is { Interactable: true } hit ? hit : null;
+
+    /// <summary>The topmost graphic that catches the pointer at a point of the reference frame, control or not.</summary>
+    public Graphic? GraphicAt(Vector2 canvasPoint)
     {
-        Selectable? hit = null;
+        Graphic? top = null;
         CollectGraphics();
         foreach (var g in graphics)
         {
@@ -51,11 +55,11 @@ public sealed class EventSystem : Component
 
             if (UILayout.Resolve(g.Owner).Rect.Contains(canvasPoint))
             {
-                hit = SelectableOf(g.Owner);
+                top = g;
             }
         }
 
-        return hit is { Interactable: true } ? hit : null;
+        return top;
     }
 
     protected override void Update()

@@ -1,8 +1,12 @@
+using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.Platform;
+using Hangman.Engine.UI;
 using Hangman.Server;
 using Hangman.Tests.Leaderboard;
+using Hangman.Tests.Scenes;
+using Hangman.Tests.Sound;
 
 namespace Hangman.Tests.Game;
 
@@ -67,25 +71,55 @@ public sealed class PlayEndingTests : IDisposable
     }
 
     [Fact]
+    public void TheGameOverSilencesTheMusicForTheDeathSoundAndBringsInItsPanelBesideTheHangedFigure()
+    {
+        GameInfo.SetScore("340");
+        using var play = PlayFixture.Start("QUIZ");
+        var figure = PartsManager.Instance!;
+        play.PressWrong(figure.Parts.Length + 1);
+        Assert.True(Heard.Playing(TypeOfClip.Death));
+        Assert.False(Heard.Music.IsPlaying);
+        play.Host.AssertAway("GameOverCard", "GameOverBackdrop");
+        Assert.False(figure.Ragdoll!.ActiveInHierarchy);
+
+        play.Host.RunFor(1.4);
+        play.Host.AssertOpen("GameOverCard", "GameOverBackdrop", 0.3f);
+        Assert.Equal(("QUIZ", "340"), (play.Host.TextOf("RevealWord"), play.Host.TextOf("ScoreFinal")));
+        Assert.All(["GameOverTitle", "RevealWord", "ScoreFinal", "NewGameButton", "LeaderboardButton"], name => Assert.True(play.Host.Drawn(name), name));
+        Assert.True(figure.Ragdoll.ActiveInHierarchy);
+        Assert.All(figure.Parts, p => Assert.False(p.ActiveSelf));
+        Assert.True(play.Host.Find("Hanging").Require<TestingHanging>().isHolding);
+
+        // The backdrop takes the clicks that would land on the keys under it.
+        var covered = Assert.Throws<InvalidOperationException>(() => play.Host.Press("Q"));
+        Assert.Contains("covered", covered.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AHintColoursTheEarliestUntriedLetterAndWaitsForItToBePressed()
     {
         using var play = PlayFixture.Start("BANANA");
         play.Host.Press("B");
-        play.Game.Hint();
+        play.Host.Press("HintButton");
         Assert.Equal(Color.Yellow, play.KeyColour("A"));
         Assert.Equal(Palette.Key, play.KeyColour("N"));
         Assert.Equal("0", play.Host.TextOf("HintText"));
         GameInfo.SetHint(1, false);
-        play.Game.Hint();
+        play.Host.Press("HintButton");
         Assert.Equal(1, GameInfo.GetHint());
         Assert.Equal(Palette.Key, play.KeyColour("N"));
 
         play.Host.Press("A");
         Assert.Equal(Color.Green, play.KeyColour("A"));
+        play.Host.RunFor(1);
+        Assert.False(Heard.Playing(TypeOfClip.woof));
         play.Host.Press("HintButton");
         Assert.Equal(Color.Yellow, play.KeyColour("N"));
         Assert.Equal(0, GameInfo.GetHint());
-        play.Game.Hint();
+        Assert.Equal("0", play.Host.TextOf("HintText"));
+        Assert.True(Heard.Playing(TypeOfClip.woof));
+        AssertSparkleOn(play, "N");
+        play.Host.Press("HintButton");
         Assert.Equal(0, GameInfo.GetHint());
     }
 
@@ -95,11 +129,11 @@ public sealed class PlayEndingTests : IDisposable
         using var play = PlayFixture.Start("OX");
         GameInfo.SetHint(-1, false);
         var woofs = play.Plays("woof");
-        play.Game.Hint();
+        play.Host.Press("HintButton");
         Assert.Equal((Palette.Key, 0, woofs), (play.KeyColour("O"), GameInfo.GetHint(), play.Plays("woof")));
         GameInfo.SetHint(2, false);
         play.Solve();
-        play.Game.Hint();
+        play.Host.Press("HintButton");
         Assert.Equal(2, GameInfo.GetHint());
     }
 
@@ -121,9 +155,22 @@ public sealed class PlayEndingTests : IDisposable
         play.Host.Ads.DefaultReady = true;
         var hints = GameInfo.GetHint();
         play.Solve();
-        Assert.True(play.Host.RunUntil(() => play.Game.WinButton!.ActiveSelf, 20));
+        play.Host.RunFor(0.5);
+
+        // What the hint corner does on the way to the next-level button: the label swells, the woof, the sparkle.
+        var (swell, woof, sparkle) = (1f, false, false);
+        Assert.True(play.Host.RunUntil(
+            () =>
+            {
+                swell = MathF.Max(swell, play.Host.ScaleOf("NextHintLabel").X);
+                woof |= Heard.Playing(TypeOfClip.woof);
+                sparkle |= SparkleOn(play, "HintButton");
+                return play.Game.WinButton!.ActiveSelf;
+            },
+            20));
         Assert.Equal(hintLevel ? hints + 1 : hints, GameInfo.GetHint());
-        Assert.Equal(hintLevel, play.Host.Find("NextHintLabel").Require<Animator>().FiredTriggers.Contains("Animate"));
+        Assert.Equal(GameInfo.GetHint().ToString(System.Globalization.CultureInfo.InvariantCulture), play.Host.TextOf("HintText"));
+        Assert.Equal((hintLevel, hintLevel, hintLevel), (swell > 1.15f, woof, sparkle));
         if (hintLevel)
         {
             Assert.Equal((level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), play.Host.TextOf("NextHintText"));
@@ -189,10 +236,13 @@ public sealed class PlayEndingTests : IDisposable
         using var play = PlayFixture.Start("QUIZ");
         LoseByLetters(play);
         var music = play.Plays("Music");
+        Assert.False(Heard.Music.IsPlaying);
         play.Host.Press("NewGameButton");
         play.Host.Step();
         Assert.Equal(("0", 1, 1, 0), (play.Host.TextOf("ScoreText"), GameInfo.GetHint(), GameInfo.GetNextHint(), GameInfo.GetLevel()));
+        Assert.Equal(("1", "1"), (play.Host.TextOf("HintText"), play.Host.TextOf("NextHintText")));
         Assert.Equal(music + 1, play.Plays("Music"));
+        Assert.True(Heard.Music.IsPlaying);
         Assert.Single(play.World.FindAll<SoundManager>());
     }
 
@@ -223,6 +273,12 @@ public sealed class PlayEndingTests : IDisposable
         Assert.Equal(1, GameInfo.GetNumberOfDeath());
         Assert.Single(play.Host.Find("GameOverPanel").Require<Animator>().FiredTriggers);
     }
+
+    /// <summary>The sparkle shows a picture over that object.</summary>
+    private static bool SparkleOn(PlayFixture play, string name) =>
+        play.Host.Drawn("effect") && Vector2.Distance(UILayout.Resolve(play.Host.Find("effect")).Rect.Center, UILayout.Resolve(play.Host.Find(name)).Rect.Center) < 10;
+
+    private static void AssertSparkleOn(PlayFixture play, string name) => Assert.True(SparkleOn(play, name), $"no sparkle over {name}");
 
     private static void LoseByLetters(PlayFixture play)
     {

@@ -3,6 +3,7 @@ using Hangman.Engine.Core;
 using Hangman.Engine.Headless;
 using Hangman.Engine.Platform;
 using Hangman.Engine.UI;
+using Hangman.Tests.Scenes;
 
 namespace Hangman.Tests.Game;
 
@@ -56,6 +57,17 @@ internal sealed class PlayFixture : IDisposable
     public string Shown => string.Concat(Words.wordPanel!.GetComponentsInChildren<Text>().Select(t => t.Content.Length == 0 ? "_" : t.Content));
 
     public Color KeyColour(string letter) => Host.Find(letter).Require<Image>().Color;
+
+    /// <summary>A key in its colour, with its mark (tick, cross or none) drawn in its corner.</summary>
+    public void AssertKey(string letter, Color colour, Sprite? mark)
+    {
+        Assert.Equal(colour, KeyColour(letter));
+        Assert.Equal(mark is not null, Host.Drawn(letter + " Mark"));
+        if (mark is not null)
+        {
+            Assert.Same(mark, Host.Find(letter + " Mark").Require<Image>().ActiveSprite);
+        }
+    }
 
     public int Plays(string clipObject) => Host.World.Find(clipObject)!.Require<AudioSource>().PlayCount;
 

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
+using Hangman.Tests.Scenes;
+using Hangman.Tests.Sound;
 
 namespace Hangman.Tests.Game;
 
@@ -18,12 +21,50 @@ public class PlayTests
         using var play = PlayFixture.Start("BANANA");
         play.Host.RunFor(15);
         Assert.Equal("45", play.Host.TextOf("TimerText"));
+        Assert.False(play.Host.Drawn("Formula Panel"));
         play.Host.Press("N");
         Assert.Equal("(45 X 10)\n+450", play.Host.TextOf("FormulaText"));
         Assert.Equal("__N_N_", play.Shown);
+        Assert.True(Heard.Playing(TypeOfClip.Good));
         play.Host.Step(2);
         Assert.Equal("450", play.Host.TextOf("ScoreText"));
-        Assert.Equal(Color.Green, play.KeyColour("N"));
+        play.AssertKey("N", Color.Green, MarkSprites.Tick);
+
+        // The score swells as it changes; the formula pops in beside it, stays a moment and goes.
+        play.Host.RunFor(0.12);
+        Assert.InRange(play.Host.ScaleOf("ScoreText").X, 1.15f, 1.25f);
+        play.Host.RunFor(0.2);
+        Assert.Equal(Vector2.One, play.Host.ScaleOf("ScoreText"));
+        Assert.True(play.Host.Drawn("Formula Panel"));
+        Assert.Equal(Vector2.One, play.Host.ScaleOf("Formula Panel"));
+        play.Host.RunFor(1.4);
+        Assert.False(play.Host.Drawn("Formula Panel"));
+    }
+
+    [Fact]
+    public void TheScreenOpensOnTheCategoryOfTheDrawnWordTheStoredScoreAndHintsAndAFullMinute()
+    {
+        GameInfo.SetLangue("English");
+        GameInfo.SetScore("750");
+        GameInfo.SetHint(2, false);
+        GameInfo.SetNextHint(5);
+        for (var i = 0; i < 4; i++)
+        {
+            GameInfo.LevelUp(true);
+        }
+
+        using var play = PlayFixture.Start("OX");
+        var category = play.Words.category;
+        Assert.False(string.IsNullOrEmpty(category));
+        Assert.Contains(WordTables.English, c => c.Category == category);
+        Assert.Equal(
+            (category, "Level 5", "60", "750", "3", "5"),
+            (play.Host.TextOf("CategoryText"), play.Host.TextOf("Title"), play.Host.TextOf("TimerText"), play.Host.TextOf("ScoreText"), play.Host.TextOf("HintText"), play.Host.TextOf("NextHintText")));
+        Assert.Equal("__", play.Shown);
+        Assert.All(["CategoryText", "Title", "TimerText", "ScoreText", "HintText", "NextHintText"], name => Assert.True(play.Host.Drawn(name), name));
+        Assert.False(play.Host.Drawn("effect"));
+        Assert.False(play.Host.Drawn("Formula Panel"));
+        Assert.False(play.Host.Drawn("Confetti"));
     }
 
     [Fact]
@@ -86,6 +127,39 @@ public class PlayTests
     }
 
     [Fact]
+    public void AFoundWordPulsesTheWordThrowsConfettiThenBringsInTheLevelEndPanelToApplause()
+    {
+        GameInfo.SetLangue("English");
+        using var play = PlayFixture.Start("OX");
+        play.Host.AssertAway("EndCard", "EndBackdrop");
+        Assert.False(play.Host.Drawn("Confetti"));
+        play.Solve();
+        Assert.True(Heard.Playing(TypeOfClip.Winning));
+        play.Host.RunFor(0.3);
+        Assert.InRange(play.Host.ScaleOf("Panel").X, 1.06f, 1.08f);
+        Assert.True(play.Host.Drawn("Confetti"));
+        play.Host.AssertAway("EndCard", "EndBackdrop");
+
+        // Two seconds for the confetti, one more before the panel, which scales in over a third of a second.
+        play.Host.RunFor(3.1);
+        Assert.False(play.Host.Drawn("Confetti"));
+        Assert.Equal(Vector2.One, play.Host.ScaleOf("Panel"));
+        play.Host.RunFor(0.4);
+        play.Host.AssertOpen("EndCard", "EndBackdrop", Palette.Backdrop.A);
+        Assert.False(play.Host.Drawn("WinButton"));
+        play.Host.RunFor(0.7);
+        Assert.True(Heard.Playing(TypeOfClip.Clap));
+
+        Assert.True(play.Host.RunUntil(() => play.Host.Drawn("WinButton"), 20));
+        play.Host.AssertOpen("EndCard", "EndBackdrop", Palette.Backdrop.A);
+        Assert.All(["EndTitle", "RemainingTimeText", "numbreErrorText", "ScoreFinalText"], name => Assert.True(play.Host.Drawn(name), name));
+        play.Host.Press("WinButton");
+        play.Host.Step();
+        play.Host.AssertAway("EndCard", "EndBackdrop");
+        Assert.Equal("Level 2", play.Host.TextOf("Title"));
+    }
+
+    [Fact]
     public void AWordFoundWithNoTimeLeftAndNoErrorsKeepsItsScore()
     {
         using var play = PlayFixture.Start("OX");
@@ -118,19 +192,27 @@ public class PlayTests
     {
         using var play = PlayFixture.Start("QUIZ");
         var parts = PartsManager.Instance!.Parts.Length;
-        play.PressWrong(parts);
+        play.PressWrong(1);
+        Assert.True(Heard.Playing(TypeOfClip.Fail));
+        play.Host.Step();
+        play.AssertKey("A", Color.Red, MarkSprites.Cross);
+        play.AssertKey("B", Palette.Key, null);
+        play.PressWrong(parts - 1);
         Assert.Equal(parts, PlayFixture.ActiveParts);
         Assert.True(play.Game.CanHePlay());
         play.PressWrong(1);
         Assert.False(play.Game.CanHePlay());
         Assert.False(GameInfo.GetLifeState());
         Assert.Equal(parts + 1, play.Game.errorCount);
+
+        // Until the game-over panel comes in the keys still take clicks, and do nothing.
+        play.Host.Press("Q");
+        Assert.Equal("____", play.Shown);
+        Assert.Equal(Palette.Key, play.KeyColour("Q"));
         play.Host.RunFor(1.1);
         Assert.Equal("QUIZ", play.Host.TextOf("RevealWord"));
         Assert.Contains("Open", play.Host.Find("GameOverPanel").Require<Animator>().FiredTriggers);
         Assert.Equal(1, GameInfo.GetNumberOfDeath());
-        play.Host.Press("Q");
-        Assert.Equal("____", play.Shown);
     }
 
     [Fact]

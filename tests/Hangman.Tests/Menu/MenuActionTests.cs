@@ -1,5 +1,8 @@
+using System.Numerics;
 using Hangman.Engine.Input;
 using Hangman.Engine.UI;
+using Hangman.Tests.Scenes;
+using Hangman.Tests.Sound;
 
 namespace Hangman.Tests.Menu;
 
@@ -38,6 +41,66 @@ public sealed class MenuActionTests : IDisposable
         Assert.True(mainMenu.CanPress);
         host.RunFor(0.5);
         Assert.True(menu.Active(MainScene.Start));
+    }
+
+    [Fact]
+    public void TheOptionsPanelScalesInOverTheMenuAndGoesAwayOnClose()
+    {
+        using var menu = MenuFixture.Start();
+        var host = menu.Host;
+        host.AssertAway("OptionsPanel", "OptionsBackdrop");
+        host.Press(MainScene.Options);
+        Assert.True(Heard.Playing(TypeOfClip.Good));
+        Assert.InRange(host.AlphaOf("OptionsBackdrop"), 0f, Palette.Backdrop.A / 2);
+        Assert.InRange(host.ScaleOf("OptionsPanel").X, 0.8f, 0.99f);
+        host.RunFor(0.3);
+        host.AssertOpen("OptionsPanel", "OptionsBackdrop", Palette.Backdrop.A);
+        Assert.Throws<InvalidOperationException>(() => host.Press(MainScene.Start));
+
+        host.Press(MenuPanels.OptionsClose);
+        Assert.True(Heard.Playing(TypeOfClip.Fail));
+        host.RunFor(0.06);
+        Assert.InRange(host.AlphaOf("OptionsBackdrop"), 0f, Palette.Backdrop.A * 0.7f);
+        Assert.InRange(host.ScaleOf("OptionsPanel").X, 0.9f, 0.99f);
+        host.RunFor(0.14);
+        host.AssertAway("OptionsPanel", "OptionsBackdrop");
+
+        // The menu under it takes clicks again.
+        host.Press(MainScene.Leaderboard);
+        Assert.False(host.Drawn(MainScene.Start));
+    }
+
+    [Fact]
+    public void TheBoardTakesTheMenusPlaceWhileTheCameraTurnsToItAndBackGivesTheMenuBack()
+    {
+        using var menu = MenuFixture.Start();
+        var host = menu.Host;
+        var camera = host.Find(MenuCamera.ObjectName).Transform;
+        var menuAt = camera.Position;
+        Assert.False(host.Drawn(LeaderboardView.PanelName));
+
+        host.Press(MainScene.Leaderboard);
+        Assert.True(Heard.Playing(TypeOfClip.Good));
+        Assert.False(host.Drawn(MainScene.Start));
+        Assert.False(host.Drawn(LeaderboardView.CardName));
+        host.RunFor(0.4);
+        Assert.True(host.Drawn(LeaderboardView.PanelName));
+        Assert.Equal(Vector2.One, host.ScaleOf(LeaderboardView.PanelName));
+        host.RunFor(0.8);
+        var boardAt = camera.Position;
+        Assert.True(Vector3.Distance(menuAt, boardAt) > 1f, "the camera did not turn to the board");
+
+        host.Press(MainScene.BackFromBoard);
+        Assert.True(Heard.Playing(TypeOfClip.Fail));
+        Assert.False(host.Drawn(LeaderboardView.PanelName));
+        Assert.False(host.Drawn(MainScene.BackFromBoard));
+        host.RunFor(1.2);
+        Assert.Equal(Vector2.One, host.ScaleOf(MainScene.Start));
+        Assert.True(host.Drawn(LeaderboardView.CardName));
+        Assert.True(Vector3.Distance(menuAt, camera.Position) < 1e-4f, "the camera is not back on the menu");
+        host.Press(MainScene.Options);
+        host.RunFor(0.3);
+        host.AssertOpen("OptionsPanel", "OptionsBackdrop", Palette.Backdrop.A);
     }
 
     [Fact]
@@ -90,6 +153,26 @@ public sealed class MenuActionTests : IDisposable
         Assert.False(menu.ToggleOn(Language.English));
     }
 
+    /// <summary>Each slider sits on the row of its label: a click a quarter along sets that volume alone.</summary>
+    [Theory]
+    [InlineData("MusicLabel", 0.25f, 0.7f)]
+    [InlineData("SfxLabel", 0.35f, 0.25f)]
+    public void AClickOnTheSliderBesideALabelSetsThatVolume(string label, float music, float effects)
+    {
+        using var menu = MenuFixture.Start(save: MenuFixture.Saved(fx: 0.7f, music: 0.35f));
+        var host = menu.Host;
+        host.Press(MainScene.Options);
+        host.RunFor(0.3);
+        var track = host.Find(MenuPanels.MusicSlider).Require<RectTransform>().CanvasRect;
+        var row = host.Find(label).Require<RectTransform>().CanvasRect;
+
+        host.ClickAt(new Vector2(track.X + (0.25f * track.Width), row.Center.Y));
+        host.Step(2);
+
+        var effect = SoundManager.Instance!.audioSources.First(e => e.type == TypeOfClip.Good).source;
+        Assert.Equal((music, effects), (Heard.Music.Volume, effect.Volume));
+    }
+
     [Fact]
     public void SlidersSetTheVolumesAtOnceButOnlyAStartedGameSavesThem()
     {
@@ -108,6 +191,7 @@ public sealed class MenuActionTests : IDisposable
         Assert.All(sources, e => Assert.Equal(e.source.Owner.Name == SoundManager.MusicObjectName ? 0.2f : 0.9f, e.source.Volume));
 
         host.Press(MainScene.Exit);
+        Assert.True(Heard.Playing(TypeOfClip.woof));
         host.RunFor(1 - host.FrameTime);
         Assert.False(host.Device.QuitRequested);
         host.Step();

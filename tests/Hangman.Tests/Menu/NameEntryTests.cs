@@ -1,4 +1,7 @@
+using System.Numerics;
 using Hangman.Engine.Input;
+using Hangman.Tests.Scenes;
+using Hangman.Tests.Sound;
 
 namespace Hangman.Tests.Menu;
 
@@ -74,6 +77,39 @@ public sealed class NameEntryTests : IDisposable
 
         Assert.Equal("", GameInfo.GetName());
         Assert.Equal("The name cannot be longer than 32 characters", mainMenu.error!.Content);
+    }
+
+    [Fact]
+    public void PlayWithoutANameBringsInTheNamePanelAndAGoodNameSendsItAwayAndTheCameraToTheGallows()
+    {
+        using var menu = MenuFixture.Start();
+        var host = menu.Host;
+        var camera = host.Find(MenuCamera.ObjectName).Transform;
+        var menuAt = camera.Position;
+        host.AssertAway("NamePanel", "NameBackdrop");
+        host.Press(MainScene.Start);
+        host.RunFor(0.3);
+        host.AssertOpen("NamePanel", "NameBackdrop", Palette.Backdrop.A);
+        Assert.True(host.Drawn(MainScene.Start));
+        Assert.Equal(menuAt, camera.Position);
+
+        menu.Menu.input!.Text = "ab";
+        host.Press(MenuPanels.NameConfirm);
+        Assert.True(Heard.Playing(TypeOfClip.Fail));
+        Assert.True(host.Drawn(MenuPanels.NameError));
+        host.AssertOpen("NamePanel", "NameBackdrop", Palette.Backdrop.A);
+
+        menu.Menu.input.Text = "Ann";
+        host.Press(MenuPanels.NameConfirm);
+        Assert.True(Heard.Playing(TypeOfClip.Good));
+        Assert.False(host.Drawn(MainScene.Start));
+        var music = Heard.Music.Volume;
+        host.RunFor(0.2);
+        host.AssertAway("NamePanel", "NameBackdrop");
+        Assert.InRange(Heard.Music.Volume, 0f, music - 0.03f);
+        host.RunFor(2.5);
+        Assert.True(Vector3.Distance(camera.Position, GameScene.Neck) < Vector3.Distance(menuAt, GameScene.Neck) - 1f, "the camera did not walk to the gallows");
+        Assert.Equal("Main", host.World.Scenes.ActiveName);
     }
 
     [Fact]

@@ -1,3 +1,6 @@
+using Hangman.Engine.UI;
+using Hangman.Tests.Scenes;
+
 namespace Hangman.Tests.Menu;
 
 [Collection("Static state")]
@@ -8,6 +11,19 @@ public class PlayerCardTests
         GameInfo.ResetForTests();
         SoundManager.ResetForTests();
         LeaderboardEndpoint.ResetForTests();
+    }
+
+    [Fact]
+    public void TheCardStandsOnScreenBesideTheMenuColumn()
+    {
+        using var menu = MenuFixture.Start();
+        var card = menu.Host.Find(LeaderboardView.CardName).Require<RectTransform>().CanvasRect;
+        Assert.True(menu.Host.Drawn(LeaderboardView.CardName));
+        Assert.True(card.X >= 0 && card.Y >= 0 && card.Max.X <= 1920 && card.Max.Y <= 1080, $"{card} leaves the screen");
+        foreach (var button in new[] { MainScene.Start, MainScene.Leaderboard, MainScene.Options, MainScene.Exit, MainScene.Rate, MainScene.Privacy })
+        {
+            Assert.True(menu.Host.Find(button).Require<RectTransform>().CanvasRect.Max.X < card.X, $"{button} runs into the card");
+        }
     }
 
     [Theory]
@@ -21,7 +37,7 @@ public class PlayerCardTests
         Assert.Equal(nameHint, menu.Host.TextOf("PlayerNameHint"));
         Assert.Equal("", menu.Host.TextOf("PlayerName"));
 
-        menu.Host.Find("PlayerName").Require<Hangman.Engine.UI.Text>().Content = "Ann";
+        menu.Host.Find("PlayerName").Require<Text>().Content = "Ann";
         menu.Host.Step();
         Assert.False(menu.Active("PlayerNameHint"));
         Assert.True(menu.Active("PlayerRankHint"));

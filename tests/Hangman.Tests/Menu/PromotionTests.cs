@@ -1,5 +1,6 @@
 using Hangman.Engine.Input;
 using Hangman.Tests.Leaderboard;
+using Hangman.Tests.Scenes;
 using Hangman.Tests.Server;
 
 namespace Hangman.Tests.Menu;
@@ -54,8 +55,23 @@ public sealed class PromotionTests : IDisposable
         Assert.Equal(picture, mainMenu.pub_rawImg!.Enabled);
         Assert.Equal(picture ? 2 : null, mainMenu.pub_rawImg.Texture?.Width);
         Assert.Equal(picture ? 1 : 0, decoder.Decoded.Count);
-        mainMenu.RateMyApp();
-        Assert.Equal(rate, Assert.Single(menu.Host.Device.OpenedUrls));
+        Assert.Equal(picture, menu.Host.Drawn(MenuPanels.PromotionPicture));
+
+        // The panel's own button, or once it is closed (or never came) the menu's, goes to the promoted link.
+        if (opens)
+        {
+            Assert.Equal(title, menu.Host.TextOf(MenuPanels.PromotionTitle));
+            menu.Host.Press(MenuPanels.PromotionRate);
+            Assert.Equal(rate, Assert.Single(menu.Host.Device.OpenedUrls));
+            menu.Host.Press(MenuPanels.PromotionClose);
+            Assert.False(menu.Active(MenuPanels.PromotionPanel));
+            Assert.True(menu.Host.Drawn(LeaderboardView.PanelName));
+        }
+
+        menu.Host.Press(MainScene.BackFromBoard);
+        menu.Host.RunFor(0.4);
+        menu.Host.Press(MainScene.Rate);
+        Assert.Equal(rate, menu.Host.Device.OpenedUrls[^1]);
     }
 
     [Fact]

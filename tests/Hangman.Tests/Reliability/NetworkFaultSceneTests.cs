@@ -74,6 +74,7 @@ public sealed class NetworkFaultSceneTests : IDisposable
         host.Press(MainScene.Options);
         Assert.True(menu.Active(MenuPanels.OptionsClose));
         host.Press(MenuPanels.OptionsClose);
+        host.RunFor(0.2);
         host.Press(MainScene.Start);
         host.RunFor(3.1);
 

@@ -95,7 +95,12 @@ public sealed class PromotionFuzzTests : IDisposable
                 Assert.StartsWith("Refused to open", host.Log.Lines[lines], StringComparison.Ordinal);
             }
 
-            // The menu still answers: back from the leaderboard, the options open.
+            // The menu still answers: the promotion closes, back from the leaderboard, the options open.
+            if (host.World.Find(MenuPanels.PromotionPanel) is not null)
+            {
+                host.Press(MenuPanels.PromotionClose);
+            }
+
             host.Press(MainScene.BackFromBoard);
             host.Press(MainScene.Options);
             host.Step();
