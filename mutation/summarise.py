@@ -42,15 +42,16 @@ def main():
     root = Path(sys.argv[1]).resolve()
     reports = sys.argv[2:]
     by_folder = defaultdict(lambda: defaultdict(int))
-    totals = {"with": defaultdict(int), "without": defaultdict(int)}
+    totals = defaultdict(lambda: defaultdict(int))
     survivors = []
     for rel, source, m in load(reports, root):
         status = m["status"]
+        project = "/".join(rel.split("/")[:2])
         by_folder[folder_of(rel)][status] += 1
-        for key in ("with", "without"):
-            if key == "without" and rel in DATA_TABLES:
-                continue
-            totals[key][status] += 1
+        totals[(project, "all files")][status] += 1
+        if project == "src/Hangman":
+            if rel not in DATA_TABLES:
+                totals[(project, "without the data tables")][status] += 1
         if status in ("Survived", "NoCoverage"):
             line = m["location"]["start"]["line"]
             text = source.splitlines()[line - 1].strip()
@@ -61,10 +62,13 @@ def main():
     for folder in sorted(by_folder):
         c = by_folder[folder]
         killed, covered, total = score(c)
+        if total == 0:
+            continue
         print(f"| `{folder}` | {killed} | {c['Survived']} | {c['NoCoverage']} | {pct(killed, covered)} | {pct(killed, total)} |")
-    for key, label in (("with", "all files"), ("without", "without the data tables")):
-        killed, covered, total = score(totals[key])
-        print(f"| **{label}** | {killed} | {totals[key]['Survived']} | {totals[key]['NoCoverage']} | {pct(killed, covered)} | {pct(killed, total)} |")
+    for (project, label) in sorted(totals):
+        c = totals[(project, label)]
+        killed, covered, total = score(c)
+        print(f"| **`{project}`, {label}** | {killed} | {c['Survived']} | {c['NoCoverage']} | {pct(killed, covered)} | {pct(killed, total)} |")
     print()
     print(f"Data tables: {', '.join(sorted(DATA_TABLES))}.")
     print()
