@@ -67,6 +67,27 @@ internal static class Signal
         return best;
     }
 
+    /// <summary>The pitch in [low, high] hertz whose period repeats the sound best (autocorrelation), for voices and buzzes.</summary>
+    public static double Pitch(ReadOnlySpan<float> s, double low, double high)
+    {
+        var longest = (int)(Track.SampleRate / low);
+        var best = double.MinValue;
+        var period = longest;
+        for (var lag = (int)(Track.SampleRate / high); lag <= longest; lag++)
+        {
+            var r = 0.0;
+            for (var i = 0; i + lag < s.Length; i++)
+                r += s[i] * s[i + lag];
+            r /= s.Length - lag;
+            if (r > best)
+            {
+                best = r;
+                period = lag;
+            }
+        }
+        return Track.SampleRate / (double)period;
+    }
+
     /// <summary>Distance in semitones from <paramref name="reference"/> to <paramref name="frequency"/>.</summary>
     public static double Semitones(double frequency, double reference) => 12 * Math.Log2(frequency / reference);
 
