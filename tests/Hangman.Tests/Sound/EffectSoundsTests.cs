@@ -4,19 +4,20 @@ namespace Hangman.Tests.Sound;
 
 public class EffectSoundsTests
 {
-    private static readonly Dictionary<string, Lazy<float[]>> Made = new()
+    // Made afresh for every test: a cache kept across test runs would hide a change to the synthesis.
+    private static readonly Dictionary<string, Func<float[]>> Effects = new()
     {
-        ["Winning"] = new(EffectSounds.Winning),
-        ["Good"] = new(EffectSounds.Good),
-        ["Fail"] = new(EffectSounds.Fail),
-        ["Clap"] = new(EffectSounds.Clap),
-        ["Barnak"] = new(EffectSounds.Barnak),
-        ["Death"] = new(EffectSounds.Death),
-        ["Woof"] = new(EffectSounds.Woof),
-        ["Noo"] = new(EffectSounds.Noo),
+        ["Winning"] = EffectSounds.Winning,
+        ["Good"] = EffectSounds.Good,
+        ["Fail"] = EffectSounds.Fail,
+        ["Clap"] = EffectSounds.Clap,
+        ["Barnak"] = EffectSounds.Barnak,
+        ["Death"] = EffectSounds.Death,
+        ["Woof"] = EffectSounds.Woof,
+        ["Noo"] = EffectSounds.Noo,
     };
 
-    public static TheoryData<string> Names => [.. Made.Keys];
+    public static TheoryData<string> Names => [.. Effects.Keys];
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -145,7 +146,7 @@ public class EffectSoundsTests
         Assert.True(Steepness(Signal.Slice(s, 0.3, 1)) > 0.5 && Steepness(Signal.Slice(s, 0.3, 1)) < 1.2, "claps are not band noise");
     }
 
-    private static float[] Effect(string name) => Made[name].Value;
+    private static float[] Effect(string name) => Effects[name]();
 
     /// <summary>Amplitude-weighted mean frequency over [low, high]: the pitch of a cluster of close tones.</summary>
     private static double Centroid(ReadOnlySpan<float> s, double low, double high)

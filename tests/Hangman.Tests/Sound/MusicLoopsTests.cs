@@ -8,12 +8,6 @@ public class MusicLoopsTests
 
     private static readonly string[] PitchClasses = ["C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B"];
 
-    private static readonly Dictionary<string, Lazy<float[]>> Made = new()
-    {
-        ["game"] = new(MusicLoops.Game),
-        ["menu"] = new(MusicLoops.Menu),
-    };
-
     [Theory]
     [InlineData("game", 84)]
     [InlineData("menu", 66)]
@@ -73,7 +67,8 @@ public class MusicLoopsTests
         Assert.True(chords.Select(c => c.Root).Distinct().Count() >= 4, "the chords hardly change");
     }
 
-    private static float[] Loop(string name) => Made[name].Value;
+    // Made afresh for every test: a cache kept across test runs would hide a change to the synthesis.
+    private static float[] Loop(string name) => name == "game" ? MusicLoops.Game() : MusicLoops.Menu();
 
     /// <summary>The three strongest pitch classes from 130 Hz to 1.4 kHz, read as a triad.</summary>
     private static (int Root, bool Major, int[] Tones) Chord(ReadOnlySpan<float> s)
