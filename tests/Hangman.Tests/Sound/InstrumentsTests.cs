@@ -64,6 +64,27 @@ public class InstrumentsTests
         Assert.True(late > 0.1 * early, $"dies too fast: {early} then {late}");
     }
 
+    [Theory]
+    [InlineData("pad")]
+    [InlineData("kick")]
+    public void Pads_and_kicks_are_as_loud_as_their_gain(string instrument)
+    {
+        float[] Play(float gain)
+        {
+            var track = new Track(1.5, loop: false);
+            if (instrument == "pad")
+                Instruments.Pad(track, 0, [57, 60, 64], 0.3, gain);
+            else
+                Instruments.Kick(track, 0, gain);
+            return track.Samples;
+        }
+
+        var loud = Play(0.5f);
+
+        Assert.Equal(Signal.Peak(loud) / 2, Signal.Peak(Play(0.25f)), 1e-6);
+        Assert.InRange(Signal.Peak(loud), 0.15, 0.9);
+    }
+
     [Fact]
     public void A_pluck_is_a_triangle_with_an_octave_muffled_above_six_times_its_pitch()
     {
@@ -165,6 +186,8 @@ public class InstrumentsTests
         var dark = Hit(seconds, Biquad.LowPass(500), 3);
 
         Assert.Equal(0, bright[Signal.Index(0.1)]);
+        // A 2 ms fade-in: the first millisecond comes in at about half the level of the next.
+        Assert.True(Signal.Rms(Signal.Slice(bright, 0.1, 0.001)) < 0.75 * Signal.Rms(Signal.Slice(bright, 0.101, 0.001)), "no fade-in");
         var quarter = seconds / 4;
         var first = Signal.Rms(Signal.Slice(bright, 0.1, quarter));
         Assert.True(first > 0.05, $"quiet hit: {first}");
