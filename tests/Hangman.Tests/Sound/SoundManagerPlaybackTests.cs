@@ -125,6 +125,15 @@ public class SoundManagerPlaybackTests
         Assert.Equal(0.35f, Source(SoundManager.Instance, 0).Volume);
     }
 
+    [Fact]
+    public void AFadeOfNoNameIsRefusedAndStartsNothing()
+    {
+        using var host = new HeadlessHost(w => w.Scenes.Register("Main", world => Manager(world, (TypeOfClip.GameMusic, "Music"))));
+
+        Assert.Throws<ArgumentNullException>(() => SoundManager.Instance!.FadeOutMusic(null!));
+        Assert.Equal(0, host.World.Sequences.Count);
+    }
+
     private static AudioSource Source(SoundManager manager, int index) => manager.audioSources[index].source;
 
     private static void Manager(World world, params (TypeOfClip Kind, string Name)[] entries)
