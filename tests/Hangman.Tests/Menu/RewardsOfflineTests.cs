@@ -1,0 +1,27 @@
+using Hangman.Tests.Game;
+
+namespace Hangman.Tests.Menu;
+
+[Collection("Static state")]
+public class RewardsOfflineTests
+{
+    public RewardsOfflineTests()
+    {
+        GameInfo.ResetForTests();
+        SoundManager.ResetForTests();
+    }
+
+    [Fact]
+    public void AnOfferedVideoIsWithdrawnWhenTheNetworkGoes()
+    {
+        using var play = PlayFixture.Start("QUIZ");
+        play.Host.Ads.SetReady(Rewards.Placement, true);
+        play.Host.Step(3);
+        Assert.NotNull(play.World.Find("RewardButton"));
+
+        play.Host.Device.IsNetworkReachable = false;
+        play.Host.Step(3);
+
+        Assert.Null(play.World.Find("RewardButton"));
+    }
+}
