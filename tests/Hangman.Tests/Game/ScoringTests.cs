@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hangman.Engine.Animation;
+using Hangman.Engine.Audio;
 using Hangman.Engine.UI;
 
 namespace Hangman.Tests.Game;
@@ -19,8 +20,10 @@ public class ScoringTests
     public void AFoundLetterPopsItsFormulaAndPulsesTheScoreAndAWrongOneNeither()
     {
         using var play = PlayFixture.Start("BANANA");
+        var fails = play.Plays("Fail");
         play.Host.Press("Z");
         play.Host.Step(2);
+        Assert.Equal(fails + 1, play.Plays("Fail"));
         Assert.Empty(Triggers(play, "Formula Panel"));
         Assert.Empty(Triggers(play, "ScoreText"));
 
@@ -40,6 +43,7 @@ public class ScoringTests
         play.Host.Press("Z");
         var formula = play.Host.TextOf("FormulaText");
         var panel = play.Host.Find("EndPanel").Require<Animator>();
+        var claps = play.Plays("Clap");
         play.Host.RunUntil(() => Read(play, "RemainingTimeText") == 45, 5);
         var score = Read(play, "ScoreText");
 
@@ -57,8 +61,9 @@ public class ScoringTests
             .Concat(Enumerable.Range(1, 3).Select(e => (score + 45 - e, 0, 3 - e)));
         Assert.Equal(expected, shown);
 
-        // The card is open before anything counts.
-        Assert.True(frames[frames.FindIndex(f => f.Score != score)].Open);
+        // The card opens and stands still a while before the count starts, to applause.
+        Assert.InRange(frames.Count(f => f == (score, 45, 3, true)), 50, 70);
+        Assert.Equal(claps + 1, play.Plays("Clap"));
 
         // The time bonus rests on the card for a while before the wrong letters are taken off.
         Assert.InRange(frames.Count(f => f == (score + 45, 0, 3, true)), 50, 70);
@@ -82,6 +87,10 @@ public class ScoringTests
         Assert.Equal(["Win"], Triggers(play, "Panel"));
         Assert.Equal(fanfares + 1, play.Plays("Winning"));
         Assert.True(play.Host.Find("Particles").ActiveSelf);
+
+        play.Host.Press("Q");
+        Assert.Equal((0, 0), (play.Game.errorCount, PlayFixture.ActiveParts));
+        Assert.Equal(Palette.Key, play.KeyColour("Q"));
     }
 
     [Fact]
@@ -105,17 +114,21 @@ public class ScoringTests
     }
 
     [Fact]
-    public void AtTheGameOverTheClockStopsTheTombOpensASecondLaterAndHintsStartAgainAtLevelOne()
+    public void AtTheGameOverTheClockAndMusicStopTheTombShowsWordAndScoreASecondLaterAndHintsStartAgainAtLevelOne()
     {
         GameInfo.SetNextHint(5);
+        GameInfo.SetScore("700");
         using var play = PlayFixture.Start("QUIZ");
+        var music = play.Host.Find("Music").Require<AudioSource>();
         play.Host.RunFor(10);
+        Assert.True(music.IsPlaying);
         play.PressWrong(PartsManager.Instance!.Parts.Length + 1);
+        Assert.False(music.IsPlaying);
         var timer = play.Host.TextOf("TimerText");
         Assert.Equal("", play.Host.TextOf("RevealWord"));
 
         play.Host.RunFor(1.1);
-        Assert.Equal("QUIZ", play.Host.TextOf("RevealWord"));
+        Assert.Equal(("QUIZ", "700"), (play.Host.TextOf("RevealWord"), play.Host.TextOf("ScoreFinal")));
         play.Host.RunFor(5);
         Assert.Equal(timer, play.Host.TextOf("TimerText"));
 
