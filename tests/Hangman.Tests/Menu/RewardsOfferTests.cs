@@ -3,9 +3,9 @@ using Hangman.Tests.Game;
 namespace Hangman.Tests.Menu;
 
 [Collection("Static state")]
-public class RewardsOfflineTests
+public class RewardsOfferTests
 {
-    public RewardsOfflineTests()
+    public RewardsOfferTests()
     {
         GameInfo.ResetForTests();
         SoundManager.ResetForTests();
@@ -23,5 +23,20 @@ public class RewardsOfflineTests
         play.Host.Step(3);
 
         Assert.Null(play.World.Find("RewardButton"));
+    }
+
+    [Fact]
+    public void ANewGameAfterAGameOverOffersTheVideoAgain()
+    {
+        using var play = PlayFixture.Start("QUIZ");
+        play.Host.Ads.SetReady(Rewards.Placement, true);
+        play.PressWrong(PartsManager.Instance!.Parts.Length + 1);
+        play.Host.RunFor(1.1);
+        Assert.Null(play.World.Find("RewardButton"));
+
+        play.Host.Press("NewGameButton");
+        play.Host.Step(3);
+
+        Assert.NotNull(play.World.Find("RewardButton"));
     }
 }
