@@ -62,4 +62,15 @@ public sealed class SaveFileTests : IDisposable
         Assert.False(SaveFile.TryWrite(Path.Combine(folder, "blocker", SaveFile.FileName), SaveRecordSamples.Example, out var error));
         Assert.NotEmpty(error);
     }
+
+    [Fact]
+    public void A_save_that_cannot_replace_the_file_leaves_no_temporary_file_behind()
+    {
+        Directory.CreateDirectory(SavePath);
+
+        Assert.False(SaveFile.TryWrite(SavePath, SaveRecordSamples.Example, out var error));
+
+        Assert.Contains(SavePath, error, StringComparison.Ordinal);
+        Assert.Equal([SaveFile.FileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+    }
 }

@@ -52,4 +52,19 @@ public class SaveToolTests
             Assert.Single(host.Log.Lines);
         }
     }
+
+    [Fact]
+    public void ASaveThatFailsKeepsTheGameGoingAndSaysWhyInTheLog()
+    {
+        var (host, save) = Start();
+        using (host)
+        {
+            var path = Path.Combine(host.DataPath, "hfuejds.mag");
+            Directory.CreateDirectory(path);
+
+            Assert.False(save.SaveValues());
+
+            Assert.Contains(host.Log.Lines, l => l.Contains("could not write the save file", StringComparison.Ordinal) && l.Contains(path, StringComparison.Ordinal));
+        }
+    }
 }
