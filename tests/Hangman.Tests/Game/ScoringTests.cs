@@ -100,6 +100,9 @@ public class ScoringTests
         play.Host.RunFor(20);
         play.Solve();
         Assert.True(play.Host.RunUntil(() => play.Game.WinButton!.ActiveSelf, 20));
+
+        // The level's points are still being added to the top bar when the button comes up.
+        play.Host.RunFor(1);
         var score = play.Host.TextOf("ScoreText");
 
         play.Host.Press("WinButton");
