@@ -13,11 +13,17 @@ KILLED = {"Killed", "Timeout"}
 COUNTED = KILLED | {"Survived", "NoCoverage"}
 
 
-def load(paths, root):
+def relative(name):
+    # Reports name files by absolute path, from whichever clone the run was made in.
+    name = name.replace("\\", "/")
+    return "src/" + name.split("/src/", 1)[1] if "/src/" in name else name
+
+
+def load(paths):
     for path in paths:
         report = json.loads(Path(path).read_text(encoding="utf-8"))
         for name, entry in report["files"].items():
-            rel = str(Path(name).resolve().relative_to(root)) if Path(name).is_absolute() else name
+            rel = relative(name)
             for mutant in entry["mutants"]:
                 yield rel, entry["source"], mutant
 
@@ -39,12 +45,11 @@ def pct(a, b):
 
 
 def main():
-    root = Path(sys.argv[1]).resolve()
-    reports = sys.argv[2:]
+    reports = sys.argv[1:]
     by_folder = defaultdict(lambda: defaultdict(int))
     totals = defaultdict(lambda: defaultdict(int))
     survivors = []
-    for rel, source, m in load(reports, root):
+    for rel, source, m in load(reports):
         status = m["status"]
         project = "/".join(rel.split("/")[:2])
         by_folder[folder_of(rel)][status] += 1
