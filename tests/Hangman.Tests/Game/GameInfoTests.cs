@@ -33,6 +33,8 @@ public class GameInfoTests
     /// What a first start reads, and what the tests' reset gives back after every value has changed, so a value the
     /// reset leaves out stays changed.
     /// </summary>
+    // A second copy of the game in a load context of its own: mutation runs leave it out, as it hides their coverage.
+    [Trait("Load", "Fresh")]
     [Theory]
     [MemberData(nameof(FirstStartValues))]
     public void TheFirstUseAndTheTestsResetGiveTheFirstStartValues(string getter, object expected)

@@ -5,6 +5,8 @@ namespace Hangman.Tests.Leaderboard;
 
 public class LeaderboardEndpointTests
 {
+    // A second copy of the game in a load context of its own: mutation runs leave it out, as it hides their coverage.
+    [Trait("Load", "Fresh")]
     [SkippableFact]
     public void AtFirstStartThereIsNoServerUntilTheHostSetsItsOwnOnce()
     {
