@@ -25,12 +25,15 @@ internal sealed record DesktopOptions
     /// <summary>Overrides the per-user data folder (captures and tests use a fresh one).</summary>
     public string? DataPath { get; init; }
 
+    /// <summary>Print the program's name and version and quit.</summary>
+    public bool ShowVersion { get; init; }
+
     public bool IsCapture => CaptureDirectory is not null;
 
     public bool IsBench => BenchFrames > 0;
 
     public const string Usage = """
-        Usage: Hangman.Desktop [--size WxH] [--data DIR]
+        Usage: Hangman.Desktop [--version] [--size WxH] [--data DIR]
                                [--capture DIR [--seed N]]
                                [--bench-frames N [--bench-scene NAME]] [--first-frame]
         """;
@@ -50,6 +53,7 @@ internal sealed record DesktopOptions
                 "--bench-frames" => options with { BenchFrames = Number(flag, Value(), 1) },
                 "--bench-scene" => options with { BenchScene = Value() },
                 "--first-frame" => options with { FirstFrameOnly = true },
+                "--version" => options with { ShowVersion = true },
                 "--data" => options with { DataPath = Path.GetFullPath(Value()) },
                 "--size" => Size(options, Value()),
                 _ => throw new FormatException($"Unknown option '{flag}'."),

@@ -18,6 +18,12 @@ internal static class Program
             return 2;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(ProductVersion.Text);
+            return 0;
+        }
+
         if (options.IsCapture)
         {
             return CaptureRunner.Run(options);

@@ -1,0 +1,50 @@
+using System.Globalization;
+
+namespace Hangman.Release;
+
+/// <summary>Compares every picture of one capture tour with the same mark of another; both must hold the same marks.</summary>
+internal static class TourComparison
+{
+    public static int Run(string expectedFolder, string actualFolder, TextWriter output)
+    {
+        var expected = Marks(expectedFolder);
+        var actual = Marks(actualFolder);
+        var failures = new List<string>();
+        failures.AddRange(expected.Keys.Except(actual.Keys).Select(name => $"{name}: missing from {actualFolder}"));
+        failures.AddRange(actual.Keys.Except(expected.Keys).Select(name => $"{name}: not in {expectedFolder}"));
+        if (expected.Count == 0)
+        {
+            failures.Add($"{expectedFolder} holds no pictures");
+        }
+
+        foreach (var name in expected.Keys.Intersect(actual.Keys).Order(StringComparer.Ordinal))
+        {
+            var difference = PictureDifference.Between(Picture.Load(expected[name]), Picture.Load(actual[name]));
+            if (!difference.SameSize)
+            {
+                failures.Add($"{name}: the sizes differ");
+            }
+            else if (!difference.Matches)
+            {
+                failures.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: {difference.DifferentPixels} of {difference.Pixels} pixels differ ({difference.Fraction:P2}), by up to {difference.LargestChannelStep}"));
+            }
+            else
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: matches ({difference.DifferentPixels} pixels off by more than {PictureDifference.ChannelTolerance}, largest step {difference.LargestChannelStep})"));
+            }
+        }
+
+        foreach (var failure in failures)
+        {
+            output.WriteLine("DIFFERS " + failure);
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{expected.Count - failures.Count} of {expected.Count} pictures match (tolerance: at most {PictureDifference.PixelTolerance:P1} of the pixels off by more than {PictureDifference.ChannelTolerance} in a channel)"));
+        return failures.Count == 0 ? 0 : 1;
+    }
+
+    private static Dictionary<string, string> Marks(string folder) =>
+        Directory.Exists(folder)
+            ? Directory.GetFiles(folder, "*.png").ToDictionary(path => Path.GetFileName(path), StringComparer.Ordinal)
+            : throw new IOException($"{folder} is not a folder.");
+}
