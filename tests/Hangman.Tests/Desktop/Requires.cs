@@ -27,6 +27,26 @@ internal static class Requires
     /// <summary>A system TTF font, found and rasterised; the CI installs DejaVu.</summary>
     public static void Font([DoesNotReturnIf(false)] bool available, string reason) => Need(available, reason);
 
+    /// <summary>
+    /// The published native program: HANGMAN_NATIVE_PROGRAM (.ci/run points it at the unpacked package), else the
+    /// folder `dotnet publish src/Hangman.Desktop -c Release` writes to. It is whatever was last published.
+    /// </summary>
+    public static string NativeProgram()
+    {
+        var named = Environment.GetEnvironmentVariable("HANGMAN_NATIVE_PROGRAM");
+        var root = AppContext.BaseDirectory;
+        while (root is not null && !File.Exists(Path.Combine(root, "Hangman.slnx")))
+        {
+            root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar));
+        }
+
+        var program = !string.IsNullOrEmpty(named)
+            ? named
+            : Path.Combine(root ?? "", "src", "Hangman.Desktop", "bin", "Release", "net10.0", "linux-x64", "publish", "Hangman.Desktop");
+        Need(OperatingSystem.IsLinux() && File.Exists(program), $"no native program at {program} (dotnet publish src/Hangman.Desktop -c Release)");
+        return program;
+    }
+
     private static void Need([DoesNotReturnIf(false)] bool available, string reason)
     {
         if (available)
