@@ -29,6 +29,11 @@ internal static class DesktopPlayBenchmark
             return await Display.RerunUnderXvfbAsync("desktop-play", args);
         }
 
+        if (!NativeBuilds.IsNativeProcess)
+        {
+            await NativeBuilds.PrepareAsync(args);
+        }
+
         var data = Path.Combine(Path.GetTempPath(), "hangman-desktop-bench-" + Guid.NewGuid().ToString("N"));
         var options = new DesktopOptions { BenchFrames = 1, DataPath = data };
 
@@ -41,7 +46,15 @@ internal static class DesktopPlayBenchmark
         }
 
         Directory.Delete(data, recursive: true);
-        return status;
+        if (NativeBuilds.IsNativeProcess)
+        {
+            return status;
+        }
+
+        // The same session in the native build, and the outside yardstick, after this process's own figures.
+        var native = await NativeSession.RunAsync(NativeBuilds.Bench);
+        var nativeOk = NativeSession.Report(native, KHangMan.Installed ? KHangMan.PeakResidentMb() : null);
+        return Math.Max(status, nativeOk ? 0 : 1);
     }
 
     private static int Measure(DesktopHost host, ResidentSet bare)
@@ -136,6 +149,7 @@ internal static class DesktopPlayBenchmark
         Console.WriteLine($"resident set after each level: first {first:F0} MB, last {last:F0} MB, max {resident.Max(r => r.TotalMb):F0} MB; peak of the process {peak:F0} MB (budget 150 MB)");
         Console.WriteLine($"resident set after each level (MB): {string.Join(' ', resident.Select(r => r.TotalMb.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}");
         Console.WriteLine($"bare Raylib scene (.NET, Raylib and the driver drawing lit shapes and text, nothing of the game): peak {bare.PeakMb:F0} MB, at its end {bare.Describe()}; the game's peak is {peak / bare.PeakMb:F2} times it");
+        Console.WriteLine(NativeSession.Line(peak, bare.PeakMb));
         Console.WriteLine($"resident set after level 1: {resident[0].Describe()}");
         Console.WriteLine($"resident set after level {Levels}: {resident[^1].Describe()}");
         Console.WriteLine($"methods compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} ({System.Runtime.JitInfo.GetCompiledILBytes() / 1024} KB of IL; the rest runs from the ReadyToRun images)");

@@ -24,6 +24,6 @@ internal static class Display
     public static string[] SelfCommand()
     {
         var host = Environment.ProcessPath ?? "dotnet";
-        return Path.GetFileNameWithoutExtension(host) == "dotnet" ? [host, typeof(Display).Assembly.Location] : [host];
+        return Path.GetFileNameWithoutExtension(host) == "dotnet" ? [host, Path.Combine(AppContext.BaseDirectory, "Hangman.Bench.dll")] : [host];
     }
 }
