@@ -18,9 +18,9 @@ internal static class KHangMan
     public const string Missing = "KHangMan: not installed (apt-get install khangman to compare)";
 
     /// <summary>Milliseconds from launch to its window mapped.</summary>
-    public static double StartUp()
+    public static double StartUp(X11MapWatch watch)
     {
-        using var watch = new X11MapWatch();
+        watch.Drain();
         using var run = new Run();
         return watch.WaitForMap(run.Clock, Timeout) ?? throw new InvalidOperationException("KHangMan mapped no window within a minute.");
     }

@@ -33,17 +33,20 @@ internal static class StartupBenchmark
             ("game (native, published)", [NativeBuilds.Game, "--first-frame", "--data", nativeData], [], []),
         };
 
+        // One connection to the display for the whole run, so it never resets between two programs.
+        using var watch = new X11MapWatch();
+
         // One of each first, so none pays for a cold disk cache in the figures.
         foreach (var program in programs)
         {
-            await TimeToMarkAsync(program.Command);
+            await TimeToMarkAsync(watch, program.Command);
         }
 
         for (var i = 0; i < runs; i++)
         {
             foreach (var program in programs)
             {
-                var (frame, map) = await TimeToMarkAsync(program.Command);
+                var (frame, map) = await TimeToMarkAsync(watch, program.Command);
                 program.Frames.Add(frame);
                 program.Maps.Add(map);
             }
@@ -66,7 +69,7 @@ internal static class StartupBenchmark
         Console.WriteLine($"ratio native game/JIT game: median {gameNative / gameJit:F2}");
         if (KHangMan.Installed)
         {
-            var khangman = Enumerable.Range(0, KHangManRuns).Select(_ => KHangMan.StartUp()).ToList();
+            var khangman = Enumerable.Range(0, KHangManRuns).Select(_ => KHangMan.StartUp(watch)).ToList();
             var map = Stats.Percentile(programs[3].Maps, 0.5);
             Console.WriteLine($"KHangMan, launch to window mapped ({KHangManRuns} runs): {Stats.Describe(khangman, "ms", 0)}; native game's window mapped / KHangMan's: {map / Stats.Percentile(khangman, 0.5):F2}, first frame / KHangMan's window mapped: {gameNative / Stats.Percentile(khangman, 0.5):F2}");
         }
@@ -88,7 +91,7 @@ internal static class StartupBenchmark
     }
 
     /// <summary>Milliseconds from the start to the program's first-frame line, and to its window being mapped.</summary>
-    private static async Task<(double Frame, double Map)> TimeToMarkAsync(string[] command)
+    private static async Task<(double Frame, double Map)> TimeToMarkAsync(X11MapWatch watch, string[] command)
     {
         var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in command[1..])
@@ -96,7 +99,7 @@ internal static class StartupBenchmark
             start.ArgumentList.Add(arg);
         }
 
-        using var watch = new X11MapWatch();
+        watch.Drain();
         var clock = Stopwatch.StartNew();
         using var child = Process.Start(start) ?? throw new InvalidOperationException($"{command[0]} did not start.");
         var mapped = Task.Run(() => watch.WaitForMap(clock, TimeSpan.FromSeconds(30)));

@@ -22,14 +22,31 @@ internal sealed partial class X11MapWatch : IDisposable
 
     public X11MapWatch()
     {
-        display = XOpenDisplay(0);
-        if (display == 0)
+        // Xvfb resets when its last client leaves and refuses connections for a moment while it does.
+        var clock = Stopwatch.StartNew();
+        while ((display = XOpenDisplay(0)) == 0)
         {
-            throw new InvalidOperationException("Could not open the X display to watch for windows.");
+            if (clock.Elapsed > TimeSpan.FromSeconds(5))
+            {
+                throw new InvalidOperationException("Could not open the X display to watch for windows.");
+            }
+
+            Thread.Sleep(20);
         }
 
         _ = XSelectInput(display, XDefaultRootWindow(display), SubstructureNotifyMask);
         _ = XSync(display, 0);
+    }
+
+    /// <summary>Forgets the windows mapped so far, so the next wait sees only a program started after this.</summary>
+    public unsafe void Drain()
+    {
+        var xevent = stackalloc byte[EventSize];
+        _ = XSync(display, 0);
+        while (XPending(display) > 0)
+        {
+            _ = XNextEvent(display, xevent);
+        }
     }
 
     /// <summary>The time on <paramref name="clock"/> when a window (not a menu or tooltip) was mapped; null past the timeout.</summary>
