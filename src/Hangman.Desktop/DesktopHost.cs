@@ -80,7 +80,7 @@ internal sealed class DesktopHost : IDisposable
         if (pollInput)
         {
             input.Poll(World.Input);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (input.WasPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
             }
