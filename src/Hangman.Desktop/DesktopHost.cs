@@ -19,6 +19,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>How often the C heaps give their free pages back: well under a millisecond every few seconds.</summary>
     private const long TrimFrames = 300;
 
+    /// <summary>The smallest window a player can size it to: the interface's smallest texts stay readable there.</summary>
+    public static readonly Vector2 MinimumWindow = new(960, 540);
+
     private readonly InputPoller input = new();
     private readonly HttpWebClient web = new();
     private readonly SceneRenderer scene;
@@ -136,6 +139,8 @@ internal sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         }
 
+        // A smaller size asked for on the command line (captures, benchmarks) is allowed; a player's resize is not.
+        Raylib.SetWindowMinSize(Math.Min((int)MinimumWindow.X, options.Width), Math.Min((int)MinimumWindow.Y, options.Height));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.IsBench || options.IsCapture ? 0 : 60);
     }
