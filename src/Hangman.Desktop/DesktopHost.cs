@@ -101,6 +101,9 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Stops the local leaderboard server, as a lost network would take it away (the capture shows the failure lines).</summary>
+    public void StopServer() => server.Dispose();
+
     /// <summary>One frame of the world. Scripted runs leave the input to the script and pass a fixed delta.</summary>
     public void Step(double delta, bool pollInput)
     {

@@ -14,6 +14,7 @@ public sealed class WrongLettersLeft : Component
     public Text? label;
 
     private int shown = -1;
+    private string shownLanguage = "";
 
     protected override void Update()
     {
@@ -24,9 +25,11 @@ public sealed class WrongLettersLeft : Component
 
         var parts = PartsManager.Instance?.Parts.Length ?? 0;
         var left = Math.Max(0, parts - game.WrongLetters);
-        if (left != shown)
+        var language = GameInfo.GetLangue();
+        if (left != shown || language != shownLanguage)
         {
             shown = left;
+            shownLanguage = language;
             label.Content = SceneTexts.Pick(English, French) + left.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -79,6 +79,7 @@ public abstract class crScoresBase : Component
             yield break;
         }
 
+        screen.answered = true;
         foreach (var record in reply.TopList)
         {
             screen.names.Add(record.Name);
