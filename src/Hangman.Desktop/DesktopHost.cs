@@ -82,6 +82,7 @@ internal sealed class DesktopHost : IDisposable
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         double? closingSince = null;
+        Log.Log("Playing: the window's close, SIGTERM or SIGINT end the game");
         while (!Device.QuitRequested)
         {
             if (closingSince is null && (signalled || Raylib.WindowShouldClose()))
