@@ -48,8 +48,8 @@ internal static class ElfSymbols
 
             var strings = sections.AsSpan(link * headerSize, headerSize);
             var symbols = Bytes(file, (long)BinaryPrimitives.ReadUInt64LittleEndian(section[24..]), (int)BinaryPrimitives.ReadUInt64LittleEndian(section[32..]));
-            var names8 = Bytes(file, (long)BinaryPrimitives.ReadUInt64LittleEndian(strings[24..]), (int)BinaryPrimitives.ReadUInt64LittleEndian(strings[32..]));
-            Collect(symbols, names8, names, found);
+            var nameTable = Bytes(file, (long)BinaryPrimitives.ReadUInt64LittleEndian(strings[24..]), (int)BinaryPrimitives.ReadUInt64LittleEndian(strings[32..]));
+            Collect(symbols, nameTable, names, found);
         }
 
         return found;
