@@ -11,7 +11,7 @@ public enum Fault
     /// <summary>Keeps the connection open and never writes a byte.</summary>
     Silent,
 
-    /// <summary>Sends the head at once, then the body one byte every 50 ms, far longer than any time-out.</summary>
+    /// <summary>Sends the head at once, then the body one byte every 50 ms for over eight minutes.</summary>
     Drip,
 
     /// <summary>Promises 1000 bytes of body, sends a few and closes the connection.</summary>
@@ -137,8 +137,8 @@ internal sealed class FaultServer : IDisposable
                 _ = await stream.ReadAsync(new byte[1], stop.Token);
                 throw new IOException("the client closed the connection");
             case Fault.Drip:
-                await SendAsync(stream, "HTTP/1.1 200 OK\r\nContent-Length: 100000\r\n\r\n"u8.ToArray());
-                for (var i = 0; i < 100000; i++)
+                await SendAsync(stream, "HTTP/1.1 200 OK\r\nContent-Length: 10000\r\n\r\n"u8.ToArray());
+                for (var i = 0; i < 10000; i++)
                 {
                     await SendAsync(stream, "0"u8.ToArray());
                     await Task.Delay(50, stop.Token);

@@ -5,7 +5,8 @@ namespace Hangman.Tests.Reliability;
 
 public sealed class WebClientFaultTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(1);
+    private const int Cap = 1 << 20;
+    private static readonly WebClientSettings Settings = new() { Timeout = TimeSpan.FromSeconds(1) };
 
     /// <summary>Fault; then the start of the error text the request ends with.</summary>
     public static TheoryData<Fault, string> Faults => new()
@@ -21,9 +22,9 @@ public sealed class WebClientFaultTests
     public void EveryFaultEndsTheRequestOnceWithAnErrorAndNoBody(Fault fault, string error)
     {
         using var server = new FaultServer(fault);
-        using var web = new HttpWebClient(Timeout);
+        using var web = new HttpWebClient(Settings);
 
-        var request = web.Get(server.Address + "Tarvok/leaderboard.php?action=1&online=1");
+        var request = web.Get(server.Address + "Tarvok/leaderboard.php?action=1&online=1", Cap);
 
         // Far beyond the time-out: a request still running then would run for ever.
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)), "the request never ended");
@@ -36,9 +37,9 @@ public sealed class WebClientFaultTests
     [Fact]
     public void ARefusedConnectionEndsTheRequestWithAnError()
     {
-        using var web = new HttpWebClient(Timeout);
+        using var web = new HttpWebClient(Settings);
 
-        var request = web.Get(BoardHost.ClosedAddress());
+        var request = web.Get(BoardHost.ClosedAddress(), Cap);
 
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)), "the request never ended");
         Assert.Contains("refused", request.Error, StringComparison.OrdinalIgnoreCase);
@@ -48,8 +49,8 @@ public sealed class WebClientFaultTests
     public void AnAbortedRequestLetsGoOfTheConnection()
     {
         using var server = new FaultServer(Fault.Silent);
-        using var web = new HttpWebClient(TimeSpan.FromSeconds(30));
-        var request = web.Get(server.Address);
+        using var web = new HttpWebClient(new WebClientSettings { Timeout = TimeSpan.FromSeconds(30) });
+        var request = web.Get(server.Address, Cap);
         Assert.True(SpinWait.SpinUntil(() => server.Connections == 1, TimeSpan.FromSeconds(30)));
 
         request.Abort();
