@@ -1,4 +1,5 @@
 using Hangman.Engine.Platform;
+using Hangman.Tests.Engine;
 using Hangman.Tests.Leaderboard;
 
 namespace Hangman.Tests.Reliability;
@@ -32,6 +33,40 @@ public sealed class WebClientFaultTests
         Assert.Equal("", request.Text);
         Assert.Equal(1, server.Connections);
         Assert.True(server.BytesSent < FaultServer.FloodBytes / 10, $"{server.BytesSent} bytes were sent");
+    }
+
+    /// <summary>Fault; then the start of the error text (null for none), the text the reader saw, whether the body ended.</summary>
+    public static TheoryData<Fault, string?, string, bool> StreamedFaults => new()
+    {
+        { Fault.Silent, "Request idle timeout: no byte from the server for 0.5 s", "", false },
+        { Fault.StallMidBody, "Request idle timeout: no byte from the server for 0.5 s", "0:Ann=900=a:Bob=800=b:Zo", false },
+        { Fault.Drip, "Request timeout: no complete reply within 2 s", "000", false },
+        { Fault.CloseMidBody, "The response ended prematurely", "0:Half=1=id", false },
+        { Fault.Flood, null, ":Flood=1=id:Flood", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StreamedFaults))]
+    public void AStreamedReplyHasNoSizeCapButEndsWhenTheServerStallsOrRunsOverTime(Fault fault, string? error, string seen, bool ended)
+    {
+        using var server = new FaultServer(fault);
+        using var web = new HttpWebClient(new WebClientSettings { IdleTimeout = TimeSpan.FromSeconds(0.5), StreamTimeout = TimeSpan.FromSeconds(2) });
+        var reader = new RecordingReader(keep: 64);
+
+        var request = web.GetStreamed(server.Address + "Tarvok/leaderboard.php?action=2&online=1", reader);
+
+        // A flood of 100 MiB is read to its end.
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(60)), "the request never ended");
+        Assert.Equal(error is null, request.Error is null);
+        Assert.StartsWith(error ?? "", request.Error ?? "", StringComparison.Ordinal);
+        Assert.StartsWith(seen, reader.Text, StringComparison.Ordinal);
+        Assert.Equal(ended ? 1 : 0, reader.Ends);
+        if (fault == Fault.Flood)
+        {
+            Assert.InRange(reader.Length, FaultServer.FloodBytes, server.BytesSent);
+        }
+
+        Assert.Equal("", request.Text);
     }
 
     [Fact]
