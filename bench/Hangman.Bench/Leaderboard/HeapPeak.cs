@@ -27,7 +27,8 @@ internal sealed class HeapPeak : IDisposable
 
                 Thread.Sleep(TimeSpan.FromTicks(5000));
             }
-        }) { IsBackground = true, Priority = ThreadPriority.AboveNormal };
+        })
+        { IsBackground = true, Priority = ThreadPriority.AboveNormal };
         sampler.Start();
     }
 
