@@ -20,15 +20,23 @@ internal static class ReplyStream
             var read = await body.ReadAsync(bytes, token).ConfigureAwait(false);
             total += read;
             var count = decoder.GetChars(bytes, 0, read, chars, 0, flush: read == 0);
-            if (count > 0 && !reader.Read(chars.AsSpan(0, count)))
+            try
             {
-                return total;
-            }
+                if (count > 0 && !reader.Read(chars.AsSpan(0, count)))
+                {
+                    return total;
+                }
 
-            if (read == 0)
+                if (read == 0)
+                {
+                    reader.End();
+                    return total;
+                }
+            }
+            // A faulty reader must still end its request, with an error, or its caller would wait for ever.
+            catch (Exception e) when (e is not OperationCanceledException)
             {
-                reader.End();
-                return total;
+                throw new InvalidDataException("the reply reader failed: " + e.Message, e);
             }
         }
     }

@@ -51,4 +51,21 @@ public sealed class ReplyStreamTests
         Assert.True(reader.IsMalformed);
         Assert.Equal("0:Ann=1:".Length, bytes);
     }
+
+    private sealed class Faulty : IReplyReader
+    {
+        public bool Read(ReadOnlySpan<char> text) => throw new FormatException("bad piece");
+
+        public void End()
+        {
+        }
+    }
+
+    [Fact]
+    public async Task AReaderThatThrowsEndsTheCopyWithAnErrorTheWebClientReports()
+    {
+        var failure = await Assert.ThrowsAsync<InvalidDataException>(() => ReplyStream.CopyAsync(new MemoryStream("0:A=1=b"u8.ToArray()), new Faulty(), () => { }, CancellationToken.None));
+
+        Assert.Equal("the reply reader failed: bad piece", failure.Message);
+    }
 }
