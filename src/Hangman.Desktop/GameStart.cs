@@ -22,7 +22,7 @@ internal sealed class GameStart
         Directory.CreateDirectory(dataPath);
         Log = new DesktopLog(Path.Combine(dataPath, "hangman.log"));
         Device = new DesktopDevice(dataPath, Log);
-        Web = new HttpWebClient(new WebClientSettings(), Log);
+        Web = new HttpWebClient(new WebClientSettings { IdleTimeout = BuildSettings.ReplyIdleTimeout, StreamTimeout = BuildSettings.ReplyTotalTimeout }, Log);
         var log = Log;
         var server = Task.Run(() => EmbeddedServer.OpenIfNeeded(dataPath, log));
         var clips = Task.Run(HangmanGame.Prepare);

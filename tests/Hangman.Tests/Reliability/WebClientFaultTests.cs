@@ -1,3 +1,4 @@
+using Hangman.Engine.Headless;
 using Hangman.Engine.Platform;
 using Hangman.Tests.Engine;
 using Hangman.Tests.Leaderboard;
@@ -23,7 +24,8 @@ public sealed class WebClientFaultTests
     public void EveryFaultEndsTheRequestOnceWithAnErrorAndNoBody(Fault fault, string error)
     {
         using var server = new FaultServer(fault);
-        using var web = new HttpWebClient(Settings);
+        var log = new MemoryLog();
+        using var web = new HttpWebClient(Settings, log);
 
         var request = web.Get(server.Address + "Tarvok/leaderboard.php?action=1&online=1", Cap);
 
@@ -33,6 +35,8 @@ public sealed class WebClientFaultTests
         Assert.Equal("", request.Text);
         Assert.Equal(1, server.Connections);
         Assert.True(server.BytesSent < FaultServer.FloodBytes / 10, $"{server.BytesSent} bytes were sent");
+        // Only a reply over its cap is the web client's to log, and once.
+        Assert.Equal(fault == Fault.Flood ? [$"Refused the reply of {request.Url}: over its {Cap}-byte limit"] : [], log.Lines);
     }
 
     /// <summary>Fault; then the start of the error text (null for none), the text the reader saw, whether the body ended.</summary>
