@@ -39,7 +39,10 @@ public sealed class NativeProgramTests : IDisposable
         Assert.True(SaveFile.TryRead(save, out var record, out var error), error);
         Assert.Equal(("Zoé", KeptHighscore), (record.Username, record.Score));
 
+        // The tour makes the leaderboard fail on purpose near its end: no failure may be logged before that.
         var log = File.ReadAllText(Path.Combine(data, "hangman.log"));
+        var unreachable = log.IndexOf("capture: the leaderboard when its server cannot be reached", StringComparison.Ordinal);
+        log = unreachable < 0 ? log : log[..unreachable];
         Assert.Contains("Local leaderboard server on http://127.0.0.1:", log, StringComparison.Ordinal);
         string[] failures = ["Something went wrong", "Quelque chose ne marche pas", "Pas de score", "could not", "the save file"];
         Assert.DoesNotContain(failures, f => log.Contains(f, StringComparison.OrdinalIgnoreCase));
