@@ -10,6 +10,7 @@ internal static class TourComparison
         var expected = Marks(expectedFolder);
         var actual = Marks(actualFolder);
         var failures = new List<string>();
+        var matched = 0;
         failures.AddRange(expected.Keys.Except(actual.Keys).Select(name => $"{name}: missing from {actualFolder}"));
         failures.AddRange(actual.Keys.Except(expected.Keys).Select(name => $"{name}: not in {expectedFolder}"));
         if (expected.Count == 0)
@@ -30,6 +31,7 @@ internal static class TourComparison
             }
             else
             {
+                matched++;
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: matches ({difference.DifferentPixels} pixels off by more than {PictureDifference.ChannelTolerance}, largest step {difference.LargestChannelStep})"));
             }
         }
@@ -39,7 +41,7 @@ internal static class TourComparison
             output.WriteLine("DIFFERS " + failure);
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{expected.Count - failures.Count} of {expected.Count} pictures match (tolerance: at most {PictureDifference.PixelTolerance:P1} of the pixels off by more than {PictureDifference.ChannelTolerance} in a channel)"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{matched} of {expected.Count} pictures match (tolerance: at most {PictureDifference.PixelTolerance:P1} of the pixels off by more than {PictureDifference.ChannelTolerance} in a channel)"));
         return failures.Count == 0 ? 0 : 1;
     }
 
