@@ -116,14 +116,14 @@ public abstract class crScoresBase : Component
     {
         if (request.Error is { } error)
         {
-            World.Log.Log("Quelque chose ne marche pas\n" + error);
+            World.Log.Log("Quelque chose ne marche pas\n" + ReplyExcerpt.Of(error));
             return null;
         }
 
         var reply = LeaderboardReply.Parse(request.Text);
         if (reply.IsError)
         {
-            World.Log.Log(request.Text + "\nPas de score retourner");
+            World.Log.Log(ReplyExcerpt.Of(request.Text) + "\nPas de score retourner");
         }
 
         return reply;

@@ -1,5 +1,6 @@
 using Hangman.Engine.Platform;
 using Hangman.Engine.UI;
+using Hangman.Protocol;
 
 namespace Hangman;
 
@@ -9,8 +10,15 @@ namespace Hangman;
 /// </summary>
 public static class PromotionPicture
 {
-    public const int MaxFieldLength = 8 * 1024 * 1024;
-    public const int MaxSide = 4096;
+    /// <summary>The panel shows the picture 360 pixels wide on a 1080-line screen; a larger copy costs memory and upload time for nothing.</summary>
+    public const int MaxShownSide = 1024;
+
+    /// <summary>
+    /// <see cref="Load"/> on a thread of its own: a large picture takes far longer than a frame to decode.
+    /// Not the thread pool, which a busy process can leave without a free thread for seconds.
+    /// </summary>
+    public static Task<Texture?> LoadInBackground(string field, IImageDecoder decoder) =>
+        Task.Factory.StartNew(() => Load(field, decoder), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Null when the field is not base64; otherwise a texture, blank when the picture could not be read.</summary>
     public static Texture? Load(string field, IImageDecoder decoder)
@@ -19,7 +27,7 @@ public static class PromotionPicture
         ArgumentNullException.ThrowIfNull(decoder);
         var trimmed = field.Trim();
         var texture = new Texture();
-        if (trimmed.Length > MaxFieldLength)
+        if (trimmed.Length > PromotionLimits.MaxFieldLength)
         {
             return texture;
         }
@@ -34,9 +42,9 @@ public static class PromotionPicture
             return null;
         }
 
-        if (ImageSize.TryRead(bytes, out var width, out var height) && width <= MaxSide && height <= MaxSide)
+        if (ImageSize.TryRead(bytes, out var width, out var height) && width <= PromotionLimits.MaxSide && height <= PromotionLimits.MaxSide)
         {
-            texture.LoadImage(bytes, decoder);
+            texture.LoadImage(bytes, decoder, MaxShownSide);
         }
 
         return texture;

@@ -111,8 +111,8 @@ public sealed class PromotionFuzzTests : IDisposable
     private static void AssertWithinLimits(byte[] picture)
     {
         Assert.True(ImageSize.TryRead(picture, out var width, out var height));
-        Assert.InRange(width, 1, PromotionPicture.MaxSide);
-        Assert.InRange(height, 1, PromotionPicture.MaxSide);
+        Assert.InRange(width, 1, PromotionLimits.MaxSide);
+        Assert.InRange(height, 1, PromotionLimits.MaxSide);
     }
 
     private static void Reset()
