@@ -31,6 +31,15 @@ public sealed class SaveTool : Component
     public bool LoadValue()
     {
         var path = SavePath;
+        if (SaveFile.RemoveLeftover(path, out var leftover))
+        {
+            World.Log.Log("Removed the temporary save file an interrupted save left");
+        }
+        else if (leftover.Length > 0)
+        {
+            World.Log.Log(leftover);
+        }
+
         if (!File.Exists(path))
         {
             return false;
