@@ -49,6 +49,11 @@ internal static class SaveFile
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                error = $"the save file {path} is a folder; it is not read";
+                return false;
+            }
             if (!File.Exists(path))
             {
                 error = "no save file at " + path;

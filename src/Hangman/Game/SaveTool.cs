@@ -40,7 +40,7 @@ public sealed class SaveTool : Component
             World.Log.Log(leftover);
         }
 
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
             return false;
         }
