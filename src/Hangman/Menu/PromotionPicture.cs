@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Hangman.Engine.Platform;
 using Hangman.Engine.UI;
 using Hangman.Protocol;
@@ -13,12 +14,29 @@ public static class PromotionPicture
     /// <summary>The panel shows the picture 360 pixels wide on a 1080-line screen; a larger copy costs memory and upload time for nothing.</summary>
     public const int MaxShownSide = 1024;
 
-    /// <summary>
-    /// <see cref="Load"/> on a thread of its own: a large picture takes far longer than a frame to decode.
-    /// Not the thread pool, which a busy process can leave without a free thread for seconds.
-    /// </summary>
-    public static Task<Texture?> LoadInBackground(string field, IImageDecoder decoder) =>
-        Task.Factory.StartNew(() => Load(field, decoder), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    // One thread for every picture of the run: a new thread per picture left the C heap of each behind
+    // (about 23 MB a decode of the largest picture), and the thread pool can be left without a free thread for seconds.
+    private static readonly Lazy<BlockingCollection<Action>> Queue = new(StartWorker);
+
+    /// <summary><see cref="Load"/> on the picture thread: a large picture takes far longer than a frame to decode.</summary>
+    public static Task<Texture?> LoadInBackground(string field, IImageDecoder decoder)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        ArgumentNullException.ThrowIfNull(decoder);
+        var done = new TaskCompletionSource<Texture?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Queue.Value.Add(() =>
+        {
+            try
+            {
+                done.SetResult(Load(field, decoder));
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        });
+        return done.Task;
+    }
 
     /// <summary>Null when the field is not base64; otherwise a texture, blank when the picture could not be read.</summary>
     public static Texture? Load(string field, IImageDecoder decoder)
@@ -48,5 +66,22 @@ public static class PromotionPicture
         }
 
         return texture;
+    }
+
+    private static BlockingCollection<Action> StartWorker()
+    {
+        var queue = new BlockingCollection<Action>();
+        new Thread(() =>
+        {
+            foreach (var work in queue.GetConsumingEnumerable())
+            {
+                work();
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Promotion picture",
+        }.Start();
+        return queue;
     }
 }
