@@ -57,7 +57,7 @@ public static class NameCheck
         }
 
         var french = language == Language.French;
-        return (french ? "Ton nom enregistré ne passe pas au classement. " : "Your saved name cannot go on the leaderboard. ")
+        return (french ? "Ton nom enregistré est refusé par le classement. " : "Your saved name cannot go on the leaderboard. ")
             + Reason(problem, french);
     }
 
@@ -66,7 +66,7 @@ public static class NameCheck
         NameProblem.TooLong => french ? "Le nom ne peut pas dépasser 32 caractères" : "The name cannot be longer than 32 characters",
         NameProblem.Separator => french ? "Le nom ne peut pas contenir : ou =" : "The name cannot contain : or =",
         NameProblem.Invisible => french
-            ? "Le nom ne peut pas contenir de caractères invisibles ni de sauts de ligne"
+            ? "Le nom ne peut pas contenir de caractère invisible ni de saut de ligne"
             : "The name cannot contain invisible characters or line breaks",
         _ => french ? "Le nom contient des caractères illisibles" : "The name contains unreadable characters",
     };

@@ -13,7 +13,7 @@ public sealed class NameEntryTests : IDisposable
     private const string SeparatorFr = "Le nom ne peut pas contenir : ou =";
     private const string SeparatorEn = "The name cannot contain : or =";
     private const string Common = "COMMON!!";
-    private const string InvisibleFr = "Le nom ne peut pas contenir de caractères invisibles ni de sauts de ligne";
+    private const string InvisibleFr = "Le nom ne peut pas contenir de caractère invisible ni de saut de ligne";
     private const string InvisibleEn = "The name cannot contain invisible characters or line breaks";
     private const string BrokenFr = "Le nom contient des caractères illisibles";
     private const string BrokenEn = "The name contains unreadable characters";

@@ -15,9 +15,9 @@ public sealed class SavedNameTests : IDisposable
     public static TheoryData<string, string, string> RefusedNames => new()
     {
         { new string('n', 100), "English", "Your saved name cannot go on the leaderboard. The name cannot be longer than 32 characters" },
-        { new string('n', 100), "French", "Ton nom enregistré ne passe pas au classement. Le nom ne peut pas dépasser 32 caractères" },
+        { new string('n', 100), "French", "Ton nom enregistré est refusé par le classement. Le nom ne peut pas dépasser 32 caractères" },
         { "Ann:1=2", "German", "Your saved name cannot go on the leaderboard. The name cannot contain : or =" },
-        { "Ann\u202Eeva", "French", "Ton nom enregistré ne passe pas au classement. Le nom ne peut pas contenir de caractères invisibles ni de sauts de ligne" },
+        { "Ann\u202Eeva", "French", "Ton nom enregistré est refusé par le classement. Le nom ne peut pas contenir de caractère invisible ni de saut de ligne" },
         { "Ann\nBob", "English", "Your saved name cannot go on the leaderboard. The name cannot contain invisible characters or line breaks" },
         { "Ann\uFFFD", "English", "Your saved name cannot go on the leaderboard. The name contains unreadable characters" },
     };
