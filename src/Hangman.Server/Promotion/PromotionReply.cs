@@ -6,6 +6,8 @@ namespace Hangman.Server.Promotion;
 /// <summary>Builds the promotion reply once: "title;link;French text;English text;base64 picture".</summary>
 internal static class PromotionReply
 {
+    public const int MaxTextLength = 4096;
+
     public static string Build(PromotionOptions options)
     {
         var picture = Check(options) ?? DefaultPicture.Create();
@@ -26,6 +28,12 @@ internal static class PromotionReply
             if (field.Contains(';', StringComparison.Ordinal))
             {
                 throw new ArgumentException($"A promotion field may not contain ';': \"{field}\"", nameof(options));
+            }
+
+            // With the largest picture, the reply stays far within what the game reads.
+            if (field.Length > MaxTextLength)
+            {
+                throw new ArgumentException($"A promotion text may hold {MaxTextLength} characters at most, not {field.Length}", nameof(options));
             }
         }
 

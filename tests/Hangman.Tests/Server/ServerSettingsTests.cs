@@ -17,6 +17,7 @@ public sealed class ServerSettingsTests : IDisposable
         { ["--promo-link", "www.example.com"], "http or https" },
         { ["--promo-title", "Buy;now"], "';'" },
         { ["--promo-en", "a;b"], "';'" },
+        { ["--promo-fr", new string('x', 5000)], "4096 characters" },
         { ["--promo-picture", "{folder}/missing.png"], "is not a file" },
         { ["--promo-picture", "{folder}"], "is not a file" },
         { ["--promo-picture", "/dev/zero"], "pipe or device" },
