@@ -58,9 +58,14 @@ internal static class PromotionReply
                 throw new ArgumentException(Refused("is not a file"), nameof(path));
             }
 
-            if (file.Length is 0 or > PromotionLimits.MaxPictureBytes)
+            if (file.Length == 0)
             {
-                throw new ArgumentException(Refused($"must be a file of 1 to {PromotionLimits.MaxPictureBytes} bytes, not {file.Length} (or a pipe or device)"), nameof(path));
+                throw new ArgumentException(Refused("is empty, or a pipe or device"), nameof(path));
+            }
+
+            if (file.Length > PromotionLimits.MaxPictureBytes)
+            {
+                throw new ArgumentException(Refused($"is {file.Length} bytes: the game takes {PromotionLimits.MaxPictureBytes} at most"), nameof(path));
             }
 
             var bytes = File.ReadAllBytes(file.FullName);
