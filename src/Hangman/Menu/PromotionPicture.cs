@@ -18,12 +18,29 @@ public static class PromotionPicture
     // (about 23 MB a decode of the largest picture), and the thread pool can be left without a free thread for seconds.
     private static readonly Lazy<BlockingCollection<Action>> Queue = new(StartWorker);
 
-    /// <summary><see cref="Load"/> on the picture thread: a large picture takes far longer than a frame to decode.</summary>
+    /// <summary>Pictures of at most this many pixels (256x256) decode in well under a millisecond: on the frame that asks.</summary>
+    public const int MaxInlinePixels = 256 * 256;
+
+    private static int pending;
+
+    /// <summary>Pictures handed to the picture thread and not yet done.</summary>
+    public static int Pending => Volatile.Read(ref pending);
+
+    /// <summary>
+    /// <see cref="Load"/>, on the picture thread unless the picture is small: a large one takes far longer than a
+    /// frame to decode. The size is the one the picture declares, read without decoding it.
+    /// </summary>
     public static Task<Texture?> LoadInBackground(string field, IImageDecoder decoder)
     {
         ArgumentNullException.ThrowIfNull(field);
         ArgumentNullException.ThrowIfNull(decoder);
+        if (field.Length <= 4 * MaxInlinePixels && IsSmall(field))
+        {
+            return Task.FromResult(Load(field, decoder));
+        }
+
         var done = new TaskCompletionSource<Texture?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Interlocked.Increment(ref pending);
         Queue.Value.Add(() =>
         {
             try
@@ -33,6 +50,10 @@ public static class PromotionPicture
             catch (Exception e)
             {
                 done.SetException(e);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref pending);
             }
         });
         return done.Task;
@@ -66,6 +87,18 @@ public static class PromotionPicture
         }
 
         return texture;
+    }
+
+    /// <summary>Whether the picture's head declares at most <see cref="MaxInlinePixels"/>; false for anything unreadable.</summary>
+    private static bool IsSmall(string field)
+    {
+        // The first 3 KiB hold a PNG's header and most JPEGs' frame header; a picture whose size is not there goes to the thread.
+        var text = field.AsSpan().Trim();
+        Span<byte> head = stackalloc byte[3 * 1024];
+        var take = Math.Min(text.Length, 4 * 1024) / 4 * 4;
+        return Convert.TryFromBase64Chars(text[..take], head, out var written)
+            && ImageSize.TryRead(head[..written], out var width, out var height)
+            && (long)width * height <= MaxInlinePixels;
     }
 
     private static BlockingCollection<Action> StartWorker()

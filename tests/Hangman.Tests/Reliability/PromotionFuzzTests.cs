@@ -80,6 +80,10 @@ public sealed class PromotionFuzzTests : IDisposable
             host.World.Scenes.Load("Main");
             host.Step();
             host.RunFor(3.1);
+
+            // A large picture decodes on its own thread: the panel opens, or not, before the menu is used.
+            host.RunUntilReal(() => PromotionPicture.Pending == 0, TimeSpan.FromSeconds(20));
+            host.Step();
             var menu = host.Find("EventSystem").Require<MainMenu>();
             var opened = host.Device.OpenedUrls.Count;
             var lines = host.Log.Lines.Count;
