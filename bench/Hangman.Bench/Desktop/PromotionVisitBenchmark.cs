@@ -109,8 +109,8 @@ internal static class PromotionVisitBenchmark
         var median = Stats.Percentile(steady, 0.5);
         var over = visitFrames.Count(t => t > 16);
         var growth = resident[^1].TotalMb - resident[0].TotalMb;
-        Console.WriteLine($"menu frame without a visit (baseline): {Stats.Describe(steady, "ms", 2)}");
-        Console.WriteLine($"every frame of {visits} visits, arrival to the panel's first frame ({visitFrames.Count} frames): {Stats.Describe(visitFrames, "ms", 2)}, {over} over 16 ms (budget 0)");
+        Console.WriteLine($"menu frame without a visit (baseline): {Stats.Describe(steady, "ms", 2)}, {Share(steady):P1} over 16 ms");
+        Console.WriteLine($"every frame of {visits} visits, arrival to the panel's first frame ({visitFrames.Count} frames): {Stats.Describe(visitFrames, "ms", 2)}, {over} over 16 ms ({Share(visitFrames):P1}; budget 0)");
         Console.WriteLine($"slowest frame of each visit (ms): {string.Join(' ', worst.Select(w => w.ToString("F1", CultureInfo.InvariantCulture)))}; slowest of all {worst.Max() / median:F1} times the baseline median");
         Console.WriteLine($"the same picture decoded on the main thread: {inline:F0} ms in one frame ({inline / median:F0} times the baseline median); on the picture thread no frame waits for it");
         Console.WriteLine($"resident set before any visit: {before.Describe()}");
@@ -120,6 +120,8 @@ internal static class PromotionVisitBenchmark
         Console.WriteLine($"visit {visits} against visit 1: {growth:+0.0;-0.0} MB ({resident[^1].TotalMb / resident[0].TotalMb:F3} times; budget: within 5 MB)");
         return over == 0 && growth < 5 ? 0 : 1;
     }
+
+    private static double Share(List<double> frames) => frames.Count(t => t > 16) / (double)frames.Count;
 
     private static bool PanelOpen(DesktopHost host) => host.World.FindIncludingInactive(MenuPanels.PromotionPanel)?.ActiveInHierarchy ?? false;
 
