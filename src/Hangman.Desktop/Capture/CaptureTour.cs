@@ -61,6 +61,13 @@ internal static class CaptureTour
             d.Frames(2);
             d.Mark("menu-open-failed");
             d.Key(Engine.Input.Key.Escape);
+
+            // How the menu looks in a build that names a store page.
+            var link = menu.link;
+            menu.link = "https://example.org/dungeon-words";
+            d.Frames(2);
+            d.Mark("menu-with-store-link");
+            menu.link = link;
             menu.OptionLanguage(1);
             d.Frames(2);
         }),
