@@ -14,7 +14,9 @@ public static class PrivacyStatement
     public static IReadOnlyList<(string Heading, string Text)> English(string serverAddress, string dataFolder)
     {
         var embedded = serverAddress.Length == 0;
-        var server = embedded ? "built into the game and runs on this computer only" : "on the server at " + Host(serverAddress);
+        var server = embedded
+            ? "built into the game and runs on this computer only"
+            : "on the server at " + Host(serverAddress) + "; like any web server, it sees the address your connection comes from";
         var scores = embedded ? "; and the built-in leaderboard's scores." : ".";
         return
         [
@@ -34,7 +36,9 @@ public static class PrivacyStatement
     public static IReadOnlyList<(string Heading, string Text)> French(string serverAddress, string dataFolder)
     {
         var embedded = serverAddress.Length == 0;
-        var server = embedded ? "intégré au jeu et ne tourne que sur cet ordinateur" : "sur le serveur " + Host(serverAddress);
+        var server = embedded
+            ? "intégré au jeu et ne tourne que sur cet ordinateur"
+            : "sur le serveur " + Host(serverAddress) + " ; comme tout serveur web, il voit l'adresse d'où vient ta connexion";
         var scores = embedded ? " ; et les scores du classement intégré." : ".";
         return
         [

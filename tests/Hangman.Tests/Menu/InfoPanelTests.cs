@@ -93,8 +93,8 @@ public sealed class InfoPanelTests : IDisposable
     [Theory]
     [InlineData("", "English", "built into the game and runs on this computer only")]
     [InlineData("", "French", "intégré au jeu et ne tourne que sur cet ordinateur")]
-    [InlineData("https://scores.example.com:8443/", "English", "on the server at scores.example.com:8443")]
-    [InlineData("https://scores.example.com/", "French", "sur le serveur scores.example.com")]
+    [InlineData("https://scores.example.com:8443/", "English", "on the server at scores.example.com:8443; like any web server, it sees the address")]
+    [InlineData("https://scores.example.com/", "French", "sur le serveur scores.example.com ; comme tout serveur web, il voit l'adresse")]
     public void TheStatementSaysWhereTheLeaderboardRuns(string server, string language, string where)
     {
         var french = language == "French";
