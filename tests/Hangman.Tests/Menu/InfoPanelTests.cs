@@ -1,5 +1,6 @@
 using System.Reflection;
 using Hangman.Engine.Input;
+using Hangman.Engine.UI;
 using Hangman.Tests.Leaderboard;
 using Hangman.Tests.Scenes;
 using Hangman.Tests.Sound;
@@ -193,6 +194,33 @@ public sealed class InfoPanelTests : IDisposable
         menu.Host.PressKey(Key.Escape);
         Assert.False(menu.Host.Drawn("OpenFailedCard"));
         Assert.True(menu.Host.Drawn(MenuPanels.PromotionRate));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    public async Task APromotionWithNoLinkTheMenuWouldOpenShowsOnlyItsCloseButtonInTheMiddle(string link)
+    {
+        var picture = Convert.ToBase64String(RecordingDecoder.Png(2, 3, 90));
+        await using var stub = await StubScript.StartAsync(r => r.Path == "/pub/pub.php" ? $"Title;{link};Texte;Text;{picture}" : "0");
+        LeaderboardEndpoint.SetEmbedded(stub.BaseAddress.ToString());
+        GameInfo.SetToLeaderBoard(true);
+        using var menu = MenuFixture.Start(images: new RecordingDecoder());
+        menu.Host.AwaitNetwork(() => menu.Menu.pub_title!.Content == "Title");
+        menu.Host.RunFor(3.1);
+
+        Assert.True(menu.Host.Drawn(MenuPanels.PromotionTitle));
+        Assert.False(menu.Host.Drawn(MenuPanels.PromotionRate));
+        var close = menu.Host.Find(MenuPanels.PromotionClose).Require<RectTransform>().CanvasRect;
+        var card = menu.Host.Find("PubPanel").Require<RectTransform>().CanvasRect;
+        Assert.Equal(card.Center.X, close.Center.X, 0.5f);
+
+        menu.Host.Press(MenuPanels.PromotionClose);
+        menu.Host.Press(MainScene.BackFromBoard);
+        menu.Host.RunFor(0.4);
+        Assert.False(menu.Host.Drawn(MainScene.Rate));
+        Assert.Empty(menu.Host.Device.OpenedUrls);
     }
 
     private static string Joined(IReadOnlyList<(string Heading, string Text)> sections) =>
