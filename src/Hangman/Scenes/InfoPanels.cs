@@ -56,24 +56,24 @@ public static class InfoPanels
         ArgumentNullException.ThrowIfNull(texts);
         var root = Ui.Fill(canvas, OpenFailedPanel);
         var notice = root.AddComponent<OpenFailedNotice>();
-        root.AddComponent<CancelHandler>().OnCancel = notice.Close;
         Ui.Backdrop(root, "OpenFailedBackdrop");
         var panel = Ui.Panel(root, "OpenFailedCard", Ui.Center, Vector2.Zero, new Vector2(1300, 500)).Owner;
         texts.Add(Ui.Label(panel, "OpenFailedTitle", "", Ui.Top, new Vector2(0, 36), new Vector2(1160, 70), 52f, Palette.Accent), "The link did not open", "Le lien ne s'est pas ouvert");
         texts.Add(Ui.Label(panel, "OpenFailedHelp", "", Ui.Top, new Vector2(0, 120), new Vector2(1160, 60), 36f), "Copy this address into your browser:", "Copie cette adresse dans ton navigateur :");
         notice.address = Ui.Label(panel, OpenFailedAddress, "", Ui.Top, new Vector2(0, 190), new Vector2(1200, 120), 36f, Palette.Accent);
-        texts.Add(Ui.Button(panel, OpenFailedClose, "", Ui.Bottom, new Vector2(0, -40), CloseButton, notice.Close, ButtonStyle.Primary, 44f), "OK", "OK");
+        var ok = texts.Add(Ui.Button(panel, OpenFailedClose, "", Ui.Bottom, new Vector2(0, -40), CloseButton, notice.Close, ButtonStyle.Primary, 44f), "OK", "OK");
+        Ui.Keys(panel, ok, ok);
         menu.openFailed = notice;
         root.SetActive(false);
     }
 
-    /// <summary>A panel opened and closed by its animator, with a title and a close button that Escape presses too.</summary>
+    /// <summary>A panel opened and closed by its animator, with a title and a close button that Enter, Space and Escape press.</summary>
     private static (SceneObject Panel, Animator Animator) Reading(SceneObject canvas, string name, Action close, SceneTexts texts, (string English, string French) title, string closeName)
     {
         var (layer, root, backdrop, panel) = MenuPanels.Frame(canvas, name, ReadingPanel);
-        root.AddComponent<CancelHandler>().OnCancel = close;
         texts.Add(Ui.Label(panel, name + "Title", "", Ui.Top, new Vector2(0, 34), new Vector2(1200, 84), 64f, Palette.Accent), title.English, title.French);
-        texts.Add(Ui.Button(panel, closeName, "", Ui.Bottom, new Vector2(0, -40), CloseButton, close, ButtonStyle.Primary, 48f), "Close", "Fermer");
+        var closeButton = texts.Add(Ui.Button(panel, closeName, "", Ui.Bottom, new Vector2(0, -40), CloseButton, close, ButtonStyle.Primary, 48f), "Close", "Fermer");
+        Ui.Keys(panel, closeButton, closeButton);
         return (panel, PanelAnimation.Add(layer, root, backdrop, panel));
     }
 
