@@ -69,6 +69,55 @@ public sealed class InfoPanelTests : IDisposable
         Assert.Empty(menu.Host.Device.OpenedUrls);
     }
 
+    [Theory]
+    [InlineData(MainScene.HowToPlay, InfoPanels.HowToPlayPanel, "HowToPlayBackdrop", false)]
+    [InlineData(MainScene.Privacy, InfoPanels.PrivacyPanel, "PrivacyBackdrop", true)]
+    public void EachReadingPanelOpensAndClosesFromTheKeyboard(string button, string card, string backdrop, bool space)
+    {
+        using var menu = MenuFixture.Start();
+        menu.Host.RunFor(0.5);
+
+        for (var i = 0; i < 12 && Focused(menu) != button; i++)
+        {
+            menu.Host.PressKey(Key.Tab);
+        }
+
+        Assert.Equal(button, Focused(menu));
+        menu.Host.PressKey(Key.Enter);
+        menu.Host.RunFor(0.4);
+        menu.Host.AssertOpen(card, backdrop, Palette.Backdrop.A);
+
+        // Close is the panel's default: Enter or Space presses it.
+        if (space)
+        {
+            menu.Host.Type(" ");
+        }
+        else
+        {
+            menu.Host.PressKey(Key.Enter);
+        }
+
+        menu.Host.RunFor(0.3);
+        menu.Host.AssertAway(card, backdrop);
+        Assert.True(menu.Menu.CanPress);
+    }
+
+    [Fact]
+    public void TheFailedLinkNoticeClosesWithEnter()
+    {
+        using var menu = MenuFixture.Start();
+        menu.Host.Device.OpenFailure = "no opener";
+        menu.Menu.privacyAddress = Address;
+        menu.Host.Step();
+        menu.Host.Press(MainScene.Privacy);
+        menu.Host.Step(2);
+        Assert.True(menu.Host.Drawn("OpenFailedCard"));
+
+        menu.Host.PressKey(Key.Enter);
+        Assert.False(menu.Host.Drawn("OpenFailedCard"));
+        Assert.Single(menu.Host.Device.OpenedUrls);
+    }
+
     [Fact]
     public void ADefaultBuildShowsNoRateButtonAndItsPrivacyButtonOpensNoAddress()
     {
@@ -222,6 +271,8 @@ public sealed class InfoPanelTests : IDisposable
         Assert.False(menu.Host.Drawn(MainScene.Rate));
         Assert.Empty(menu.Host.Device.OpenedUrls);
     }
+
+    private static string? Focused(MenuFixture menu) => menu.Host.World.EventSystem!.Focused?.Owner.Name;
 
     private static string Joined(IReadOnlyList<(string Heading, string Text)> sections) =>
         string.Join("\n", sections.Select(s => s.Heading + "\n" + s.Text));
