@@ -14,7 +14,7 @@ public static class HowToPlayTexts
         ("Keys and mouse",
             "Letters: guess a letter (or click its key)\n" +
             "Esc: pause a game, close a panel, go back\n" +
-            "Enter or Space: press the highlighted button\n" +
+            "Enter or Space: press the highlighted button (or the main one)\n" +
             "Tab or the arrow keys: move between buttons\n" +
             "F11: full screen"),
     ];
@@ -31,7 +31,7 @@ public static class HowToPlayTexts
         ("Touches et souris",
             "Lettres : deviner une lettre (ou cliquer sur sa touche)\n" +
             "Échap : mettre la partie en pause, fermer un panneau, revenir en arrière\n" +
-            "Entrée ou Espace : appuyer sur le bouton en surbrillance\n" +
+            "Entrée ou Espace : appuyer sur le bouton en surbrillance (ou le principal)\n" +
             "Tab ou les flèches : passer d'un bouton à l'autre\n" +
             "F11 : plein écran"),
     ];
