@@ -24,7 +24,7 @@ internal sealed class DesktopHost : IDisposable
     public const double CloseSeconds = 1.8;
 
     private readonly InputPoller input = new();
-    private readonly HttpWebClient web = new();
+    private readonly HttpWebClient web;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly IAudioOutput audio;
@@ -42,11 +42,12 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // The window opens on this thread while the rest of the start is made on workers.
-        var start = GameStart.Begin(options, registerScenes, withAudio, web);
+        var start = GameStart.Begin(options, registerScenes, withAudio);
         OpenWindow(options);
         scene = new SceneRenderer();
         var started = start.GetAwaiter().GetResult();
         Log = started.Log;
+        web = started.Web;
         Device = started.Device;
         World = started.World;
         server = started.Server;

@@ -21,25 +21,33 @@ public sealed class DesktopLinkTests : IDisposable
     public void TheMenuShowsTheAddressWhenTheDesktopsOpenerFails(string opener, string logged)
     {
         var openerLog = new MemoryLog();
-        using var web = new HttpWebClient(TimeSpan.FromSeconds(10));
-        using var host = new HeadlessHost(HangmanGame.Register, h => new EngineServices
+        HttpWebClient? web = null;
+        var host = new HeadlessHost(HangmanGame.Register, h => new EngineServices
         {
             Log = h.Log,
             Device = new DesktopDevice(h.DataPath, openerLog, new UrlOpener(openerLog, opener)),
-            Web = web,
+            Web = web = new HttpWebClient(new WebClientSettings { Timeout = TimeSpan.FromSeconds(10) }, h.Log),
             Ads = h.Ads,
             Random = new SeededRandom(3),
             Images = new PlaceholderImageDecoder(),
         });
-        var menu = host.Find("EventSystem").Require<MainMenu>();
-        menu.link = Address;
-        host.Step();
+        try
+        {
+            var menu = host.Find("EventSystem").Require<MainMenu>();
+            menu.link = Address;
+            host.Step();
 
-        host.Press(MainScene.Rate);
+            host.Press(MainScene.Rate);
 
-        Assert.True(host.RunUntilReal(() => host.Drawn("OpenFailedCard"), TimeSpan.FromSeconds(20)), "no message came");
-        Assert.Equal(Address, host.TextOf(InfoPanels.OpenFailedAddress));
-        Assert.Contains(logged, Assert.Single(openerLog.Lines), StringComparison.Ordinal);
+            Assert.True(host.RunUntilReal(() => host.Drawn("OpenFailedCard"), TimeSpan.FromSeconds(20)), "no message came");
+            Assert.Equal(Address, host.TextOf(InfoPanels.OpenFailedAddress));
+            Assert.Contains(logged, Assert.Single(openerLog.Lines), StringComparison.Ordinal);
+        }
+        finally
+        {
+            host.Dispose();
+            web?.Dispose();
+        }
     }
 
     private static void Reset()
