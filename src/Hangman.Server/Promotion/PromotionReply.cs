@@ -15,8 +15,8 @@ internal static class PromotionReply
     }
 
     /// <summary>
-    /// Refuses what the reply cannot hold or the game would not take: ";" in a field, a link that is not http or
-    /// https, a picture that is not a PNG or JPEG within the game's limits. Returns the picture file's bytes,
+    /// Refuses what the reply cannot hold or the game would not take: ";" in a field, a link that is neither empty
+    /// nor http or https, a picture that is not a PNG or JPEG within the game's limits. Returns the picture file's bytes,
     /// null for the built-in one.
     /// </summary>
     /// <exception cref="ArgumentException">A bad setting; the message says which in one line.</exception>
@@ -37,7 +37,9 @@ internal static class PromotionReply
             }
         }
 
-        if (!Uri.TryCreate(options.Link, UriKind.Absolute, out var link) || (link.Scheme != Uri.UriSchemeHttps && link.Scheme != Uri.UriSchemeHttp))
+        // An empty link is no link: the game shows no link button.
+        if (options.Link.Length > 0
+            && (!Uri.TryCreate(options.Link, UriKind.Absolute, out var link) || (link.Scheme != Uri.UriSchemeHttps && link.Scheme != Uri.UriSchemeHttp)))
         {
             throw new ArgumentException($"The promotion link must be an http or https address: \"{options.Link}\"", nameof(options));
         }
