@@ -137,6 +137,7 @@ public sealed class PromotionTests : IDisposable
 
         // A picture this large decodes on its own thread, which headless frames outrun: its end is awaited in real time.
         menu.Host.AwaitNetwork(() => PromotionPicture.Pending == 0);
+        menu.Host.Step();
 
         Assert.Equal(shows, menu.Active(MenuPanels.PromotionPanel));
         Assert.Equal(shows, menu.Host.Drawn(MenuPanels.PromotionPicture));
