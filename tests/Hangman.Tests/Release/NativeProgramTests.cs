@@ -61,7 +61,7 @@ public sealed class NativeProgramTests : IDisposable
         // The promotion panel's picture square (at 1280x720) shows the server's generated picture: a failed decode
         // leaves a blank texture there, one flat colour.
         var promotion = Assert.Single(Directory.GetFiles(Path.Combine(folder, "shots"), "*-menu-promotion.png"));
-        var image = new RaylibImageDecoder().Decode(File.ReadAllBytes(promotion)) ?? throw new InvalidDataException($"{promotion} is not a picture");
+        var image = new RaylibImageDecoder().Decode(File.ReadAllBytes(promotion), RaylibImageDecoder.MaxSide) ?? throw new InvalidDataException($"{promotion} is not a picture");
         var colours = new HashSet<int>();
         for (var y = 250; y < 450; y++)
         {
