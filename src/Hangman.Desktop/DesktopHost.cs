@@ -23,6 +23,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>How long a close waits for the game to finish before the window goes anyway.</summary>
     public const double CloseSeconds = 1.8;
 
+    /// <summary>The smallest window a player can size it to: the interface's smallest texts stay readable there.</summary>
+    public static readonly Vector2 MinimumWindow = new(960, 540);
+
     private readonly InputPoller input = new();
     private readonly HttpWebClient web;
     private readonly SceneRenderer scene;
@@ -112,7 +115,7 @@ internal sealed class DesktopHost : IDisposable
         if (pollInput)
         {
             input.Poll(World.Input);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (input.WasPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
             }
@@ -175,6 +178,8 @@ internal sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         }
 
+        // A smaller size asked for on the command line (captures, benchmarks) is allowed; a player's resize is not.
+        Raylib.SetWindowMinSize(Math.Min((int)MinimumWindow.X, options.Width), Math.Min((int)MinimumWindow.Y, options.Height));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.IsBench || options.IsCapture ? 0 : 60);
     }

@@ -50,6 +50,39 @@ internal static class CaptureTour
             d.Key(Engine.Input.Key.Escape);
             d.Seconds(0.4);
         }),
+        new("how to play, privacy and a link that would not open, in French then in English", d =>
+        {
+            var menu = d.World.Find("EventSystem")!.GetComponent<MainMenu>()!;
+            foreach (var (language, suffix) in new[] { (1, "-french"), (2, "") })
+            {
+                menu.OptionLanguage(language);
+                d.Press(MainScene.HowToPlay);
+                d.Seconds(0.4);
+                d.Mark("menu-how-to-play" + suffix);
+                d.Key(Engine.Input.Key.Escape);
+                d.Seconds(0.3);
+                d.Press(MainScene.Privacy);
+                d.Seconds(0.4);
+                d.Mark("menu-privacy" + suffix);
+                d.Key(Engine.Input.Key.Escape);
+                d.Seconds(0.3);
+            }
+
+            // Shown as a failed opener would show it, without handing anything to this machine's opener.
+            d.World.FindIncludingInactive(InfoPanels.OpenFailedPanel)!.GetComponent<OpenFailedNotice>()!.Show("https://example.org/dungeon-words");
+            d.Frames(2);
+            d.Mark("menu-open-failed");
+            d.Key(Engine.Input.Key.Escape);
+
+            // How the menu looks in a build that names a store page.
+            var link = menu.link;
+            menu.link = "https://example.org/dungeon-words";
+            d.Frames(2);
+            d.Mark("menu-with-store-link");
+            menu.link = link;
+            menu.OptionLanguage(1);
+            d.Frames(2);
+        }),
         new("the leaderboard view and back", d =>
         {
             d.Press("ButtonLeaderBoard");
@@ -195,6 +228,16 @@ internal static class CaptureTour
             d.Mark("game-1024x768");
             d.Resize(1280, 720);
             d.Seconds(0.3);
+        }),
+        new("the rewarded video: the button, the card, the hint it gives", d =>
+        {
+            d.Seconds(DesktopAdvertising.LoadSeconds);
+            d.Mark("game-reward-button");
+            d.Press("RewardButton");
+            d.Seconds(2);
+            d.Mark("game-reward-video");
+            d.Seconds(AdOverlay.VideoLength);
+            d.Mark("game-reward-hint");
         }),
         new("from the game-over panel to the menu's leaderboard", d =>
         {

@@ -27,6 +27,9 @@ internal static class Requires
     /// <summary>A system TTF font, found and rasterised; the CI installs DejaVu.</summary>
     public static void Font([DoesNotReturnIf(false)] bool available, string reason) => Need(available, reason);
 
+    /// <summary>The X server's test extension, which sends the synthetic clicks; the CI installs it.</summary>
+    public static void SyntheticInput([DoesNotReturnIf(false)] bool available) => Need(available, "no X test extension (libXtst) to send synthetic input");
+
     private static void Need([DoesNotReturnIf(false)] bool available, string reason)
     {
         if (available)

@@ -25,7 +25,7 @@ public sealed class PromotionTests : IDisposable
         { Head + Picture, "English", "Title", "Text", Store, true, true },
         { Head + Picture, "German", "Title", "Text", Store, true, true },
         { "Title;" + Store + ";Texte;" + LongEnglish, "English", "Title", LongEnglish, Store, false, false },
-        { "Solo", "English", "Solo", "", BuildSettings.StoreWebAddress + BuildSettings.StoreId, false, false },
+        { "Solo", "English", "Solo", "", BuildSettings.StoreLink, false, false },
         { "Duo;https://duo.example/", "French", "Duo", "", "https://duo.example/", false, false },
         { Head + new string('!', 120), "French", "Title", "Texte", Store, false, false },
         { Head + Picture100 + "\n", "French", "Title", "Texte", Store, true, true },
@@ -70,6 +70,13 @@ public sealed class PromotionTests : IDisposable
 
         menu.Host.Press(MainScene.BackFromBoard);
         menu.Host.RunFor(0.4);
+        if (rate.Length == 0)
+        {
+            Assert.False(menu.Host.Drawn(MainScene.Rate));
+            Assert.Empty(menu.Host.Device.OpenedUrls);
+            return;
+        }
+
         menu.Host.Press(MainScene.Rate);
         Assert.Equal(rate, menu.Host.Device.OpenedUrls[^1]);
     }
@@ -92,8 +99,12 @@ public sealed class PromotionTests : IDisposable
         Assert.Equal(defaults.FrenchText, mainMenu.pub_rawDescription!.Content);
         Assert.True(mainMenu.pub_rawImg!.Enabled);
         Assert.True(ImageSize.TryRead(Assert.Single(decoder.Decoded), out var width, out _) && width > 1);
-        menu.Host.Press(MenuPanels.PromotionRate);
-        Assert.Equal(defaults.Link, Assert.Single(menu.Host.Device.OpenedUrls));
+
+        // The default promotion has no link: only its close button shows.
+        Assert.Equal("", defaults.Link);
+        Assert.False(menu.Host.Drawn(MenuPanels.PromotionRate));
+        Assert.True(menu.Host.Drawn(MenuPanels.PromotionClose));
+        Assert.Empty(menu.Host.Device.OpenedUrls);
 
         menu.Host.PressKey(Key.Escape);
         Assert.False(menu.Active(MenuPanels.PromotionPanel));

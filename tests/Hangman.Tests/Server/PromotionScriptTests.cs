@@ -16,8 +16,10 @@ public sealed class PromotionScriptTests
         var fields = (await server.Client.GetStringAsync(LeaderboardServer.PromotionPath)).Split(';');
 
         Assert.Equal(5, fields.Length);
-        Assert.All(fields[..4], field => Assert.NotEmpty(field));
-        Assert.StartsWith("https://", fields[1], StringComparison.Ordinal);
+        Assert.All(new[] { fields[0], fields[2], fields[3] }, field => Assert.NotEmpty(field));
+
+        // No link by default: nothing points at an address that is not ours.
+        Assert.Equal("", fields[1]);
         // The game shows the picture only when its field is longer than 100 characters.
         Assert.True(fields[4].Length > 100);
         var (width, height) = ReadPng(Convert.FromBase64String(fields[4]));
