@@ -80,6 +80,19 @@ public class EffectSoundsTests
     }
 
     [Fact]
+    public void Death_falls_over_a_dark_tritone_and_opens_on_a_kick()
+    {
+        var s = Effect("Death");
+        var held = Signal.Slice(s, 0.7, 0.4);
+        var thump = Signal.Slice(s, 0.05, 0.2);
+
+        foreach (var note in new[] { 38, 44 })
+            Assert.True(Signal.Amplitude(held, Instruments.Midi(note)) > 0.05, $"no note {note} under the slide");
+        Assert.InRange(Signal.DominantFrequency(thump, 30, 90), 40, 55);
+        Assert.True(Signal.Amplitude(thump, Signal.DominantFrequency(thump, 30, 90)) > 0.05, "no kick");
+    }
+
+    [Fact]
     public void Noo_opens_softly_through_the_nose_and_falls_away()
     {
         var s = Effect("Noo");
