@@ -56,6 +56,16 @@ public class EffectSoundsTests
         Assert.True(Signal.Rms(Signal.Slice(s, 1.0, 0.2)) > 0.05, "the chord dies too early");
     }
 
+    /// <summary>Over the bells, a reedy voice holds the top note: its odd harmonics sound where a bell has none.</summary>
+    [Fact]
+    public void Winning_holds_its_top_note_on_a_reedy_voice()
+    {
+        var s = Effect("Winning");
+        var top = Instruments.Midi(84);
+
+        Assert.True(Signal.Amplitude(Signal.Slice(s, 0.45, 0.3), 5 * top) > 0.004, "the top note is not held");
+    }
+
     [Fact]
     public void Fail_is_a_dull_low_buzz_that_sags()
     {
