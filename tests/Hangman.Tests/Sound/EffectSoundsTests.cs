@@ -78,6 +78,15 @@ public class EffectSoundsTests
         Assert.True(Steepness(Signal.Slice(s, 0.05, 0.3)) < 0.3, "not dull");
     }
 
+    /// <summary>The buzz is two squares, the second 6% above the first: its third harmonic sounds beside the first's.</summary>
+    [Fact]
+    public void Fail_buzzes_on_two_voices_the_second_a_little_higher()
+    {
+        var early = Signal.Slice(Effect("Fail"), 0.02, 0.1);
+
+        Assert.True(Signal.Amplitude(early, 3 * 1.06 * 104) > 0.05, "no second voice above the first");
+    }
+
     [Fact]
     public void Death_slides_down_two_octaves()
     {
