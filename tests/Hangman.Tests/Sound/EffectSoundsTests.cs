@@ -95,6 +95,8 @@ public class EffectSoundsTests
         var end = Signal.DominantFrequency(Signal.Slice(s, 1.6, 0.15), 100, 800);
 
         Assert.Equal(-24, Signal.Semitones(end, start), 1.5);
+        // A glide, not a drop: halfway down at half its length.
+        Assert.Equal(-12, Signal.Semitones(Signal.Pitch(Signal.Slice(s, 0.77, 0.06), 120, 800), start), 1.5);
         Assert.True(Signal.Rms(Signal.Slice(s, 1.6, 0.15)) > 0.05, "silent before the slide ends");
     }
 
