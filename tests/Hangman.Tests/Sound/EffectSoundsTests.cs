@@ -97,6 +97,8 @@ public class EffectSoundsTests
         Assert.Equal(-24, Signal.Semitones(end, start), 1.5);
         // A glide, not a drop: halfway down at half its length.
         Assert.Equal(-12, Signal.Semitones(Signal.Pitch(Signal.Slice(s, 0.77, 0.06), 120, 800), start), 1.5);
+        // And it darkens as it falls: bright at the start, dull at the end.
+        Assert.True(Steepness(Signal.Slice(s, 1.3, 0.2)) < 0.5 * Steepness(Signal.Slice(s, 0.005, 0.1)), "the filter does not close");
         Assert.True(Signal.Rms(Signal.Slice(s, 1.6, 0.15)) > 0.05, "silent before the slide ends");
     }
 
