@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Hangman.Server;
+using Microsoft.Data.Sqlite;
 
 if (args.Contains("--help") || args.Contains("-h"))
 {
@@ -14,7 +15,7 @@ try
 }
 catch (FormatException ex)
 {
-    await Console.Error.WriteLineAsync(ex.Message + Environment.NewLine + ServerCommandLine.Usage).ConfigureAwait(false);
+    await Console.Error.WriteLineAsync($"Hangman.Server cannot start: {ex.Message} (--help lists the options)").ConfigureAwait(false);
     return 2;
 }
 
@@ -30,7 +31,22 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, contex
     stop.TrySetResult();
 });
 
-await using var server = await LeaderboardServer.StartAsync(options).ConfigureAwait(false);
-Console.WriteLine($"Listening on {server.BaseAddress}");
-await stop.Task.ConfigureAwait(false);
+LeaderboardServer server;
+try
+{
+    server = await LeaderboardServer.StartAsync(options).ConfigureAwait(false);
+}
+catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or SqliteException)
+{
+    // A bad setting, a taken port, a database that is not ours: one line says which.
+    await Console.Error.WriteLineAsync("Hangman.Server cannot start: " + ServerCommandLine.OneLine(ex)).ConfigureAwait(false);
+    return 1;
+}
+
+await using (server.ConfigureAwait(false))
+{
+    Console.WriteLine($"Listening on {server.BaseAddress}");
+    await stop.Task.ConfigureAwait(false);
+}
+
 return 0;

@@ -14,12 +14,17 @@ internal static class ServerCommandLine
                                   e.g. ~/.local/share/Hangman.Server/scores.db)
           --submit-limit N        score submissions per client address and window (default 20; 0 = no limit)
           --submit-window S       length of that window in seconds (default 60)
+          --query-limit N         leaderboard queries per client address and window (default 60; 0 = no limit)
+          --query-window S        length of that window in seconds (default 60)
+          --connections N         connections open at once per client address (default 64; 0 = no cap)
+          --idle-timeout S        seconds an idle connection is kept open (default 15)
           --promo-title TEXT      promotion title        --promo-link URL     promotion link
           --promo-fr TEXT         French description     --promo-en TEXT      English description
           --promo-picture PATH    PNG or JPEG served as the promotion picture (default: built-in)
           --log LEVEL             console log level: Trace, Debug, Information, Warning, Error, None (default Information)
           --settings PATH         JSON file with the same keys (Host, Port, Database, SubmissionLimit,
-                                  SubmissionWindowSeconds, LogLevel, Promotion:{Title, Link, FrenchText, EnglishText, PicturePath})
+                                  SubmissionWindowSeconds, QueryLimit, QueryWindowSeconds, ConnectionsPerAddress,
+                                  IdleTimeoutSeconds, LogLevel, Promotion:{Title, Link, FrenchText, EnglishText, PicturePath})
         """;
 
     // Not the working directory: `dotnet run` starts a web project in its source folder.
@@ -35,6 +40,10 @@ internal static class ServerCommandLine
         ["--db"] = "Database",
         ["--submit-limit"] = "SubmissionLimit",
         ["--submit-window"] = "SubmissionWindowSeconds",
+        ["--query-limit"] = "QueryLimit",
+        ["--query-window"] = "QueryWindowSeconds",
+        ["--connections"] = "ConnectionsPerAddress",
+        ["--idle-timeout"] = "IdleTimeoutSeconds",
         ["--promo-title"] = "Promotion:Title",
         ["--promo-link"] = "Promotion:Link",
         ["--promo-fr"] = "Promotion:FrenchText",
@@ -62,7 +71,17 @@ internal static class ServerCommandLine
             builder.AddJsonFile(Path.GetFullPath(settings), optional: false);
         }
 
-        var config = Layer(builder, args).Build();
+        IConfiguration config;
+        try
+        {
+            config = Layer(builder, args).Build();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException)
+        {
+            // A missing file, a folder, or JSON that does not parse.
+            throw new FormatException($"Cannot read the settings file {commandLine["Settings"]}: {OneLine(e)}", e);
+        }
+
         var defaults = new PromotionOptions();
         return new ServerOptions
         {
@@ -71,6 +90,10 @@ internal static class ServerCommandLine
             DatabasePath = config["Database"] ?? DefaultDatabasePath,
             SubmissionLimit = Number(config, "SubmissionLimit", 20, 0, int.MaxValue),
             SubmissionWindow = TimeSpan.FromSeconds(Number(config, "SubmissionWindowSeconds", 60, 1, 86400)),
+            QueryLimit = Number(config, "QueryLimit", 60, 0, int.MaxValue),
+            QueryWindow = TimeSpan.FromSeconds(Number(config, "QueryWindowSeconds", 60, 1, 86400)),
+            ConnectionsPerAddress = Number(config, "ConnectionsPerAddress", 64, 0, int.MaxValue),
+            IdleTimeout = TimeSpan.FromSeconds(Number(config, "IdleTimeoutSeconds", 15, 1, 3600)),
             ConsoleLogLevel = Enum.TryParse<LogLevel>(config["LogLevel"] ?? "Information", ignoreCase: true, out var level)
                 ? level
                 : throw new FormatException($"Bad log level {config["LogLevel"]}"),
@@ -84,6 +107,25 @@ internal static class ServerCommandLine
             },
         };
     }
+
+    /// <summary>The message and those of its causes, in one line (the JSON reader's own come in the inner one).</summary>
+    public static string OneLine(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        var text = Bare(e);
+        for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
+        {
+            if (!text.Contains(Bare(inner), StringComparison.Ordinal))
+            {
+                text += " " + Bare(inner);
+            }
+        }
+
+        return string.Join(' ', text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static string Bare(Exception e) =>
+        e is ArgumentException { ParamName: { } name } ? e.Message.Replace($" (Parameter '{name}')", "", StringComparison.Ordinal) : e.Message;
 
     private static IConfigurationBuilder Layer(IConfigurationBuilder builder, string[] args) =>
         builder.AddEnvironmentVariables("HANGMAN_SERVER_").AddCommandLine(args, Switches);

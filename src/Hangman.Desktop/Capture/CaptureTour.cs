@@ -38,6 +38,16 @@ internal static class CaptureTour
             d.Seconds(0.4);
             d.Mark("menu-name-back");
         }),
+        new("a saved name the leaderboard refuses: the name panel says why", d =>
+        {
+            d.Load("Main");
+            d.Seconds(0.3);
+            GameInfo.SetName(new string('N', 40));
+            d.Press("ButtonStart");
+            d.Seconds(0.4);
+            d.Mark("menu-saved-name-refused");
+            GameInfo.SetName("");
+        }),
         new("the options panel, in English then in French", d =>
         {
             d.Load("Main");

@@ -61,6 +61,12 @@ public sealed class MainMenu : Component
         {
             nameAnim?.SetTrigger("Open");
         }
+        else if (NameCheck.SavedNameMessage(GameInfo.GetName(), GameInfo.GetLangue()) is { } why)
+        {
+            // A name from an older save that the leaderboard refuses: every score would be lost without a word.
+            Scene(error, nameof(error)).Content = why;
+            nameAnim?.SetTrigger("Open");
+        }
         else
         {
             StartGame();
@@ -287,7 +293,7 @@ public sealed class MainMenu : Component
         }
         else
         {
-            World.Log.Log($"Refused to open '{address}': only https, http and market addresses are opened");
+            World.Log.Log($"Refused to open '{ReplyExcerpt.Of(address)}': only https, http and market addresses are opened");
         }
     }
 
@@ -360,9 +366,18 @@ public sealed class MainMenu : Component
         }
 
         Scene(pub_rawDescription, nameof(pub_rawDescription)).Content = reply.Description;
-        if (reply.PictureField is { } field)
+
+        // The picture decodes on its own thread while the 3 s pass; the panel opens when both are done.
+        var loading = reply.PictureField is { } field ? PromotionPicture.LoadInBackground(field, World.Services.Images) : null;
+        yield return Wait.Seconds(3);
+        if (loading is not null)
         {
-            if (PromotionPicture.Load(field, World.Services.Images) is not { } texture)
+            if (!loading.IsCompleted)
+            {
+                yield return Wait.Until(() => loading.IsCompleted);
+            }
+
+            if (loading.Result is not { } texture)
             {
                 yield break;
             }
@@ -372,7 +387,6 @@ public sealed class MainMenu : Component
             picture.Enabled = true;
         }
 
-        yield return Wait.Seconds(3);
         Scene(NewGameMenu, nameof(NewGameMenu)).SetActive(true);
     }
 }

@@ -30,7 +30,8 @@ public sealed class PromotionScriptTests
     public async Task ConfiguredContentIsServedVerbatim()
     {
         var picture = Path.GetTempFileName();
-        await File.WriteAllBytesAsync(picture, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
+        var png = Menu.RecordingDecoder.Png(2, 3);
+        await File.WriteAllBytesAsync(picture, png);
         try
         {
             await using var server = await ScoreServer.StartAsync(promotion: new PromotionOptions
@@ -45,7 +46,7 @@ public sealed class PromotionScriptTests
             using var reply = await server.Client.GetAsync(LeaderboardServer.PromotionPath);
             Assert.Equal("text/plain; charset=utf-8", reply.Content.Headers.ContentType?.ToString());
             Assert.Equal(
-                "Nouveau jeu;https://example.org/store;Découvrez-le !;Try it!;iVBORwECAw==",
+                "Nouveau jeu;https://example.org/store;Découvrez-le !;Try it!;" + Convert.ToBase64String(png),
                 await reply.Content.ReadAsStringAsync());
         }
         finally

@@ -21,14 +21,17 @@ public sealed class ScoreServer : IAsyncDisposable
 
     public HttpClient Client { get; }
 
-    /// <summary>Starts a server; <paramref name="submissionLimit"/> 0 lifts the rate limit.</summary>
-    public static async Task<ScoreServer> StartAsync(int submissionLimit = 0, PromotionOptions? promotion = null, string? folder = null)
+    /// <summary>Starts a server; by default without its rate limits and connection cap (a test sends in bursts from one address).</summary>
+    public static async Task<ScoreServer> StartAsync(int submissionLimit = 0, PromotionOptions? promotion = null, string? folder = null,
+        int queryLimit = 0, int connectionsPerAddress = 0)
     {
         folder ??= Directory.CreateTempSubdirectory("hangman-server-").FullName;
         var server = await LeaderboardServer.StartAsync(new ServerOptions
         {
             DatabasePath = Path.Combine(folder, "scores.db"),
             SubmissionLimit = submissionLimit,
+            QueryLimit = queryLimit,
+            ConnectionsPerAddress = connectionsPerAddress,
             Promotion = promotion ?? new PromotionOptions(),
         });
         return new ScoreServer(server, folder);
