@@ -27,6 +27,14 @@ internal static class Requires
     /// <summary>A system TTF font, found and rasterised; the CI installs DejaVu.</summary>
     public static void Font([DoesNotReturnIf(false)] bool available, string reason) => Need(available, reason);
 
+    /// <summary>The connection string of a PostgreSQL server for the store tests, from HANGMAN_TEST_POSTGRES.</summary>
+    public static string Postgres()
+    {
+        var connection = Environment.GetEnvironmentVariable("HANGMAN_TEST_POSTGRES");
+        Need(!string.IsNullOrEmpty(connection), "no PostgreSQL: HANGMAN_TEST_POSTGRES is not set (.ci/run starts a throwaway server)");
+        return connection;
+    }
+
     private static void Need([DoesNotReturnIf(false)] bool available, string reason)
     {
         if (available)

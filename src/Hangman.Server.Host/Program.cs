@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Hangman.Server;
+using Hangman.Server.Postgres;
 
 if (args.Contains("--help") || args.Contains("-h"))
 {
@@ -10,7 +11,7 @@ if (args.Contains("--help") || args.Contains("-h"))
 ServerOptions options;
 try
 {
-    options = ServerCommandLine.Parse(args);
+    options = ServerCommandLine.Parse(args, PostgresScoreStore.Create);
 }
 catch (FormatException ex)
 {

@@ -1,0 +1,115 @@
+namespace Hangman.Server.Leaderboard;
+
+/// <summary>
+/// Keeps the rendered replies in step with the board. With no refresh interval a query waits for a render
+/// that shows every change made before it arrived, and one render serves every query waiting meanwhile. With
+/// an interval, queries get the latest render at once and the board is rendered again at most once per
+/// interval, only after it changed: on a large board a render costs far more than sending one.
+/// </summary>
+internal sealed class RankingPublisher : IAsyncDisposable
+{
+    private readonly RankingBoard board;
+    private readonly TimeSpan refresh;
+    private readonly Lock gate = new();
+    private readonly CancellationTokenSource stop = new();
+    private RankingSnapshot? current;
+    private Task<RankingSnapshot>? rendering;
+    private Task? refreshLoop;
+
+    public RankingPublisher(RankingBoard board, TimeSpan refresh)
+    {
+        this.board = board;
+        this.refresh = refresh;
+    }
+
+    /// <summary>Starts the refresh loop when there is an interval.</summary>
+    public void Start()
+    {
+        if (refresh > TimeSpan.Zero)
+        {
+            refreshLoop = Task.Run(RefreshLoopAsync);
+        }
+    }
+
+    public Task<RankingSnapshot> CurrentAsync(CancellationToken cancellationToken)
+    {
+        var snapshot = Volatile.Read(ref current);
+        return snapshot is not null && (refresh > TimeSpan.Zero || snapshot.Changes >= board.Changes)
+            ? Task.FromResult(snapshot)
+            : FreshAsync(board.Changes).WaitAsync(cancellationToken);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await stop.CancelAsync().ConfigureAwait(false);
+        if (refreshLoop is not null)
+        {
+            await refreshLoop.ConfigureAwait(false);
+        }
+
+        stop.Dispose();
+    }
+
+    private async Task<RankingSnapshot> FreshAsync(long needed)
+    {
+        while (true)
+        {
+            Task<RankingSnapshot> task;
+            lock (gate)
+            {
+                if (current is { } snapshot && snapshot.Changes >= needed)
+                {
+                    return snapshot;
+                }
+
+                // A finished render showed too little: the board moved on since it copied the ranking.
+                if (rendering is null || rendering.IsCompleted)
+                {
+                    rendering = Task.Run(Render);
+                }
+
+                task = rendering;
+            }
+
+            var rendered = await task.ConfigureAwait(false);
+            if (rendered.Changes >= needed)
+            {
+                return rendered;
+            }
+        }
+    }
+
+    private RankingSnapshot Render()
+    {
+        var rows = board.Copy(out var changes);
+        var snapshot = RankingSnapshot.Render(rows, changes);
+        lock (gate)
+        {
+            if (current is null || current.Changes < snapshot.Changes)
+            {
+                Volatile.Write(ref current, snapshot);
+            }
+        }
+
+        return snapshot;
+    }
+
+    private async Task RefreshLoopAsync()
+    {
+        using var timer = new PeriodicTimer(refresh);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stop.Token).ConfigureAwait(false))
+            {
+                if (Volatile.Read(ref current) is not { } snapshot || snapshot.Changes < board.Changes)
+                {
+                    await FreshAsync(board.Changes).ConfigureAwait(false);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Disposed.
+        }
+    }
+}
