@@ -81,7 +81,7 @@ internal sealed class RankingPublisher : IAsyncDisposable
 
     private RankingSnapshot Render()
     {
-        var rows = board.Copy(out var changes);
+        var rows = board.Ranked(out var changes);
         var snapshot = RankingSnapshot.Render(rows, changes);
         lock (gate)
         {
