@@ -7,10 +7,11 @@ namespace Hangman.Server.Leaderboard;
 internal static class AcceptEncoding
 {
     /// <summary>
-    /// Brotli or gzip, whichever the client rates higher (brotli on a tie: it is the smaller); raw when the
-    /// client names neither, rates both 0, or sends no header or an unreadable one.
+    /// Brotli or gzip, whichever the client rates higher (brotli on a tie: it is the smaller, but gzip while
+    /// <paramref name="brotliReady"/> is false); raw when the client names neither, rates both 0, or sends no
+    /// header or an unreadable one.
     /// </summary>
-    public static ContentCoding Choose(StringValues header)
+    public static ContentCoding Choose(StringValues header, bool brotliReady = true)
     {
         if (StringValues.IsNullOrEmpty(header) || !StringWithQualityHeaderValue.TryParseList(header, out var codings))
         {
@@ -19,7 +20,7 @@ internal static class AcceptEncoding
 
         var brotli = Quality(codings, "br");
         var gzip = Math.Max(Quality(codings, "gzip"), Quality(codings, "x-gzip"));
-        return brotli > 0 && brotli >= gzip ? ContentCoding.Brotli
+        return brotli > 0 && (brotli > gzip || (brotli == gzip && brotliReady)) ? ContentCoding.Brotli
             : gzip > 0 ? ContentCoding.Gzip
             : ContentCoding.Identity;
     }

@@ -81,8 +81,9 @@ internal static partial class LeaderboardEndpoints
         }
 
         var snapshot = await ranking.CurrentAsync(context.RequestAborted).ConfigureAwait(false);
-        var (body, encoding) = (action == "1" ? snapshot.TopList : snapshot.Ranking)
-            .For(AcceptEncoding.Choose(context.Request.Headers.AcceptEncoding));
+        var reply = action == "1" ? snapshot.TopList : snapshot.Ranking;
+        var (body, encoding) = await reply.ForAsync(AcceptEncoding.Choose(context.Request.Headers.AcceptEncoding, reply.BrotliReady))
+            .ConfigureAwait(false);
         var response = context.Response;
         response.ContentType = TextContentType;
         response.ContentLength = body.Length;

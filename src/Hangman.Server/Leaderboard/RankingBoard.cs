@@ -3,16 +3,17 @@ namespace Hangman.Server.Leaderboard;
 /// <summary>
 /// The ranking held in memory, best first, equal scores in the order they were reached. The stores feed it
 /// every committed row; the replies are rendered from its ranked copies, so no query reads the table.
-/// Taking a row in is a dictionary update; the order is brought up to date when a copy is asked for, by one
-/// pass that merges the rows changed since the last copy into it.
+/// Taking a row in is a dictionary update; the order is brought up to date when a copy is asked for: the
+/// changed rows are found in the last copy and placed into the next by binary search, and the runs of rows
+/// between them are copied as they are.
 /// </summary>
 internal sealed class RankingBoard
 {
     private readonly Dictionary<string, StoredScore> byId = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
     private readonly Lock ranking = new();
-    // The rows changed since the last copy, each with whether the last copy held an older state of it.
-    private Dictionary<string, (StoredScore Row, bool WasRanked)> changed = new(StringComparer.Ordinal);
+    // The rows changed since the last copy, each with the state of it that copy holds, if any.
+    private Dictionary<string, (StoredScore Row, StoredScore? Ranked)> changed = new(StringComparer.Ordinal);
     private StoredScore[] ranked = [];
     private long changes;
 
@@ -44,10 +45,10 @@ internal sealed class RankingBoard
                     continue;
                 }
 
-                // Known and not changed since the last copy: that copy holds it.
-                var wasRanked = changed.TryGetValue(row.Id, out var pending) ? pending.WasRanked : known;
+                // Known and not changed since the last copy: that copy holds it as held.
+                var inRanked = changed.TryGetValue(row.Id, out var pending) ? pending.Ranked : known ? held : null;
                 byId[row.Id] = row;
-                changed[row.Id] = (row, wasRanked);
+                changed[row.Id] = (row, inRanked);
                 Interlocked.Increment(ref changes);
             }
         }
@@ -58,11 +59,11 @@ internal sealed class RankingBoard
     {
         lock (ranking)
         {
-            Dictionary<string, (StoredScore Row, bool WasRanked)> news;
+            Dictionary<string, (StoredScore Row, StoredScore? Ranked)> news;
             lock (gate)
             {
                 news = changed;
-                changed = new Dictionary<string, (StoredScore Row, bool WasRanked)>(StringComparer.Ordinal);
+                changed = new Dictionary<string, (StoredScore Row, StoredScore? Ranked)>(StringComparer.Ordinal);
                 at = Interlocked.Read(ref changes);
             }
 
@@ -75,30 +76,46 @@ internal sealed class RankingBoard
         }
     }
 
-    private static StoredScore[] Merge(StoredScore[] old, Dictionary<string, (StoredScore Row, bool WasRanked)> news)
+    private static StoredScore[] Merge(StoredScore[] old, Dictionary<string, (StoredScore Row, StoredScore? Ranked)> news)
     {
         var incoming = news.Values.Select(n => n.Row).ToArray();
         Array.Sort(incoming, RankOrder.Instance);
-        var replaced = news.Values.Count(n => n.WasRanked);
-        var merged = new StoredScore[old.Length - replaced + incoming.Length];
-        int from = 0, next = 0, to = 0;
-        while (from < old.Length || next < incoming.Length)
+        var removed = news.Values.Where(n => n.Ranked is not null).Select(n => Position(old, n.Ranked!.Value)).Order().ToArray();
+        var merged = new StoredScore[old.Length - removed.Length + incoming.Length];
+        int from = 0, to = 0, next = 0, gone = 0;
+        while (next < incoming.Length || gone < removed.Length)
         {
-            if (from < old.Length && news.ContainsKey(old[from].Id))
-            {
-                from++;
-            }
-            else if (next == incoming.Length || (from < old.Length && RankOrder.Instance.Compare(old[from], incoming[next]) < 0))
-            {
-                merged[to++] = old[from++];
-            }
-            else
+            var insertAt = next < incoming.Length ? InsertionPoint(old, incoming[next]) : int.MaxValue;
+            var removeAt = gone < removed.Length ? removed[gone] : int.MaxValue;
+            var stop = Math.Min(insertAt, removeAt);
+            Array.Copy(old, from, merged, to, stop - from);
+            to += stop - from;
+            from = stop;
+            if (insertAt <= removeAt)
             {
                 merged[to++] = incoming[next++];
             }
+            else
+            {
+                from++;
+                gone++;
+            }
         }
 
+        Array.Copy(old, from, merged, to, old.Length - from);
         return merged;
+    }
+
+    private static int Position(StoredScore[] ranked, StoredScore row)
+    {
+        var at = Array.BinarySearch(ranked, row, RankOrder.Instance);
+        return at >= 0 ? at : throw new InvalidOperationException($"{row.Id} is missing from the ranking it was taken from");
+    }
+
+    private static int InsertionPoint(StoredScore[] ranked, StoredScore row)
+    {
+        var at = Array.BinarySearch(ranked, row, RankOrder.Instance);
+        return at >= 0 ? at : ~at;
     }
 
     private sealed class RankOrder : IComparer<StoredScore>

@@ -5,7 +5,8 @@ namespace Hangman.Tests.Server;
 public sealed class RankingBoardTests
 {
     /// <summary>
-    /// Random rows, repeated identifiers, late copies of older versions, copies taken at random points: every
+    /// Random rows, repeated identifiers, late copies of older versions, new names on an unchanged score, copies
+    /// taken at random points: every
     /// copy equals the newest version of each row sorted afresh (best score first, then the one reached first).
     /// </summary>
     [Theory]
@@ -24,10 +25,15 @@ public sealed class RankingBoardTests
             for (var i = random.Next(0, 40); i > 0; i--)
             {
                 var id = $"dev-{random.Next(identifiers)}";
-                var stale = newest.TryGetValue(id, out var held) && random.Next(4) == 0;
-                var row = stale
-                    ? held with { Name = "stale", Score = held.Score + 1000, Version = held.Version - 1 }
-                    : new StoredScore(id, $"n{round}", random.Next(0, 30), Achieved: ++version, Version: version);
+                var known = newest.TryGetValue(id, out var held);
+                var kind = known ? random.Next(4) : 3;
+                var stale = kind == 0;
+                var row = kind switch
+                {
+                    0 => held with { Name = "stale", Score = held.Score + 1000, Version = held.Version - 1 },
+                    1 => held with { Name = $"renamed{round}", Version = ++version },
+                    _ => new StoredScore(id, $"n{round}", random.Next(0, 30), Achieved: ++version, Version: version),
+                };
                 batch.Add(row);
                 if (!stale)
                 {

@@ -41,6 +41,18 @@ public sealed class ReplyCompressionTests
         }
     }
 
+    /// <summary>While a large ranking's brotli form is still being made, a client that takes gzip as gladly gets gzip.</summary>
+    [Theory]
+    [InlineData("gzip, br", "Gzip")]
+    [InlineData("br, gzip;q=0.9", "Brotli")]
+    [InlineData("br", "Brotli")]
+    [InlineData("*", "Gzip")]
+    [InlineData("identity", "Identity")]
+    public void BrotliNotYetMadeGivesWayToGzipOnlyOnATie(string acceptEncoding, string expected)
+    {
+        Assert.Equal(expected, AcceptEncoding.Choose(acceptEncoding, brotliReady: false).ToString());
+    }
+
     [Fact]
     public async Task ACompressedRankingIsSmallerAndTheSameRecords()
     {
