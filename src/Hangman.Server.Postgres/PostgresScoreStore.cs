@@ -1,3 +1,4 @@
+using System.Data;
 using System.Threading.Channels;
 using Hangman.Server.Leaderboard;
 using Microsoft.Extensions.Logging;
@@ -7,20 +8,24 @@ using NpgsqlTypes;
 namespace Hangman.Server.Postgres;
 
 /// <summary>
-/// The scores table in a PostgreSQL database that several server processes share. Every commit takes the
-/// one row of scores_clock first and numbers its rows from it, so the numbers follow the commit order: equal
-/// scores rank in the order they were reached whichever process took them, and each process polls for the
-/// rows numbered above what it has seen, every <c>poll</c>, to bring its ranking in memory up to date.
-/// A submission is acknowledged once its transaction has committed.
+/// The scores table in a PostgreSQL database that several server processes share. Each process polls, every
+/// <c>poll</c>, for the rows written by transactions that its last look could not see yet (the rows carry
+/// their transaction's id, and the look keeps its snapshot), and brings its ranking in memory up to date;
+/// its own commits reach it at once. Writers never wait on one another except on the same row, so the
+/// database's group commit carries the load of several processes. A submission is acknowledged once its
+/// transaction has committed.
 /// </summary>
 internal sealed partial class PostgresScoreStore : IScoreStore
 {
     private const int MaxBatch = 1024;
+    private const int Writers = 4;
     private const int LoadChunk = 10_000;
 
     // Held for the schema statements, so that processes starting together do not race to create it.
     private const long SchemaLock = 0x48616e676d616e;
 
+    // "reached" hands each batch a block of numbers (MaxBatch fits in one): equal scores rank in the order
+    // their batches drew them, then in the order of arrival within a batch.
     private const string Schema = """
         SELECT pg_advisory_xact_lock(@lock);
         CREATE TABLE IF NOT EXISTS scores (
@@ -28,40 +33,40 @@ internal sealed partial class PostgresScoreStore : IScoreStore
             name text NOT NULL,
             score integer NOT NULL CHECK (score >= 0),
             achieved bigint NOT NULL,
-            version bigint NOT NULL
+            version bigint NOT NULL,
+            txid xid8 NOT NULL DEFAULT pg_current_xact_id()
         );
-        CREATE INDEX IF NOT EXISTS scores_version ON scores (version);
-        CREATE TABLE IF NOT EXISTS scores_clock (
-            id integer PRIMARY KEY CHECK (id = 1),
-            version bigint NOT NULL
-        );
-        INSERT INTO scores_clock (id, version) VALUES (1, 0) ON CONFLICT DO NOTHING;
+        CREATE INDEX IF NOT EXISTS scores_txid ON scores (txid);
+        CREATE SEQUENCE IF NOT EXISTS scores_reached INCREMENT BY 4096;
         """;
 
-    // A row's number is both its version and, when its best score rises, the moment that score was reached.
+    // Rows are taken in identifier order, so two batches that share players lock them in the same order and
+    // cannot deadlock.
     private const string Upsert = """
-        WITH clock AS (
-            UPDATE scores_clock SET version = version + cardinality(@ids) WHERE id = 1 RETURNING version
-        )
-        INSERT INTO scores AS s (id, name, score, achieved, version)
-        SELECT i.id, i.name, i.score, clock.version - cardinality(@ids) + i.n, clock.version - cardinality(@ids) + i.n
-        FROM clock, unnest(@ids, @names, @scores) WITH ORDINALITY AS i (id, name, score, n)
+        WITH block AS (SELECT nextval('scores_reached') AS first)
+        INSERT INTO scores AS s (id, name, score, achieved, version, txid)
+        SELECT i.id, i.name, i.score, block.first + i.n, 1, pg_current_xact_id()
+        FROM block, unnest(@ids, @names, @scores) WITH ORDINALITY AS i (id, name, score, n)
+        ORDER BY i.id
         ON CONFLICT (id) DO UPDATE SET
             name = excluded.name,
             achieved = CASE WHEN excluded.score > s.score THEN excluded.achieved ELSE s.achieved END,
             score = GREATEST(s.score, excluded.score),
-            version = excluded.version
+            version = s.version + 1,
+            txid = excluded.txid
         RETURNING s.id, s.name, s.score, s.achieved, s.version;
         """;
 
     private readonly NpgsqlDataSource dataSource;
     private readonly TimeSpan poll;
     private readonly Channel<PendingSubmission> queue = Channel.CreateUnbounded<PendingSubmission>(
-        new UnboundedChannelOptions { SingleReader = true });
+        new UnboundedChannelOptions { SingleReader = false });
     private readonly CancellationTokenSource stop = new();
     private Task writeLoop = Task.CompletedTask;
     private Task pollLoop = Task.CompletedTask;
-    private long seen;
+
+    // The snapshot of the last look at the table; null before the first.
+    private string? seen;
 
     private PostgresScoreStore(NpgsqlDataSource dataSource, TimeSpan poll, string description)
     {
@@ -97,7 +102,7 @@ internal sealed partial class PostgresScoreStore : IScoreStore
         }
 
         await CatchUpAsync(board, cancellationToken).ConfigureAwait(false);
-        writeLoop = Task.Run(() => WriteLoopAsync(board, logger), CancellationToken.None);
+        writeLoop = Task.WhenAll(Enumerable.Range(0, Writers).Select(_ => Task.Run(() => WriteLoopAsync(board, logger), CancellationToken.None)));
         pollLoop = Task.Run(() => PollLoopAsync(board, logger), CancellationToken.None);
     }
 
@@ -120,42 +125,44 @@ internal sealed partial class PostgresScoreStore : IScoreStore
     }
 
     /// <summary>
-    /// Brings the board up to the clock as read first. A writer holds the clock's row until it commits, so
-    /// every row numbered up to that reading is committed; a row changed again since then carries a higher
-    /// number and comes with the next poll.
+    /// Brings the board up to what a new snapshot sees: the rows of every transaction that the last snapshot
+    /// did not see (still running then, or not yet begun), read in the same snapshot as its description.
     /// </summary>
     private async Task CatchUpAsync(RankingBoard board, CancellationToken cancellationToken)
     {
         await using var connection = await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
-        long clock;
-        await using (var read = new NpgsqlCommand("SELECT version FROM scores_clock WHERE id = 1;", connection))
+        await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancellationToken).ConfigureAwait(false);
+        string now;
+        await using (var snapshot = new NpgsqlCommand("SELECT pg_current_snapshot()::text;", connection, transaction))
         {
-            clock = (long)(await read.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false))!;
-        }
-
-        if (clock <= seen)
-        {
-            return;
+            now = (string)(await snapshot.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false))!;
         }
 
         await using var command = new NpgsqlCommand(
-            "SELECT id, name, score, achieved, version FROM scores WHERE version > @seen AND version <= @clock;", connection);
-        command.Parameters.AddWithValue("seen", seen);
-        command.Parameters.AddWithValue("clock", clock);
-        await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-        var rows = new List<StoredScore>(LoadChunk);
-        while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
+            seen is null
+                ? "SELECT id, name, score, achieved, version FROM scores;"
+                : "SELECT id, name, score, achieved, version FROM scores WHERE txid >= pg_snapshot_xmin(@seen::pg_snapshot) AND NOT pg_visible_in_snapshot(txid, @seen::pg_snapshot);",
+            connection,
+            transaction);
+        command.Parameters.AddWithValue("seen", seen ?? "");
+        await using (var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false))
         {
-            rows.Add(Row(reader));
-            if (rows.Count == LoadChunk)
+            var rows = new List<StoredScore>(LoadChunk);
+            while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
             {
-                board.Apply(rows);
-                rows.Clear();
+                rows.Add(Row(reader));
+                if (rows.Count == LoadChunk)
+                {
+                    board.Apply(rows);
+                    rows.Clear();
+                }
             }
+
+            board.Apply(rows);
         }
 
-        board.Apply(rows);
-        seen = clock;
+        await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
+        seen = now;
     }
 
     private async Task PollLoopAsync(RankingBoard board, ILogger logger)

@@ -78,14 +78,15 @@ internal static class RankReplyBenchmark
             })).ToList();
 
             var results = new List<(string Coding, List<double> Ms, long Bytes)>();
-            foreach (var coding in new[] { "identity", "gzip", "br" })
+            // The last: what a client that takes either sends; it gets gzip while a new brotli form is being made.
+            foreach (var coding in new[] { "identity", "gzip", "br", "gzip, br" })
             {
                 var times = new List<double>();
                 long bytes = 0;
                 for (var i = 0; i < queries; i++)
                 {
                     var (ms, length, encoding) = await timer.GetAsync(rank, coding);
-                    if ((encoding ?? "identity") != coding)
+                    if (!coding.Split(", ").Contains(encoding ?? "identity"))
                     {
                         problems.Add($"asked for {coding}, got {encoding ?? "identity"}");
                     }
@@ -118,7 +119,7 @@ internal static class RankReplyBenchmark
                 var p99 = Stats.Percentile(times, 0.99);
                 var against = tableRead.Count > 0 ? string.Create(CultureInfo.InvariantCulture, $", {Stats.Percentile(tableRead, 0.5) / Stats.Percentile(times, 0.5):F0}x faster than the table read") : "";
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {coding,-8} {bytes,12:N0} bytes ({(double)bytes / raw.Length:F3} of raw)  p50 {Stats.Percentile(times, 0.5),7:F1} ms  p99 {p99,7:F1} ms  ({p99 / floorP99:F2}x the bare floor's p99{against})"));
+                    $"  {coding,-9} {bytes,12:N0} bytes ({(double)bytes / raw.Length:F3} of raw)  p50 {Stats.Percentile(times, 0.5),7:F1} ms  p99 {p99,7:F1} ms  ({p99 / floorP99:F2}x the bare floor's p99{against})"));
                 if (p99 >= BudgetP99Ms)
                 {
                     problems.Add($"{coding} rank reply p99 {p99:F0} ms, budget {BudgetP99Ms} ms");

@@ -65,14 +65,14 @@ internal static class Seeder
                 await copy.WriteAsync(player.Name, NpgsqlDbType.Text);
                 await copy.WriteAsync(player.Score, NpgsqlDbType.Integer);
                 await copy.WriteAsync(player.Achieved, NpgsqlDbType.Bigint);
-                await copy.WriteAsync(player.Achieved, NpgsqlDbType.Bigint);
+                await copy.WriteAsync(1L, NpgsqlDbType.Bigint);
             }
 
             await copy.CompleteAsync();
         }
 
         await using var clock = new NpgsqlCommand(
-            string.Create(CultureInfo.InvariantCulture, $"UPDATE scores_clock SET version = {count}; ANALYZE scores;"), connection);
+            string.Create(CultureInfo.InvariantCulture, $"SELECT setval('scores_reached', {count + 1}); ANALYZE scores;"), connection);
         await clock.ExecuteNonQueryAsync();
     }
 }
