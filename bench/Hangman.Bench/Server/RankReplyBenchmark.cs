@@ -132,6 +132,7 @@ internal static class RankReplyBenchmark
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"a new best score showed in the replies {visible:F0} ms after its acknowledgement (refresh {refresh} ms)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"server peak resident memory {server.PeakMemoryBytes() / (1024.0 * 1024):F0} MiB"));
         }
         finally
         {

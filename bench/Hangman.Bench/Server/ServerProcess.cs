@@ -73,6 +73,14 @@ internal sealed class ServerProcess : IDisposable
         }
     }
 
+    /// <summary>The child's peak resident memory so far (VmHWM), in bytes; null where /proc does not say.</summary>
+    public long? PeakMemoryBytes()
+    {
+        var status = $"/proc/{process.Id}/status";
+        var line = File.Exists(status) ? File.ReadLines(status).FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal)) : null;
+        return line is null ? null : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+    }
+
     /// <summary>SIGKILL: no shutdown code of the server runs.</summary>
     public void KillHard()
     {
