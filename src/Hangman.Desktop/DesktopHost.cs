@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hangman.Desktop.Audio;
 using Hangman.Desktop.Input;
 using Hangman.Desktop.Interface;
@@ -19,6 +20,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>How often the C heaps give their free pages back: well under a millisecond every few seconds.</summary>
     private const long TrimFrames = 300;
 
+    /// <summary>How long a close waits for the game to finish before the window goes anyway.</summary>
+    public const double CloseSeconds = 1.8;
+
     private readonly InputPoller input = new();
     private readonly HttpWebClient web = new();
     private readonly SceneRenderer scene;
@@ -26,6 +30,9 @@ internal sealed class DesktopHost : IDisposable
     private readonly IAudioOutput audio;
     private readonly EmbeddedServer server;
     private bool firstFrameDrawn;
+
+    // Written by the signal handler's thread, read by the frame loop.
+    private volatile bool signalled;
 
     public DesktopHost(DesktopOptions options, Action<World> registerScenes, bool withAudio = true)
     {
@@ -64,15 +71,39 @@ internal sealed class DesktopHost : IDisposable
 
     public static Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>Plays until the window is closed or the game quits.</summary>
-    public void Run()
+    /// <summary>
+    /// Plays until the game quits. Closing the window, SIGTERM or SIGINT hand over to <paramref name="close"/>,
+    /// which lets the game end what it is doing (a run is given up) and quit; the window stays up meanwhile,
+    /// for <see cref="CloseSeconds"/> at most.
+    /// </summary>
+    public void Run(Action<World> close)
     {
-        while (!Raylib.WindowShouldClose() && !Device.QuitRequested)
+        ArgumentNullException.ThrowIfNull(close);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        double? closingSince = null;
+        Log.Log("Playing: the window's close, SIGTERM or SIGINT end the game");
+        while (!Device.QuitRequested)
         {
+            if (closingSince is null && (signalled || Raylib.WindowShouldClose()))
+            {
+                Log.Log(signalled ? "Asked to end by a signal: closing" : "The window was closed: closing");
+                closingSince = World.Clock.RealTime;
+                close(World);
+            }
+            else if (World.Clock.RealTime - closingSince > CloseSeconds)
+            {
+                Log.Log("The game did not quit in time after the close: leaving anyway");
+                break;
+            }
+
             Step(Raylib.GetFrameTime(), pollInput: true);
             Render();
         }
     }
+
+    /// <summary>Stops the local leaderboard server, as a lost network would take it away (the capture shows the failure lines).</summary>
+    public void StopServer() => server.Dispose();
 
     /// <summary>One frame of the world. Scripted runs leave the input to the script and pass a fixed delta.</summary>
     public void Step(double delta, bool pollInput)
@@ -117,6 +148,13 @@ internal sealed class DesktopHost : IDisposable
                 HangmanGame.PreparePlay();
             });
         }
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // Handled here: the frame loop closes the game as the window's close button does.
+        context.Cancel = true;
+        signalled = true;
     }
 
     private static void OpenWindow(DesktopOptions options)

@@ -37,7 +37,7 @@ internal static class Program
             return 0;
         }
 
-        host.Run();
+        host.Run(HangmanGame.Close);
         return 0;
     }
 }

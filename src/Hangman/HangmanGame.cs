@@ -40,6 +40,24 @@ public static class HangmanGame
         GC.Collect();
     }
 
+    /// <summary>
+    /// The window is closing or the system asks the game to end: a run in progress is given up first (its best
+    /// score saved and submitted, a second at most for the submission), then the game quits.
+    /// </summary>
+    public static void Close(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.FindFirst<PauseMenu>()?.Resume();
+        if (world.FindFirst<GameManager>() is { RunOver: false } game)
+        {
+            game.EndRun(world.Device.Quit);
+        }
+        else
+        {
+            world.Device.Quit();
+        }
+    }
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

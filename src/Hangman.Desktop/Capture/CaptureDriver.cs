@@ -64,6 +64,8 @@ internal sealed class CaptureDriver(DesktopHost host, string directory)
         Frames(1);
     }
 
+    public void StopServer() => host.StopServer();
+
     public void Resize(int width, int height)
     {
         Raylib.SetWindowSize(width, height);

@@ -10,10 +10,19 @@ internal static class CaptureTour
 {
     public static IReadOnlyList<CaptureStep> Steps { get; } =
     [
-        new("the menu as it starts", d =>
+        new("the menu as it starts, the leaderboard loading, the keyboard's focus", d =>
         {
             d.Seconds(0.5);
             d.Mark("menu");
+            d.Key(Engine.Input.Key.Tab);
+            d.Key(Engine.Input.Key.Down);
+            d.Seconds(0.2);
+            d.Mark("menu-focus");
+            d.Press("ButtonLeaderBoard");
+            d.Seconds(0.8);
+            d.Mark("menu-leaderboard-loading");
+            d.Key(Engine.Input.Key.Escape);
+            d.Seconds(1.2);
         }),
         new("the name panel, a refused name, then a name typed", d =>
         {
@@ -25,6 +34,9 @@ internal static class CaptureTour
             d.Mark("menu-name-refused");
             d.Type("Zoé");
             d.Mark("menu-name");
+            d.Key(Engine.Input.Key.Escape);
+            d.Seconds(0.4);
+            d.Mark("menu-name-back");
         }),
         new("the options panel, in English then in French", d =>
         {
@@ -90,6 +102,36 @@ internal static class CaptureTour
             d.Press("HintButton");
             d.Seconds(0.12);
             d.Mark("game-hint");
+            d.Seconds(0.5);
+            d.Press("HintButton");
+            d.Seconds(0.3);
+            d.Mark("game-hint-refused");
+            d.Seconds(2.5);
+        }),
+        new("the pause panel, in English then in French, and back to play", d =>
+        {
+            d.Key(Engine.Input.Key.Escape);
+            d.Seconds(0.3);
+            d.Mark("game-pause");
+            d.Key(Engine.Input.Key.Down);
+            d.Frames(2);
+            d.Mark("game-pause-focus");
+            d.Key(Engine.Input.Key.Escape);
+            GameInfo.SetLangue(Language.French);
+            d.Load("Game");
+            d.Seconds(0.5);
+            d.Press(Word(d)[0].ToString());
+            d.Key(Engine.Input.Key.Escape);
+            d.Seconds(0.3);
+            d.Mark("game-pause-french");
+            d.Key(Engine.Input.Key.Escape);
+            d.Press("HintButton");
+            d.Press("HintButton");
+            d.Seconds(0.3);
+            d.Mark("game-hint-refused-french");
+            GameInfo.SetLangue(Language.English);
+            d.Load("Game");
+            d.Seconds(0.5);
         }),
         new("the level end, counting and finished, then the next level", d =>
         {
@@ -108,6 +150,21 @@ internal static class CaptureTour
             d.Press("WinButton");
             d.Seconds(0.5);
             d.Mark("game-next-level");
+        }),
+        new("a level end whose tally is skipped with Enter", d =>
+        {
+            foreach (var letter in Word(d).Distinct())
+            {
+                d.Press(letter.ToString());
+                d.Frames(3);
+            }
+
+            d.Seconds(4.3);
+            d.Key(Engine.Input.Key.Enter);
+            d.Seconds(0.2);
+            d.Mark("game-level-end-skipped");
+            d.Key(Engine.Input.Key.Enter);
+            d.Seconds(0.5);
         }),
         new("a lost game: the figure hangs, the game-over panel", d =>
         {
@@ -152,6 +209,17 @@ internal static class CaptureTour
             d.Mark("menu-from-game");
             d.Seconds(3);
             d.Mark("menu-from-game-promotion");
+            d.Key(Engine.Input.Key.Escape);
+            d.Seconds(2);
+            d.Mark("menu-from-game-flash");
+        }),
+        new("the leaderboard when its server cannot be reached", d =>
+        {
+            d.StopServer();
+            d.Load("Main");
+            d.Press("ButtonLeaderBoard");
+            d.Seconds(4);
+            d.Mark("menu-leaderboard-unreachable");
         }),
         new("the dungeon with sample interface", d =>
         {

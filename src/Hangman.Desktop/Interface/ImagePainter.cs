@@ -27,6 +27,15 @@ internal sealed class ImagePainter(TextureCache textures)
         }
     }
 
+    /// <summary>The keyboard focus: a light ring outside the control and a dark one inside it, seen on any colour.</summary>
+    public static void FocusRing(Rectangle rect, float scale)
+    {
+        var gap = 7f * scale;
+        var outer = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + (2 * gap), rect.Height + (2 * gap));
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, 28f * scale), 0, 5f * scale, new Color(255, 236, 150, 255));
+        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, 22f * scale), 0, 3f * scale, new Color(20, 14, 8, 230));
+    }
+
     public static float Roundness(Rectangle rect, float radius) => Math.Clamp(radius / (Math.Min(rect.Width, rect.Height) / 2f), 0f, 1f);
 
     public void Draw(Engine.UI.Image image, Rectangle rect, EngineColor tint, float scale, long frame)

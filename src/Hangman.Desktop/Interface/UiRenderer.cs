@@ -9,8 +9,8 @@ namespace Hangman.Desktop.Interface;
 
 /// <summary>
 /// The UI pass: canvases by sort order (ties in hierarchy order), each tree depth first, an object's
-/// graphics before its children. A button's tint follows its hover and press state and a click makes
-/// its subtree pop briefly.
+/// graphics before its children. A button's tint follows its hover and press state, a click makes
+/// its subtree pop briefly, and the control the keyboard is on gets a ring over it.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -144,6 +144,11 @@ internal sealed class UiRenderer : IDisposable
         for (var i = 0; i < children.Count; i++)
         {
             DrawTree(children[i], mapping);
+        }
+
+        if (obj.GetComponent<Selectable>() is { HasKeyboardFocus: true })
+        {
+            ImagePainter.FocusRing(rect, mapping.Scale);
         }
 
         if (burst is not null)

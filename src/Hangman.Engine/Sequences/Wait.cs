@@ -15,6 +15,13 @@ public abstract class Wait
     /// <summary>Game time: stands still while the time scale is 0.</summary>
     public static Wait Seconds(double seconds) => new TimeWait(CheckSeconds(seconds), real: false);
 
+    /// <summary>Game time, over at once on the first frame the condition holds (a skipped animation).</summary>
+    public static Wait Seconds(double seconds, Func<bool> cutShort)
+    {
+        ArgumentNullException.ThrowIfNull(cutShort);
+        return new TimeWait(CheckSeconds(seconds), real: false, cutShort);
+    }
+
     /// <summary>Real time: goes on whatever the time scale.</summary>
     public static Wait RealSeconds(double seconds) => new TimeWait(CheckSeconds(seconds), real: true);
 
@@ -39,7 +46,7 @@ public abstract class Wait
         internal override bool IsOver(Clock clock, double deadline, long startFrame) => clock.FrameCount > startFrame;
     }
 
-    private sealed class TimeWait(double seconds, bool real) : Wait
+    private sealed class TimeWait(double seconds, bool real, Func<bool>? cutShort = null) : Wait
     {
         // Frame times are sums of binary fractions: allow for their rounding, far below a frame.
         private const double Tolerance = 1e-6;
@@ -47,7 +54,7 @@ public abstract class Wait
         internal override double Deadline(Clock clock) => (real ? clock.RealTime : clock.GameTime) + seconds;
 
         internal override bool IsOver(Clock clock, double deadline, long startFrame) =>
-            clock.FrameCount > startFrame && (real ? clock.RealTime : clock.GameTime) + Tolerance >= deadline;
+            clock.FrameCount > startFrame && ((real ? clock.RealTime : clock.GameTime) + Tolerance >= deadline || cutShort?.Invoke() == true);
     }
 
     private sealed class ConditionWait(Func<bool> condition) : Wait

@@ -6,20 +6,35 @@ namespace Hangman.Engine.UI;
 
 /// <summary>
 /// Routes the pointer and the keyboard to the UI and keeps the selected object. A focused input field
-/// takes the typing; Escape runs the topmost cancel handler.
+/// takes the typing; the topmost <see cref="KeyboardPanel"/> takes Enter, Space, Escape, Tab and the arrows.
 /// </summary>
 public sealed class EventSystem : Component
 {
     private readonly List<Graphic> graphics = [];
     private readonly List<Canvas> canvases = [];
-    private readonly List<CancelHandler> cancels = [];
     private readonly List<Button> buttons = [];
     private Selectable? hovered;
     private Selectable? pressed;
+    private KeyboardRouting? keyboard;
 
     public SceneObject? CurrentSelected { get; private set; }
 
     public Selectable? Hovered => hovered;
+
+    /// <summary>The control the keyboard has moved to (drawn with a ring); null after a pointer press.</summary>
+    public Selectable? Focused { get; internal set; }
+
+    /// <summary>The panel that Enter, Space, Escape, Tab and the arrows act on now.</summary>
+    public KeyboardPanel? KeyboardTop
+    {
+        get
+        {
+            CollectGraphics();
+            return Keyboard.Top(graphics);
+        }
+    }
+
+    private KeyboardRouting Keyboard => keyboard ??= new KeyboardRouting(this);
 
     /// <summary>An input field has the keyboard: typed characters are its text, not shortcuts.</summary>
     public bool IsTyping => FocusedField is not null;
@@ -83,6 +98,8 @@ public sealed class EventSystem : Component
 
         if (input.MousePressed)
         {
+            Keyboard.KeyboardMode = false;
+            Keyboard.Focus(null);
             SetSelected(over?.Owner);
             pressed = over;
             if (over is not null)
@@ -141,22 +158,10 @@ public sealed class EventSystem : Component
             {
                 field.HandleKey(key);
             }
-
-            if (!input.WasPressed(Key.Escape))
-            {
-                return;
-            }
         }
 
-        if (input.WasPressed(Key.Escape))
-        {
-            cancels.Clear();
-            Owner.World.Roots.ToList().ForEach(r => r.GetComponentsInChildren(cancels, includeInactive: false));
-            if (cancels.Count > 0 && cancels[^1].OnCancel is { } cancel)
-            {
-                cancel();
-            }
-        }
+        CollectGraphics();
+        Keyboard.Route(input, graphics, typing: FocusedField is not null);
     }
 
     /// <summary>The button of that name the player can see: one that a click on its centre would reach.</summary>

@@ -11,6 +11,9 @@ public abstract class Selectable : Component
 
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The keyboard's focus is on this control: Enter and Space press it.</summary>
+    public bool HasKeyboardFocus { get; internal set; }
+
     /// <summary>The pointer went down on this control at a point of the reference frame.</summary>
     internal virtual void PointerDown(System.Numerics.Vector2 canvasPoint)
     {

@@ -3,13 +3,26 @@ using Hangman.Engine.UI;
 
 namespace Hangman;
 
-/// <summary>Spending a hint: the earliest untried letter of the word turns yellow.</summary>
+/// <summary>Spending a hint: the earliest untried letter of the word turns yellow and gets a mark.</summary>
 public sealed partial class GameManager
 {
+    public const string NoHintLeft = "No hint left: finish levels to earn more";
+    public const string NoHintLeftFrench = "Plus d'indice : finis des niveaux pour en gagner";
+    public const string HintPending = "Press the yellow letter first";
+    public const string HintPendingFrench = "Appuie d'abord sur la lettre jaune";
+
     public void Hint()
     {
-        if (!canPlay || GameInfo.GetHint() < 1 || hintUsed)
+        if (!canPlay)
         {
+            return;
+        }
+
+        // A refused hint costs nothing and plays nothing, but says why.
+        if (hintUsed || GameInfo.GetHint() < 1)
+        {
+            SetText(hintMessage, hintUsed ? SceneTexts.Pick(HintPending, HintPendingFrench) : SceneTexts.Pick(NoHintLeft, NoHintLeftFrench));
+            hintRefusal?.SetTrigger("Refuse");
             return;
         }
 

@@ -3,15 +3,38 @@ namespace Hangman;
 /// <summary>What the level knows of each letter, for what the interface shows of it.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>A letter is tried once a press has taken it out of <see cref="letterPossible"/>; the word judges it.</summary>
+    /// <summary>A letter is tried once a press has taken it out of <see cref="letterPossible"/>; the word judges it. An untried letter a hint shows is hinted.</summary>
     public LetterState StateOf(char letter)
     {
-        if (Alphabet.IndexOf(letter) < 0 || IsPossible(letter))
+        if (Alphabet.IndexOf(letter) < 0)
         {
             return LetterState.Untried;
         }
 
+        if (IsPossible(letter))
+        {
+            return hintUsed && hintusedbutton.Length == 1 && hintusedbutton[0] == letter ? LetterState.Hinted : LetterState.Untried;
+        }
+
         return (wordManager?.wantedWord ?? "").Contains(letter) ? LetterState.Found : LetterState.Wrong;
+    }
+
+    /// <summary>The letters of this level tried and not in the word, the losing one included.</summary>
+    public int WrongLetters
+    {
+        get
+        {
+            var count = 0;
+            foreach (var c in Alphabet)
+            {
+                if (StateOf(c) == LetterState.Wrong)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
     }
 
     /// <summary>Whether the tile at that place of the word shows its letter: a found letter shows on all its tiles.</summary>

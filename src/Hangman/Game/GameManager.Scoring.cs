@@ -9,7 +9,6 @@ namespace Hangman;
 public sealed partial class GameManager
 {
     private static readonly Wait OneFrameStep = Wait.Seconds(0.001);
-    private static readonly Wait ShortPause = Wait.Seconds(0.3);
 
     public void Buttonpress()
     {
@@ -59,6 +58,8 @@ public sealed partial class GameManager
 
     private void LoseGame()
     {
+        lost = true;
+        bestBefore = GameInfo.GetHighscore();
         var name = GameInfo.GetName();
         if (name.Length > 0)
         {
@@ -68,7 +69,7 @@ public sealed partial class GameManager
                 GameInfo.SetHighscore(s);
             }
 
-            SubmitScore(name, GameInfo.GetHighscore());
+            submission = SubmitScore(name, GameInfo.GetHighscore());
             save?.SaveValues();
         }
 
@@ -77,7 +78,7 @@ public sealed partial class GameManager
         SetCanPlay(false);
         SoundManager.Instance?.StopAll();
         SoundManager.Instance?.Play(TypeOfClip.Death);
-        StartSequence(GameOver());
+        gameOver = StartSequence(GameOver());
     }
 
     private IEnumerator<Wait> AddPoint(int amountToAdd, int multiplayer, bool formule)
@@ -105,11 +106,11 @@ public sealed partial class GameManager
         SetText(finalscoreText, scoreText?.Content ?? "0");
         yield return OneSecond;
         endPanel?.GetComponent<Animator>()?.SetTrigger("Open");
-        yield return OneSecond;
+        yield return TallyWait(1);
 
         var target = panelScore + panelTime;
         SoundManager.Instance?.Play(TypeOfClip.Clap);
-        while (panelScore < target)
+        while (panelScore < target && !skipTally)
         {
             panelScore++;
             SetText(finalscoreText, Decimal(panelScore));
@@ -121,12 +122,12 @@ public sealed partial class GameManager
         panelScore = target;
         SetText(timeleftText, "0");
         SetText(finalscoreText, Decimal(panelScore));
-        yield return OneSecond;
+        yield return TallyWait(1);
 
         if (errorCount != 0)
         {
             target = panelScore - errorCount;
-            while (panelScore > target)
+            while (panelScore > target && !skipTally)
             {
                 panelScore--;
                 SetText(finalscoreText, Decimal(panelScore));
@@ -136,6 +137,7 @@ public sealed partial class GameManager
             }
 
             panelScore = target;
+            errorCount = 0;
         }
 
         SetText(finalscoreText, Decimal(panelScore));
@@ -144,10 +146,10 @@ public sealed partial class GameManager
         if (GameInfo.GetNextHint() == GameInfo.GetLevel())
         {
             hintAnim?.SetTrigger("Animate");
-            yield return ShortPause;
+            yield return TallyWait(0.3);
             GameInfo.SetNextHint(GameInfo.GetNextHint() + 2);
             SetText(nextHintAtText, Decimal(GameInfo.GetNextHint()));
-            yield return ShortPause;
+            yield return TallyWait(0.3);
             UpdateHint();
         }
 
@@ -156,10 +158,13 @@ public sealed partial class GameManager
             showAds("");
         }
 
-        yield return ShortPause;
+        yield return TallyWait(0.3);
         StartSequence(AddPoint(panelScore - ReadInt(scoreText), 0, false));
         WinButton?.SetActive(true);
     }
+
+    /// <summary>A wait of the level-end tally, cut short when the player skips it.</summary>
+    private Wait TallyWait(double seconds) => Wait.Seconds(seconds, () => skipTally);
 
     private IEnumerator<Wait> GameOver()
     {
@@ -172,8 +177,10 @@ public sealed partial class GameManager
         GameInfo.SetNextHint(1);
         yield return OneSecond;
         GameInfo.SetNumberOfDeath(GameInfo.GetNumberOfDeath() + 1);
+        deathCounted = true;
         SetText(tombScoreText, scoreText?.Content ?? "0");
         SetText(tombWordText, Words.wantedWord ?? "");
+        ShowBest();
         tombAnim?.SetTrigger("Open");
     }
 

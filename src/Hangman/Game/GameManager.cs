@@ -51,9 +51,23 @@ public sealed partial class GameManager : crScoresBase
     public string hintusedbutton = "";
     public bool hintUsed;
 
+    /// <summary>Scene-set: the line beside the hint button that says why a hint was refused.</summary>
+    public Text? hintMessage;
+    public Animator? hintRefusal;
+
+    private SequenceHandle? tally;
+    private SequenceHandle? submission;
+    private SequenceHandle? gameOver;
+    private bool skipTally;
+    private bool lost;
+    private bool deathCounted;
+
     private static readonly Wait OneSecond = Wait.Seconds(1);
 
     private WordManager Words => wordManager ?? throw new InvalidOperationException("The play controller has no word manager.");
+
+    /// <summary>The run is over: the lost-game steps have run (a wrong letter, the lever, giving up).</summary>
+    public bool RunOver => lost;
 
     public bool CanHePlay() => canPlay;
 
@@ -229,7 +243,7 @@ public sealed partial class GameManager : crScoresBase
         SetText(levelText, prefix + Decimal(GameInfo.GetLevel()));
         particule?.SetActive(true);
         SetCanPlay(false);
-        StartSequence(EndGame());
+        tally = StartSequence(EndGame());
         GameInfo.AddUsedWord(Words.wantedWord ?? "");
     }
 

@@ -3,7 +3,7 @@ using Hangman.Engine.UI;
 
 namespace Hangman;
 
-/// <summary>Shows a tick on a key whose letter is found and a cross on one whose letter is wrong.</summary>
+/// <summary>Shows a tick on a key whose letter is found, a cross on one whose letter is wrong and a star on the one a hint shows.</summary>
 public sealed class KeyMark : Component
 {
     /// <summary>The key's letter as the game has it.</summary>
@@ -21,6 +21,7 @@ public sealed class KeyMark : Component
         {
             LetterState.Found => MarkSprites.Tick,
             LetterState.Wrong => MarkSprites.Cross,
+            LetterState.Hinted => MarkSprites.Star,
             _ => null,
         };
         if (mark.Sprite != sprite)

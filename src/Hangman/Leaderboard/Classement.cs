@@ -13,6 +13,12 @@ public sealed class Classement : crScoresBase
 {
     public const int NotListed = 5000000;
     public const string HighscoreLabel = "highscore";
+    public const string Loading = "Loading the leaderboard...";
+    public const string LoadingFrench = "Chargement du classement...";
+    public const string Unreachable = "The leaderboard could not be reached.\nCheck the connection and try again later.";
+    public const string UnreachableFrench = "Impossible de joindre le classement.\nVérifie la connexion et réessaie plus tard.";
+    public const string Empty = "No scores yet: be the first!";
+    public const string EmptyFrench = "Aucun score pour l'instant : sois le premier !";
 
     public List<string> scores = [];
     public List<string> names = [];
@@ -28,7 +34,14 @@ public sealed class Classement : crScoresBase
     public Text? highscoreLaber;
     private string rankword = "Rank ";
     private int indexOFcurrentPlayer = NotListed;
+    private (string English, string French) status = ("", "");
     public bool match;
+
+    /// <summary>Set by the client when the top-list query got a well-formed answer that is not the error reply.</summary>
+    public bool answered;
+
+    /// <summary>Scene-set: the line over the rows that says the list is on its way, empty, or out of reach.</summary>
+    public Text? statusLine;
 
     protected override void Start()
     {
@@ -45,7 +58,21 @@ public sealed class Classement : crScoresBase
         names = [];
         scores = [];
         GetScores();
+        Status(Loading, LoadingFrench);
         yield return Wait.Seconds(3.5);
+
+        if (!answered)
+        {
+            Status(Unreachable, UnreachableFrench);
+        }
+        else if (names.Count == 0)
+        {
+            Status(Empty, EmptyFrench);
+        }
+        else
+        {
+            Status("", "");
+        }
 
         if (!FillRows())
         {
@@ -100,6 +127,21 @@ public sealed class Classement : crScoresBase
         return true;
     }
 
+    /// <summary>Whatever the flash colour, the player's row behind it is black or white so that it reads.</summary>
+    private static void ReadableRow(Text name, Color colour)
+    {
+        if (name.Owner.Parent is not { } row || row.GetComponent<Image>() is not { } back)
+        {
+            return;
+        }
+
+        back.Color = Contrast.Behind(colour);
+        if (row.FindChild("Rank")?.GetComponent<Text>() is { } rank)
+        {
+            rank.Color = colour;
+        }
+    }
+
     private IEnumerator<Wait> WaitForRank()
     {
         yield return Wait.Seconds(1.5);
@@ -123,11 +165,23 @@ public sealed class Classement : crScoresBase
         }
     }
 
+    // Kept in both languages and written each frame: the scene's language may be applied after this starts.
+    private void Status(string english, string french) => status = (english, french);
+
+    protected override void Update()
+    {
+        if (statusLine is not null && SceneTexts.Pick(status.English, status.French) is var line && statusLine.Content != line)
+        {
+            statusLine.Content = line;
+        }
+    }
+
     private IEnumerator<Wait> FlashColor()
     {
         var colour = World.Random.ColorHsv(0f, 1f, 1f, 1f, 0.5f, 1f);
         Textnames[indexOFcurrentPlayer].Color = colour;
         Textscores[indexOFcurrentPlayer].Color = colour;
+        ReadableRow(Textnames[indexOFcurrentPlayer], colour);
         yield return Wait.Seconds(1);
         StartSequence(FlashColor());
     }

@@ -26,7 +26,8 @@ public abstract class crScoresBase : Component
 
     public void GetRank() => StartSequence(_GetRank());
 
-    public void SubmitScore(string name, int score) => StartSequence(_SubmitScore(name, score));
+    /// <summary>Starts the submission and returns at once; the handle tells when it has its answer.</summary>
+    public SequenceHandle SubmitScore(string name, int score) => StartSequence(_SubmitScore(name, score));
 
     private static Wait Completion(WebRequest request) => Wait.Until(() => request.IsDone);
 
@@ -78,6 +79,7 @@ public abstract class crScoresBase : Component
             yield break;
         }
 
+        screen.answered = true;
         foreach (var record in reply.TopList)
         {
             screen.names.Add(record.Name);

@@ -35,6 +35,9 @@ public sealed class MainMenu : Component
     public Text? pub_rawDescription;
     public string link = BuildSettings.StoreWebAddress + BuildSettings.StoreId;
 
+    // Set once a game is on its way: a second confirm during the camera move must not start another.
+    private bool starting;
+
     public void ButtonStart()
     {
         if (!CanPress)
@@ -56,6 +59,11 @@ public sealed class MainMenu : Component
 
     public void ButtonName()
     {
+        if (starting)
+        {
+            return;
+        }
+
         var field = Scene(input, nameof(input));
         var name = NameCheck.Check(field.Text, profanity, GameInfo.GetLangue(), out var message);
         if (name is null)
@@ -70,6 +78,21 @@ public sealed class MainMenu : Component
         Scene(error, nameof(error)).Content = "";
         nameAnim?.SetTrigger("Close");
         StartGame();
+    }
+
+    /// <summary>Leaves the name panel for the menu, with nothing kept of what was typed.</summary>
+    public void ButtonNameBack()
+    {
+        if (starting)
+        {
+            return;
+        }
+
+        Scene(input, nameof(input)).Text = "";
+        Scene(error, nameof(error)).Content = "";
+        nameAnim?.SetTrigger("Close");
+        Play(TypeOfClip.Fail);
+        CanPress = true;
     }
 
     public void ButtonLeaderBoard()
@@ -206,6 +229,7 @@ public sealed class MainMenu : Component
 
     private void StartGame()
     {
+        starting = true;
         cameraAnim?.SetTrigger("Start");
         StartSequence(WaitForiT());
         Play(TypeOfClip.Good);

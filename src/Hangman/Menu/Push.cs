@@ -7,7 +7,10 @@ using Hangman.Engine.Rendering;
 
 namespace Hangman;
 
-/// <summary>The lever on the dungeon wall: touching or clicking it pulls it, once per scene load, and ends the game.</summary>
+/// <summary>
+/// The lever on the dungeon wall: touching or clicking it pulls it, once per scene load, and ends the game.
+/// While time stands still (the pause panel, an advert) it does not move.
+/// </summary>
 public sealed class Push : Component
 {
     private const string LeverName = "Dungeon Lever";
@@ -55,7 +58,8 @@ public sealed class Push : Component
         if (World.MainCamera is not { } camera
             || !World.Physics.Raycast(camera.ScreenPointToRay(screenPoint), Reach, out var hit)
             || hit.SceneObject.Name != LeverName
-            || !canPushAgain)
+            || !canPushAgain
+            || World.Clock.TimeScale == 0)
         {
             return;
         }

@@ -5,10 +5,27 @@ using Hangman.Engine.UI;
 
 namespace Hangman;
 
-/// <summary>The play screen's interface: top band, word tiles, keys, hint corner, level-end and game-over panels.</summary>
+/// <summary>The play screen's interface: top band, word tiles, keys, hint corner, level-end, game-over and pause panels.</summary>
 public static class GameHud
 {
+    public const string PauseButton = "PauseButton";
+    public const string PauseCard = "PauseCard";
+    public const string ResumeButton = "ResumeButton";
+    public const string GiveUpButton = "GiveUpButton";
+    public const string MenuButton = "PauseMenuButton";
+    public const string WrongLeftName = "WrongLettersLeft";
+    public const string HintMessageName = "HintMessage";
+    public const string BestScoreName = "BestScoreText";
+    public const string NewRecordName = "NewRecordMark";
+
+    /// <summary>How long the line saying why a hint was refused stays.</summary>
+    public const float RefusalSeconds = 2.4f;
+
     public static readonly Vector2 TileSize = new(118, 140);
+
+    // The end panels stand between the score under the top band and the keys.
+    private const float EndPanelsTop = 236f;
+    private const float EndPanelsHeight = 520f;
 
     public static void Build(World world, GameManager game, WordManager words, SceneTexts texts, Action onGameOver)
     {
@@ -16,13 +33,17 @@ public static class GameHud
         ArgumentNullException.ThrowIfNull(words);
         ArgumentNullException.ThrowIfNull(texts);
         var canvas = Ui.Canvas(world, "HUD");
-        TopBand(canvas, game, texts);
-        WordBand(canvas, game, words);
-        LetterKeyboard.Build(canvas, new Vector2(0, 770), game.OnButtonClick, game.StateOf);
+        var pause = Ui.Canvas(world, "PauseCanvas", sortOrder: 20).AddComponent<PauseMenu>();
+        pause.game = game;
+        var pauseButton = TopBand(canvas, game, texts, pause);
+        Ui.Keys(canvas, defaultButton: null, back: pauseButton);
+        pause.hidden.Add(WordBand(canvas, game, words));
+        pause.hidden.Add(LetterKeyboard.Build(canvas, new Vector2(0, 770), game.OnButtonClick, game.StateOf));
         HintCorner(canvas, game, texts);
         var overlay = Ui.Canvas(world, "Panels", sortOrder: 10);
-        game.endPanel = EndPanel(overlay, game, texts);
+        game.endPanel = EndPanel(overlay, game, texts, pauseButton);
         GameOverPanel(overlay, game, texts, onGameOver);
+        PausePanel(pause, texts);
         var effect = Ui.Rect(canvas, "effect", Ui.Center, Vector2.Zero, new Vector2(150, 150));
         var image = effect.AddComponent<Image>();
         image.RaycastTarget = false;
@@ -32,12 +53,13 @@ public static class GameHud
         effect.AddComponent<UIEffect>().imgs.AddRange(EffectSprites.Sparkle);
     }
 
-    private static void TopBand(SceneObject canvas, GameManager game, SceneTexts texts)
+    private static Button TopBand(SceneObject canvas, GameManager game, SceneTexts texts, PauseMenu pause)
     {
         var bar = Ui.Panel(canvas, "TopBar", Ui.Top, Vector2.Zero, new Vector2(1920, 132), Palette.Panel.WithAlpha(0.78f), 0f).Owner;
+        var pauseButton = Ui.Button(bar, PauseButton, "II", Ui.Left, new Vector2(30, 0), new Vector2(96, 90), pause.Open, ButtonStyle.Secondary, 48f);
         // The level being played; once it is won the controller writes the count of levels won, the same number.
         var level = (GameInfo.GetLevel() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Ui.Label(bar, "Title", (GameInfo.GetLangue() == "English" ? "Level " : "Niveau ") + level, Ui.Left, new Vector2(44, 0), new Vector2(420, 90), 54f, Palette.Text, TextAnchor.MiddleLeft);
+        Ui.Label(bar, "Title", (GameInfo.GetLangue() == "English" ? "Level " : "Niveau ") + level, Ui.Left, new Vector2(150, 0), new Vector2(330, 90), 54f, Palette.Text, TextAnchor.MiddleLeft);
         Ui.Label(bar, "CategoryText", "", Ui.Center, new Vector2(0, 0), new Vector2(960, 110), 76f, Palette.Accent).Shadow = true;
         var timer = Ui.Label(bar, "TimerText", GameManager.CountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.TopRight, new Vector2(-44, 10), new Vector2(220, 80), 66f, Palette.Text, TextAnchor.MiddleRight);
         texts.Add(Ui.Label(bar, "TimeCaption", "", Ui.TopRight, new Vector2(-270, 10), new Vector2(200, 80), 30f, Palette.TextDim, TextAnchor.MiddleRight), "time", "temps");
@@ -55,12 +77,19 @@ public static class GameHud
         score.Owner.AddComponent<Animator>().AddClip("ScoreAnim", PanelMotion.Pulse(score.Transform));
         texts.Add(Ui.Label(canvas, "ScoreCaption", "", Ui.TopRight, new Vector2(-370, 146), new Vector2(200, 76), 30f, Palette.TextDim, TextAnchor.MiddleRight), "score", "score");
 
+        var left = Ui.Label(canvas, WrongLeftName, "", Ui.TopLeft, new Vector2(44, 146), new Vector2(620, 76), 38f, Palette.Text, TextAnchor.MiddleLeft);
+        left.Shadow = true;
+        var counter = left.Owner.AddComponent<WrongLettersLeft>();
+        counter.game = game;
+        counter.label = left;
+
         var formula = Ui.Panel(canvas, "Formula Panel", Ui.TopRight, new Vector2(-44, 232), new Vector2(300, 124), Palette.PanelRaised, 20f);
         Ui.Label(formula.Owner, "FormulaText", "", Ui.Center, Vector2.Zero, new Vector2(280, 112), 42f, Palette.Text);
         formula.Owner.AddComponent<Animator>().AddClip("TriggerFormula", PanelMotion.PopAndHide(formula.Transform));
+        return pauseButton;
     }
 
-    private static void WordBand(SceneObject canvas, GameManager game, WordManager words)
+    private static SceneObject WordBand(SceneObject canvas, GameManager game, WordManager words)
     {
         var panel = Ui.Panel(canvas, "Panel", Ui.Top, new Vector2(0, 604), new Vector2(1540, 158), Palette.Panel.WithAlpha(0.55f), 26f).Owner;
         panel.AddComponent<Animator>().AddClip("Win", PanelMotion.Pulse(panel.Transform, 0.08f, 0.6f));
@@ -93,6 +122,7 @@ public static class GameHud
         burst.AddComponent<ConfettiBurst>();
         burst.SetActive(false);
         game.particule = burst;
+        return panel;
     }
 
     private static void HintCorner(SceneObject canvas, GameManager game, SceneTexts texts)
@@ -115,22 +145,41 @@ public static class GameHud
         texts.Add(Ui.Label(next.Owner, "NextHintCaption", "", Ui.Left, new Vector2(18, 0), new Vector2(310, 56), 28f, Palette.TextDim, TextAnchor.MiddleLeft), "Next hint at level", "Prochain indice au niveau");
         Ui.Label(next.Owner, "NextHintText", "1", Ui.Right, new Vector2(-18, 0), new Vector2(70, 56), 38f, Palette.Accent, TextAnchor.MiddleRight);
         next.Owner.AddComponent<Animator>().AddClip("Animate", PanelMotion.Pulse(next.Transform, 0.18f, 0.6f));
+
+        // Above the word, where the eyes are: why the hint button did nothing.
+        var toast = Ui.Panel(canvas, HintMessageName, Ui.Top, new Vector2(0, 516), new Vector2(1160, 76), Palette.PanelRaised.WithAlpha(0.94f), 24f);
+        toast.RaycastTarget = false;
+        game.hintMessage = Ui.Label(toast.Owner, "HintMessageText", "", Ui.Center, Vector2.Zero, new Vector2(1120, 70), 38f, Palette.Accent);
+        toast.Owner.SetActive(false);
+        var refusal = new AnimationClip()
+            .SetActive(0f, toast.Owner, true)
+            .Scale(hint.Transform, Vector3.One, new Vector3(1.12f, 1.12f, 1), 0f, 0.08f)
+            .Scale(hint.Transform, new Vector3(1.12f, 1.12f, 1), new Vector3(0.94f, 0.94f, 1), 0.08f, 0.16f)
+            .Scale(hint.Transform, new Vector3(0.94f, 0.94f, 1), Vector3.One, 0.16f, 0.26f)
+            .SetActive(RefusalSeconds, toast.Owner, false);
+        game.hintRefusal = corner.AddComponent<Animator>().AddClip("Refuse", refusal);
     }
 
-    private static SceneObject EndPanel(SceneObject overlay, GameManager game, SceneTexts texts)
+    /// <summary>Between the top band's score and the keys; a click on it, Enter or Space skips the tally.</summary>
+    private static SceneObject EndPanel(SceneObject overlay, GameManager game, SceneTexts texts, Button pause)
     {
         var root = Ui.Fill(overlay, "EndPanel");
         var backdrop = Ui.Backdrop(root, "EndBackdrop");
-        var card = Ui.Panel(root, "EndCard", Ui.Center, new Vector2(0, -40), new Vector2(820, 640)).Owner;
-        texts.Add(Ui.Label(card, "EndTitle", "", Ui.Top, new Vector2(0, 40), new Vector2(760, 90), 68f, Palette.Accent), "Word found!", "Mot trouvé !");
-        Row(card, texts, 170, "time left", "temps restant", "RemainingTimeText");
-        Row(card, texts, 250, "wrong letters", "erreurs", "numbreErrorText");
-        texts.Add(Ui.Label(card, "ScoreCaptionEnd", "", Ui.Top, new Vector2(0, 336), new Vector2(700, 50), 34f, Palette.TextDim), "score", "score");
-        Ui.Label(card, "ScoreFinalText", "0", Ui.Top, new Vector2(0, 384), new Vector2(700, 100), 92f, Palette.Text).Shadow = true;
-        var win = Ui.Button(card, "WinButton", "", Ui.Bottom, new Vector2(0, -40), new Vector2(460, 100), game.Buttonpress, ButtonStyle.Primary, 46f);
+        var cardImage = Ui.Panel(root, "EndCard", Ui.Top, new Vector2(0, EndPanelsTop), new Vector2(820, EndPanelsHeight));
+        var card = cardImage.Owner;
+        var skip = card.AddComponent<Button>();
+        skip.HoverTint = skip.PressedTint = Color.White;
+        skip.AddListener(game.SkipTally);
+        texts.Add(Ui.Label(card, "EndTitle", "", Ui.Top, new Vector2(0, 20), new Vector2(760, 80), 62f, Palette.Accent), "Word found!", "Mot trouvé !");
+        Row(card, texts, 108, "time left", "temps restant", "RemainingTimeText");
+        Row(card, texts, 172, "wrong letters", "erreurs", "numbreErrorText");
+        texts.Add(Ui.Label(card, "ScoreCaptionEnd", "", Ui.Top, new Vector2(0, 244), new Vector2(700, 44), 32f, Palette.TextDim), "score", "score");
+        Ui.Label(card, "ScoreFinalText", "0", Ui.Top, new Vector2(0, 282), new Vector2(700, 96), 88f, Palette.Text).Shadow = true;
+        var win = Ui.Button(card, "WinButton", "", Ui.Bottom, new Vector2(0, -24), new Vector2(460, 96), game.Buttonpress, ButtonStyle.Primary, 46f);
         texts.Add(win.Owner.FindChild("WinButton Label")!.Require<Text>(), "Next level", "Niveau suivant");
         win.Owner.SetActive(false);
         game.WinButton = win.Owner;
+        Ui.Keys(card, win, pause).Defaults.Add(skip);
         root.AddComponent<Animator>().AddClip("Open", PanelMotion.Open(backdrop, card));
         return root;
     }
@@ -138,25 +187,48 @@ public static class GameHud
     private static void GameOverPanel(SceneObject overlay, GameManager game, SceneTexts texts, Action onOpen)
     {
         var root = Ui.Fill(overlay, "GameOverPanel");
-        // Light dimming and the card to the right: the hanged figure stays in view.
+        // Light dimming and the card to the right, between the score and the keys: the hanged figure stays in view.
         var backdrop = Ui.Backdrop(root, "GameOverBackdrop");
         backdrop.Color = Palette.Backdrop.WithAlpha(0.3f);
-        var card = Ui.Panel(root, "GameOverCard", Ui.Right, new Vector2(-60, -70), new Vector2(800, 660)).Owner;
-        texts.Add(Ui.Label(card, "GameOverTitle", "", Ui.Top, new Vector2(0, 40), new Vector2(740, 90), 72f, new Color(1f, 0.45f, 0.4f)), "Hanged!", "Pendu !");
-        texts.Add(Ui.Label(card, "RevealCaption", "", Ui.Top, new Vector2(0, 150), new Vector2(760, 50), 34f, Palette.TextDim), "the word was", "le mot était");
-        Ui.Label(card, "RevealWord", "", Ui.Top, new Vector2(0, 200), new Vector2(740, 110), 88f, Palette.Accent).Shadow = true;
-        texts.Add(Ui.Label(card, "FinalCaption", "", Ui.Top, new Vector2(0, 326), new Vector2(760, 50), 34f, Palette.TextDim), "score", "score");
-        Ui.Label(card, "ScoreFinal", "0", Ui.Top, new Vector2(0, 372), new Vector2(760, 90), 78f, Palette.Text);
-        var again = Ui.Button(card, "NewGameButton", "", Ui.BottomLeft, new Vector2(40, -44), new Vector2(350, 100), game.ButtonpressGameOver, ButtonStyle.Primary, 42f);
+        var card = Ui.Panel(root, "GameOverCard", Ui.TopRight, new Vector2(-40, EndPanelsTop), new Vector2(800, EndPanelsHeight)).Owner;
+        texts.Add(Ui.Label(card, "GameOverTitle", "", Ui.Top, new Vector2(0, 16), new Vector2(740, 80), 66f, new Color(1f, 0.45f, 0.4f)), "Hanged!", "Pendu !");
+        texts.Add(Ui.Label(card, "RevealCaption", "", Ui.Top, new Vector2(0, 96), new Vector2(760, 40), 30f, Palette.TextDim), "the word was", "le mot était");
+        Ui.Label(card, "RevealWord", "", Ui.Top, new Vector2(0, 132), new Vector2(740, 96), 80f, Palette.Accent).Shadow = true;
+        texts.Add(Ui.Label(card, "FinalCaption", "", Ui.TopLeft, new Vector2(60, 240), new Vector2(300, 64), 34f, Palette.TextDim, TextAnchor.MiddleLeft), "score", "score");
+        Ui.Label(card, "ScoreFinal", "0", Ui.TopRight, new Vector2(-60, 234), new Vector2(360, 76), 66f, Palette.Text, TextAnchor.MiddleRight);
+        texts.Add(Ui.Label(card, "BestCaption", "", Ui.TopLeft, new Vector2(60, 312), new Vector2(300, 56), 34f, Palette.TextDim, TextAnchor.MiddleLeft), "best score", "meilleur score");
+        game.bestScoreText = Ui.Label(card, BestScoreName, "0", Ui.TopRight, new Vector2(-60, 312), new Vector2(360, 56), 46f, Palette.Text, TextAnchor.MiddleRight);
+        var record = Ui.Panel(card, NewRecordName, Ui.TopLeft, new Vector2(270, 318), new Vector2(190, 44), Palette.Accent, 22f);
+        record.RaycastTarget = false;
+        texts.Add(Ui.Label(record.Owner, "NewRecordText", "", Ui.Center, Vector2.Zero, new Vector2(184, 40), 26f, Palette.KeyText), "New record!", "Record !");
+        record.Owner.SetActive(false);
+        game.newRecordMark = record.Owner;
+        var again = Ui.Button(card, "NewGameButton", "", Ui.BottomLeft, new Vector2(40, -28), new Vector2(340, 96), game.ButtonpressGameOver, ButtonStyle.Primary, 42f);
         texts.Add(again.Owner.FindChild("NewGameButton Label")!.Require<Text>(), "New game", "Nouvelle partie");
-        var board = Ui.Button(card, "LeaderboardButton", "", Ui.BottomRight, new Vector2(-40, -44), new Vector2(350, 100), game.ButtonPressLeaderBoard, ButtonStyle.Secondary, 42f);
+        var board = Ui.Button(card, "LeaderboardButton", "", Ui.BottomRight, new Vector2(-40, -28), new Vector2(340, 96), game.ButtonPressLeaderBoard, ButtonStyle.Secondary, 42f);
         texts.Add(board.Owner.FindChild("LeaderboardButton Label")!.Require<Text>(), "Leaderboard", "Classement");
+        Ui.Keys(card, again, board);
         root.AddComponent<Animator>().AddClip("Open", PanelMotion.Open(backdrop, card).Event(0f, onOpen));
+    }
+
+    /// <summary>Opened by the pause button or Escape; it hides the word and the keys (the pause menu does).</summary>
+    private static void PausePanel(PauseMenu pause, SceneTexts texts)
+    {
+        var root = Ui.Fill(pause.Owner, "PausePanel");
+        Ui.Backdrop(root, "PauseBackdrop").Color = Palette.Backdrop.WithAlpha(0.82f);
+        var card = Ui.Panel(root, PauseCard, Ui.Center, new Vector2(0, -20), new Vector2(700, 560)).Owner;
+        texts.Add(Ui.Label(card, "PauseTitle", "", Ui.Top, new Vector2(0, 30), new Vector2(640, 90), 72f, Palette.Accent), "Paused", "Pause");
+        var resume = texts.Add(Ui.Button(card, ResumeButton, "", Ui.Top, new Vector2(0, 150), new Vector2(480, 104), pause.Resume, ButtonStyle.Primary, 48f), "Resume", "Reprendre");
+        texts.Add(Ui.Button(card, GiveUpButton, "", Ui.Top, new Vector2(0, 278), new Vector2(480, 96), pause.GiveUp, fontSize: 42f), "Give up", "Abandonner");
+        texts.Add(Ui.Button(card, MenuButton, "", Ui.Top, new Vector2(0, 398), new Vector2(480, 96), pause.ToMenu, fontSize: 42f), "Main menu", "Menu principal");
+        Ui.Keys(card, resume, resume);
+        pause.panel = root;
+        root.SetActive(false);
     }
 
     private static void Row(SceneObject card, SceneTexts texts, float y, string english, string french, string valueName)
     {
-        texts.Add(Ui.Label(card, valueName + " Caption", "", Ui.TopLeft, new Vector2(90, y), new Vector2(420, 70), 40f, Palette.TextDim, TextAnchor.MiddleLeft), english, french);
-        Ui.Label(card, valueName, "0", Ui.TopRight, new Vector2(-90, y), new Vector2(220, 70), 56f, Palette.Text, TextAnchor.MiddleRight);
+        texts.Add(Ui.Label(card, valueName + " Caption", "", Ui.TopLeft, new Vector2(90, y), new Vector2(420, 60), 38f, Palette.TextDim, TextAnchor.MiddleLeft), english, french);
+        Ui.Label(card, valueName, "0", Ui.TopRight, new Vector2(-90, y), new Vector2(220, 60), 52f, Palette.Text, TextAnchor.MiddleRight);
     }
 }

@@ -15,6 +15,7 @@ public static class LeaderboardView
     public const string PanelName = "LeaderBoardPanel";
     public const string RankFieldName = "RankField";
     public const string CardName = "PlayerCard";
+    public const string StatusName = "BoardStatus";
     public const int Rows = 30;
 
     private const int RowsPerColumn = 15;
@@ -52,6 +53,12 @@ public static class LeaderboardView
             screen.Textnames.Add(name);
             screen.Textscores.Add(score);
         }
+
+        // Over the middle of the rows, which are empty while it has something to say.
+        var status = Ui.Panel(panel, StatusName, Ui.Center, new Vector2(0, 20), new Vector2(1400, 150), Palette.PanelRaised.WithAlpha(0.94f), 24f);
+        status.RaycastTarget = false;
+        screen.statusLine = Ui.Label(status.Owner, StatusName + " Text", "", Ui.Center, Vector2.Zero, new Vector2(1360, 140), 40f, Palette.Text);
+        status.Owner.AddComponent<ShownWhileText>().line = screen.statusLine;
 
         var own = Line(panel, RankFieldName, Ui.Top, new Vector2(0, RowsTop + (RowsPerColumn * RowHeight) + 18), 52, OwnLineColour);
         var (rank, ownName, ownScore) = Columns(own, "");

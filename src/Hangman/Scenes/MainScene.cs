@@ -54,7 +54,8 @@ public static class MainScene
         title.Shadow = true;
         texts.Add(Ui.Label(view, "Tagline", "", Ui.Top, new Vector2(0, 262), new Vector2(1100, 56), 38f, Palette.TextDim), "One word, sixty seconds, one rope", "Un mot, soixante secondes, une corde");
 
-        texts.Add(Ui.Button(view, Start, "", Ui.Top, new Vector2(ColumnX, 350), new Vector2(600, 140), menu.ButtonStart, ButtonStyle.Primary, 72f), "Play", "Jouer");
+        var play = texts.Add(Ui.Button(view, Start, "", Ui.Top, new Vector2(ColumnX, 350), new Vector2(600, 140), menu.ButtonStart, ButtonStyle.Primary, 72f), "Play", "Jouer");
+        Ui.Keys(view, play, back: null);
         var y = 520f;
         foreach (var (name, english, french, action) in new (string, string, string, Action)[]
         {
@@ -82,8 +83,8 @@ public static class MainScene
         var board = LeaderboardView.Build(world, layer, card);
         var panel = board.Owner.FindChild(LeaderboardView.PanelName)!;
         var view = Ui.Fill(layer, BoardView);
-        view.AddComponent<CancelHandler>().OnCancel = menu.ButtonBackFromLeaderBoard;
-        texts.Add(Ui.Button(view, BackFromBoard, "", Ui.TopLeft, new Vector2(50, 60), new Vector2(340, 100), menu.ButtonBackFromLeaderBoard, fontSize: 44f), "Back", "Retour");
+        var back = texts.Add(Ui.Button(view, BackFromBoard, "", Ui.TopLeft, new Vector2(50, 60), new Vector2(340, 100), menu.ButtonBackFromLeaderBoard, fontSize: 44f), "Back", "Retour");
+        Ui.Keys(view, back, back);
         return (view, panel);
     }
 }

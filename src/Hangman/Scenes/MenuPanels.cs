@@ -10,6 +10,7 @@ public static class MenuPanels
     public const string NameInput = "NameInput";
     public const string NameError = "NameError";
     public const string NameConfirm = "ButtonName";
+    public const string NameBack = "ButtonNameBack";
     public const string MusicSlider = "MusicSlider";
     public const string SfxSlider = "SfxSlider";
     public const string OptionsClose = "ButtonOptionClose";
@@ -20,7 +21,7 @@ public static class MenuPanels
     public const string PromotionRate = "ButtonPubRate";
     public const string PromotionClose = "ButtonPubClose";
 
-    /// <summary>No way out but a name: the panel has no close control.</summary>
+    /// <summary>Confirm takes the name; Back (or Escape) leaves it for the menu.</summary>
     public static void Name(SceneObject canvas, MainMenu menu, SceneTexts texts)
     {
         ArgumentNullException.ThrowIfNull(menu);
@@ -31,7 +32,9 @@ public static class MenuPanels
         texts.Add(input.Placeholder!, "Type your name...", "Entre ton nom...");
         input.Submitted += _ => menu.ButtonName();
         var error = Ui.Label(panel, NameError, "", Ui.Top, new Vector2(0, 290), new Vector2(900, 70), 34f, Palette.Accent);
-        texts.Add(Ui.Button(panel, NameConfirm, "", Ui.Bottom, new Vector2(0, -50), new Vector2(420, 110), menu.ButtonName, ButtonStyle.Primary, 48f), "Confirm", "Valider");
+        var confirm = texts.Add(Ui.Button(panel, NameConfirm, "", Ui.Bottom, new Vector2(200, -50), new Vector2(380, 110), menu.ButtonName, ButtonStyle.Primary, 48f), "Confirm", "Valider");
+        var back = texts.Add(Ui.Button(panel, NameBack, "", Ui.Bottom, new Vector2(-220, -50), new Vector2(340, 110), menu.ButtonNameBack, ButtonStyle.Secondary, 44f), "Back", "Retour");
+        Ui.Keys(panel, confirm, back);
         menu.input = input;
         menu.error = error;
         menu.nameAnim = PanelAnimation.Add(layer, root, backdrop, panel, input.Focus);
@@ -42,7 +45,6 @@ public static class MenuPanels
         ArgumentNullException.ThrowIfNull(menu);
         ArgumentNullException.ThrowIfNull(texts);
         var (layer, root, backdrop, panel) = Frame(canvas, "Options", new Vector2(1100, 760));
-        root.AddComponent<CancelHandler>().OnCancel = menu.OptionClose;
         texts.Add(Ui.Label(panel, "OptionsTitle", "", Ui.Top, new Vector2(0, 36), new Vector2(900, 84), 64f, Palette.Accent), "Options", "Options");
         texts.Add(Ui.Label(panel, "MusicLabel", "", Ui.TopLeft, new Vector2(80, 160), new Vector2(360, 70), 40f, alignment: TextAnchor.MiddleLeft), "Music", "Musique");
         menu.music = Ui.Slider(panel, MusicSlider, Ui.TopLeft, new Vector2(460, 180), new Vector2(560, 30));
@@ -52,7 +54,8 @@ public static class MenuPanels
         var group = panel.AddComponent<ToggleGroup>();
         LanguageToggle(panel, Language.French, "Français", new Vector2(460, 360), group, () => menu.OptionLanguage(1));
         LanguageToggle(panel, Language.English, "English", new Vector2(760, 360), group, () => menu.OptionLanguage(2));
-        texts.Add(Ui.Button(panel, OptionsClose, "", Ui.Bottom, new Vector2(0, -50), new Vector2(420, 110), menu.OptionClose, ButtonStyle.Primary, 48f), "Close", "Fermer");
+        var close = texts.Add(Ui.Button(panel, OptionsClose, "", Ui.Bottom, new Vector2(0, -50), new Vector2(420, 110), menu.OptionClose, ButtonStyle.Primary, 48f), "Close", "Fermer");
+        Ui.Keys(panel, close, close);
         menu.optionAnim = PanelAnimation.Add(layer, root, backdrop, panel);
     }
 
@@ -63,7 +66,6 @@ public static class MenuPanels
         ArgumentNullException.ThrowIfNull(menu);
         ArgumentNullException.ThrowIfNull(texts);
         var root = Ui.Fill(canvas, PromotionPanel);
-        root.AddComponent<CancelHandler>().OnCancel = menu.CloseNewGameMenu;
         Ui.Backdrop(root, "PubBackdrop");
         var panel = Ui.Panel(root, "PubPanel", Ui.Center, Vector2.Zero, new Vector2(1240, 780)).Owner;
         texts.Add(Ui.Label(panel, "PubHeader", "", Ui.Top, new Vector2(0, 30), new Vector2(1000, 50), 34f, Palette.TextDim), "Another game to try", "Un autre jeu à découvrir");
@@ -74,7 +76,8 @@ public static class MenuPanels
         menu.pub_rawImg = picture;
         menu.pub_rawDescription = Ui.Label(panel, PromotionDescription, "", Ui.TopLeft, new Vector2(490, 200), new Vector2(680, 360), 40f, alignment: TextAnchor.MiddleLeft);
         texts.Add(Ui.Button(panel, PromotionRate, "", Ui.Bottom, new Vector2(-230, -50), new Vector2(420, 110), menu.RateMyApp, ButtonStyle.Primary, 44f), "Have a look", "Découvrir");
-        texts.Add(Ui.Button(panel, PromotionClose, "", Ui.Bottom, new Vector2(230, -50), new Vector2(420, 110), menu.CloseNewGameMenu, ButtonStyle.Secondary, 44f), "Close", "Fermer");
+        var close = texts.Add(Ui.Button(panel, PromotionClose, "", Ui.Bottom, new Vector2(230, -50), new Vector2(420, 110), menu.CloseNewGameMenu, ButtonStyle.Secondary, 44f), "Close", "Fermer");
+        Ui.Keys(panel, close, close);
         menu.NewGameMenu = root;
         root.SetActive(false);
     }

@@ -95,6 +95,23 @@ public static class Ui
         return button;
     }
 
+    /// <summary>
+    /// Gives the panel the keyboard while it is the topmost one shown: Enter and Space press
+    /// <paramref name="defaultButton"/>, Escape presses <paramref name="back"/>, Tab and the arrows move between its buttons.
+    /// </summary>
+    public static KeyboardPanel Keys(SceneObject panel, Button? defaultButton, Button? back)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var keys = panel.AddComponent<KeyboardPanel>();
+        if (defaultButton is not null)
+        {
+            keys.Defaults.Add(defaultButton);
+        }
+
+        keys.Back = back;
+        return keys;
+    }
+
     public static Slider Slider(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = Rect(parent, name, anchor, position, size);

@@ -28,8 +28,9 @@ public class EventSystemTests
             field.Submitted += t => pressed.Add("submit " + t);
             var top = Ui.Canvas(world, "Top", sortOrder: 5);
             cover = Ui.Backdrop(top, "Cover").Owner;
+            var close = Ui.Button(cover, "Close", "X", Ui.TopRight, new Vector2(-20, 20), new Vector2(80, 80), () => pressed.Add("close"));
+            Ui.Keys(cover, close, close);
             cover.SetActive(false);
-            top.AddComponent<CancelHandler>().OnCancel = () => pressed.Add("cancel");
         }));
         return new Scene(host, pressed, slider!, field!, cover!);
     }
@@ -49,7 +50,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void TypedLettersPressTheVisibleButtonOfThatNameAndEscapeRunsTheTopCancel()
+    public void TypedLettersPressTheVisibleButtonOfThatNameAndEscapePressesTheTopPanelsBack()
     {
         var s = Build();
         using var host = s.Host;
@@ -58,7 +59,7 @@ public class EventSystemTests
         s.Cover.SetActive(true);
         host.Type("a");
         host.PressKey(Key.Escape);
-        Assert.Equal(["A", "B", "cancel"], s.Pressed);
+        Assert.Equal(["A", "B", "close"], s.Pressed);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class PointerRoutingTests
     private static readonly Vector2 OverB = new(350, 150);
     private static readonly Vector2 OverNothing = new(1000, 900);
 
-    private sealed record Board(HeadlessHost Host, Button A, Button B, InputField Field, CancelHandler Cancel, List<string> Pressed)
+    private sealed record Board(HeadlessHost Host, Button A, Button B, InputField Field, KeyboardPanel Keys, List<string> Pressed)
     {
         public EventSystem Events => Host.World.EventSystem!;
 
@@ -41,23 +41,23 @@ public class PointerRoutingTests
         Button? a = null;
         Button? b = null;
         InputField? field = null;
-        CancelHandler? cancel = null;
+        KeyboardPanel? keys = null;
         var host = new HeadlessHost(w => w.Scenes.Register("S", world =>
         {
             world.Create("EventSystem").AddComponent<EventSystem>();
             var canvas = world.Create("Canvas");
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<RectTransform>().Stretch();
-            cancel = canvas.AddComponent<CancelHandler>();
-            cancel.OnCancel = () => pressed.Add("cancel");
+            keys = canvas.AddComponent<KeyboardPanel>();
             a = Control<Button>(canvas, "A", new Vector2(100, 100), new Vector2(100, 100));
             a.AddListener(() => pressed.Add("A"));
             b = Control<Button>(canvas, "B", new Vector2(300, 100), new Vector2(100, 100));
             b.AddListener(() => pressed.Add("B"));
+            keys.Back = b;
             field = Control<InputField>(canvas, "Name", new Vector2(100, 600), new Vector2(600, 80));
         }));
         host.Step();
-        return new Board(host, a!, b!, field!, cancel!, pressed);
+        return new Board(host, a!, b!, field!, keys!, pressed);
     }
 
     private static T Control<T>(SceneObject parent, string name, Vector2 position, Vector2 size)
@@ -134,16 +134,16 @@ public class PointerRoutingTests
         Assert.Equal("", s.Field.Text);
     }
 
-    /// <summary>Escape runs the cancel of an active handler only; with none left it does nothing.</summary>
+    /// <summary>Escape presses the back button of a panel that is shown only; with none left it does nothing.</summary>
     [Fact]
-    public void EscapeRunsOnlyAnActiveCancel()
+    public void EscapePressesOnlyAShownPanelsBackButton()
     {
         var s = Build();
         using var host = s.Host;
         host.PressKey(Key.Escape);
-        Assert.Equal(["cancel"], s.Pressed);
-        s.Cancel.Owner.SetActive(false);
+        Assert.Equal(["B"], s.Pressed);
+        s.Keys.Owner.SetActive(false);
         host.PressKey(Key.Escape);
-        Assert.Equal(["cancel"], s.Pressed);
+        Assert.Equal(["B"], s.Pressed);
     }
 }

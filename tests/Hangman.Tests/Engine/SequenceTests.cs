@@ -45,6 +45,33 @@ public class SequenceTests
         Assert.Equal(["first", "second"], steps);
     }
 
+    /// <summary>Cut short on the first frame its condition holds; left alone it runs its time like any game-time wait.</summary>
+    [Theory]
+    [InlineData(-1, 60)]
+    [InlineData(10, 10)]
+    [InlineData(0, 1)]
+    public void AWaitThatCanBeCutShortEndsAtItsTimeOrOnTheFrameItIsCut(int cutAtFrame, int endsAtFrame)
+    {
+        using var host = Make(out var runner);
+        var cut = false;
+        var ended = -1;
+        var frame = 0;
+        IEnumerator<Wait> Routine()
+        {
+            yield return Wait.Seconds(1, () => cut);
+            ended = frame;
+        }
+
+        runner.StartSequence(Routine());
+        for (frame = 1; frame <= 70 && ended < 0; frame++)
+        {
+            cut = frame >= cutAtFrame && cutAtFrame >= 0;
+            host.Step();
+        }
+
+        Assert.Equal(endsAtFrame, ended);
+    }
+
     [Fact]
     public void CountdownOfSixtySecondsTakesSixtySecondsOfFramesWithoutDrift()
     {

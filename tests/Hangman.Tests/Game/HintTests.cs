@@ -1,5 +1,6 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Tests.Scenes;
 
 namespace Hangman.Tests.Game;
 
@@ -41,5 +42,43 @@ public class HintTests
         play.Host.Press("B");
         play.Host.Press("HintButton");
         Assert.Equal((1, Color.Yellow), (GameInfo.GetHint(), play.KeyColour("A")));
+    }
+
+    /// <summary>A refused hint costs nothing and plays nothing, but says why above the word for a moment.</summary>
+    [Theory]
+    [InlineData("English", 0, GameManager.NoHintLeft)]
+    [InlineData("French", 0, GameManager.NoHintLeftFrench)]
+    [InlineData("English", 2, GameManager.HintPending)]
+    [InlineData("French", 2, GameManager.HintPendingFrench)]
+    public void ARefusedHintSaysWhy(string language, int hints, string message)
+    {
+        GameInfo.SetLangue(language);
+        GameInfo.SetHint(hints - 1, false);
+        using var play = PlayFixture.Start("BANANA");
+        if (hints > 0)
+        {
+            play.Host.Press("HintButton");
+        }
+
+        var woofs = play.Plays("woof");
+        Assert.False(play.Host.Drawn(GameHud.HintMessageName));
+        play.Host.Press("HintButton");
+
+        Assert.True(play.Host.Drawn(GameHud.HintMessageName));
+        Assert.Equal(message, play.Host.TextOf("HintMessageText"));
+        Assert.Equal((Math.Max(hints - 1, 0), woofs), (GameInfo.GetHint(), play.Plays("woof")));
+        play.Host.RunFor(GameHud.RefusalSeconds + 0.1);
+        Assert.False(play.Host.Drawn(GameHud.HintMessageName));
+    }
+
+    [Fact]
+    public void AfterTheLevelIsWonTheHintButtonNeitherHintsNorSpeaks()
+    {
+        using var play = PlayFixture.Start("AB");
+        play.Solve();
+        play.Host.PressEvenIfCovered("HintButton");
+        play.Host.Step();
+        Assert.False(play.Host.Drawn(GameHud.HintMessageName));
+        Assert.Equal(1, GameInfo.GetHint());
     }
 }

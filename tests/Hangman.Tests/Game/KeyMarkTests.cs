@@ -13,7 +13,7 @@ public class KeyMarkTests
     }
 
     [Fact]
-    public void AFoundKeyShowsATickAWrongOneACrossAndUntriedOnesNothingEvenWhenAHintColoursThem()
+    public void AFoundKeyShowsATickAWrongOneACrossTheHintedOneAStarAndUntriedOnesNothing()
     {
         using var play = PlayFixture.Start("BANANA");
         play.Host.Press("N");
@@ -24,7 +24,8 @@ public class KeyMarkTests
         Assert.Equal("tick", MarkOn(play, "N"));
         Assert.Equal("cross", MarkOn(play, "Z"));
         Assert.Equal(Color.Yellow, play.KeyColour("B"));
-        Assert.All("ABCDEFGHIJKLMOPQRSTUVWXY", c => Assert.Equal("nothing", MarkOn(play, c.ToString())));
+        Assert.Equal("star", MarkOn(play, "B"));
+        Assert.All("ACDEFGHIJKLMOPQRSTUVWXY", c => Assert.Equal("nothing", MarkOn(play, c.ToString())));
 
         play.Host.Press("B");
         play.Host.Step();

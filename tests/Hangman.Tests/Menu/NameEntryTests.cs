@@ -133,6 +133,69 @@ public sealed class NameEntryTests : IDisposable
         Assert.Equal("Game", host.World.Scenes.ActiveName);
     }
 
+    /// <summary>A second confirm while the panel closes, by click or by Enter, starts no second game.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASecondConfirmDuringTheCloseDoesNothing(bool click)
+    {
+        using var menu = MenuFixture.Start();
+        var host = menu.Host;
+        host.PressKey(Key.Enter);
+        host.Step();
+        host.Type("Zoé");
+        host.PressKey(Key.Enter);
+        var goods = MenuFixture.Plays(TypeOfClip.Good);
+        if (click)
+        {
+            host.Press(MenuPanels.NameConfirm);
+        }
+        else
+        {
+            menu.Menu.input!.Focus();
+            host.PressKey(Key.Enter);
+        }
+
+        Assert.Equal(goods, MenuFixture.Plays(TypeOfClip.Good));
+        Assert.Single(menu.Camera.FiredTriggers, t => t == "Start");
+        Assert.Single(menu.Menu.nameAnim!.FiredTriggers, t => t == "Close");
+        Assert.True(host.RunUntil(() => host.World.Scenes.ActiveName == "Game", 3.1));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EscapeOrBackLeavesTheNamePanelForTheMenu(bool escape)
+    {
+        using var menu = MenuFixture.Start();
+        var host = menu.Host;
+        host.Press(MainScene.Start);
+        host.RunFor(0.3);
+        host.Type("Zo");
+        host.PressKey(Key.Enter);
+        Assert.True(host.Drawn(MenuPanels.NameError));
+        host.Type("Zo");
+
+        if (escape)
+        {
+            host.PressKey(Key.Escape);
+        }
+        else
+        {
+            host.Press(MenuPanels.NameBack);
+        }
+
+        host.RunFor(0.3);
+        host.AssertAway("NamePanel", "NameBackdrop");
+        Assert.Equal(("", "", ""), (GameInfo.GetName(), menu.Menu.input!.Text, menu.Menu.error!.Content));
+        Assert.True(menu.Menu.CanPress);
+        Assert.Equal("Main", host.World.Scenes.ActiveName);
+
+        host.Press(MainScene.Start);
+        host.RunFor(0.3);
+        host.AssertOpen("NamePanel", "NameBackdrop", Palette.Backdrop.A);
+    }
+
     private static void Reset()
     {
         GameInfo.ResetForTests();

@@ -1,0 +1,76 @@
+using Hangman.Engine.Core;
+
+namespace Hangman;
+
+/// <summary>
+/// The pause panel of the play screen: game time stands still and the word and the keys are hidden while it is
+/// open; from it the player resumes, gives up, or gives up and goes back to the menu.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    public GameManager? game;
+    public SceneObject? panel;
+
+    /// <summary>What the panel hides while it is open: the word and the keys.</summary>
+    public List<SceneObject> hidden = [];
+
+    private float scaleBefore = 1f;
+
+    public bool IsOpen => panel is { ActiveSelf: true };
+
+    /// <summary>Pauses a level in play or at its end; once the run is over there is nothing to pause.</summary>
+    public void Open()
+    {
+        if (IsOpen || panel is null || game is null || game.RunOver)
+        {
+            return;
+        }
+
+        scaleBefore = World.Clock.TimeScale;
+        World.Clock.TimeScale = 0;
+        Show(false);
+        SoundManager.Instance?.Play(TypeOfClip.Good);
+    }
+
+    public void Resume()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        World.Clock.TimeScale = scaleBefore;
+        Show(true);
+    }
+
+    public void GiveUp()
+    {
+        Resume();
+        game?.GiveUp();
+    }
+
+    public void ToMenu()
+    {
+        Resume();
+        game?.GiveUpToMenu();
+    }
+
+    /// <summary>Leaving the scene while paused must not leave the next one without time.</summary>
+    protected override void OnDestroy()
+    {
+        if (IsOpen)
+        {
+            World.Clock.TimeScale = scaleBefore;
+        }
+    }
+
+    private void Show(bool playing)
+    {
+        foreach (var obj in hidden)
+        {
+            obj.SetActive(playing);
+        }
+
+        panel!.SetActive(!playing);
+    }
+}

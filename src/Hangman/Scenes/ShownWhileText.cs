@@ -1,0 +1,18 @@
+using Hangman.Engine.Core;
+using Hangman.Engine.UI;
+
+namespace Hangman;
+
+/// <summary>A panel behind a line of text, drawn only while the line has something to say.</summary>
+public sealed class ShownWhileText : Component
+{
+    public Text? line;
+
+    protected override void Update()
+    {
+        if (line is not null && GetComponent<Image>() is { } panel)
+        {
+            panel.Enabled = line.Content.Length > 0;
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Hangman.Engine.Core;
+using Hangman.Engine.Headless;
+using Hangman.Engine.Input;
+using Hangman.Engine.UI;
+
+namespace Hangman.Tests.Engine;
+
+/// <summary>
+/// A screen of three buttons in a row (Left, Middle, Right; Middle the default, Right the back) and a dialog over it
+/// (a name field, Cancel and OK) that can be opened, built from the engine's parts and the game's style kit.
+/// </summary>
+public class KeyboardPanelTests
+{
+    private sealed record Screen(HeadlessHost Host, SceneObject Dialog, InputField Field, List<string> Pressed)
+    {
+        public EventSystem Events => Host.World.EventSystem!;
+
+        public string? Focused => Events.Focused?.Owner.Name;
+    }
+
+    private static Screen Build()
+    {
+        var pressed = new List<string>();
+        SceneObject? dialog = null;
+        InputField? field = null;
+        var host = new HeadlessHost(w => w.Scenes.Register("S", world =>
+        {
+            world.Create("EventSystem").AddComponent<EventSystem>();
+            var canvas = Ui.Canvas(world, "Canvas");
+            var buttons = new[] { "Left", "Middle", "Right" }
+                .Select((name, i) => Ui.Button(canvas, name, name, Ui.TopLeft, new Vector2(100 + (i * 300), 400), new Vector2(200, 100), () => pressed.Add(name)))
+                .ToArray();
+            Ui.Keys(canvas, buttons[1], buttons[2]);
+
+            var top = Ui.Canvas(world, "Top", sortOrder: 5);
+            dialog = Ui.Fill(top, "Dialog");
+            Ui.Backdrop(dialog, "Dim");
+            var card = Ui.Panel(dialog, "Card", Ui.Center, Vector2.Zero, new Vector2(800, 500)).Owner;
+            field = Ui.InputField(card, "Field", "", Ui.Top, new Vector2(0, 60), new Vector2(600, 90), 10);
+            var cancel = Ui.Button(card, "Cancel", "Cancel", Ui.BottomLeft, new Vector2(60, -40), new Vector2(300, 100), () => pressed.Add("Cancel"));
+            var ok = Ui.Button(card, "OK", "OK", Ui.BottomRight, new Vector2(-60, -40), new Vector2(300, 100), () => pressed.Add("OK"));
+            field.Submitted += text => pressed.Add("submit " + text);
+            Ui.Keys(card, ok, cancel);
+            dialog.SetActive(false);
+        }));
+        host.Step();
+        return new Screen(host, dialog!, field!, pressed);
+    }
+
+    [Fact]
+    public void EnterAndSpacePressTheDefaultAndEscapeTheBackOfTheScreenOnTop()
+    {
+        var s = Build();
+        using var host = s.Host;
+        host.PressKey(Key.Enter);
+        host.Type(" ");
+        host.PressKey(Key.Escape);
+        Assert.Equal(["Middle", "Middle", "Right"], s.Pressed);
+
+        // The dialog covers the screen: its buttons take the keys, the screen's get none.
+        s.Dialog.SetActive(true);
+        host.Step();
+        host.PressKey(Key.Enter);
+        host.PressKey(Key.Escape);
+        Assert.Equal(["Middle", "Middle", "Right", "OK", "Cancel"], s.Pressed);
+    }
+
+    [Fact]
+    public void TabAndTheArrowsMoveTheFocusOverWhatAClickWouldReachAndEnterPressesIt()
+    {
+        var s = Build();
+        using var host = s.Host;
+        Assert.Null(s.Focused);
+
+        // The first move lands on the default; Tab goes on in reading order and comes round.
+        (Key Key, string Focused)[] moves = [(Key.Tab, "Middle"), (Key.Tab, "Right"), (Key.Tab, "Left"), (Key.Right, "Middle"), (Key.Right, "Right"), (Key.Right, "Right"), (Key.Left, "Middle")];
+        foreach (var (key, focused) in moves)
+        {
+            host.PressKey(key);
+            Assert.Equal(focused, s.Focused);
+            Assert.True(s.Events.Focused!.HasKeyboardFocus);
+        }
+
+        host.Find("Right").SetActive(false);
+        host.PressKey(Key.Right);
+        Assert.Equal("Middle", s.Focused);
+        host.PressKey(Key.Left);
+        host.Type(" ");
+        Assert.Equal(["Left"], s.Pressed);
+
+        // The pointer takes over: no ring until the keyboard is used again.
+        host.ClickAt(new Vector2(1500, 900));
+        Assert.Null(s.Focused);
+        Assert.False(host.Find("Left").Require<Button>().HasKeyboardFocus);
+    }
+
+    [Fact]
+    public void ANameFieldKeepsEnterAndSpaceButEscapeAndTabLeaveIt()
+    {
+        var s = Build();
+        using var host = s.Host;
+        s.Dialog.SetActive(true);
+        s.Field.Focus();
+        host.Step();
+        host.Type("a b");
+        host.PressKey(Key.Enter);
+        Assert.Equal(["submit a b"], s.Pressed);
+
+        host.PressKey(Key.Tab);
+        Assert.False(s.Field.IsFocused);
+        Assert.Equal("OK", s.Focused);
+        host.PressKey(Key.Left);
+        Assert.Equal("Cancel", s.Focused);
+
+        s.Field.Focus();
+        host.Step();
+        host.PressKey(Key.Escape);
+        Assert.Equal(["submit a b", "Cancel"], s.Pressed);
+    }
+
+    [Fact]
+    public void AScreenWithNothingOverItOnlyPartlyKeepsTheKeysAndAClearOrShrunkPanelHasNone()
+    {
+        var s = Build();
+        using var host = s.Host;
+        s.Dialog.SetActive(true);
+        var card = host.Find("Card");
+        card.Transform.LocalScale = Vector3.Zero;
+        host.Find("Dim").Require<Image>().Color = Color.Clear;
+        host.Step();
+        Assert.Equal("Canvas", s.Events.KeyboardTop!.Owner.Name);
+
+        card.Transform.LocalScale = Vector3.One;
+        host.Step();
+        Assert.Equal("Card", s.Events.KeyboardTop!.Owner.Name);
+    }
+}
