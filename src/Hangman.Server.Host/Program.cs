@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Runtime.InteropServices;
 using Hangman.Server;
 using Hangman.Server.Postgres;
@@ -31,7 +32,19 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, contex
     stop.TrySetResult();
 });
 
-await using var server = await LeaderboardServer.StartAsync(options).ConfigureAwait(false);
+LeaderboardServer started;
+try
+{
+    started = await LeaderboardServer.StartAsync(options).ConfigureAwait(false);
+}
+catch (Exception ex) when (ex is DbException or IOException or ArgumentException)
+{
+    // A database that cannot be reached or opened, a port taken, a bad setting: one line, not a stack trace.
+    await Console.Error.WriteLineAsync($"Cannot start: {ex.Message}").ConfigureAwait(false);
+    return 1;
+}
+
+await using var server = started;
 Console.WriteLine($"Listening on {server.BaseAddress}");
 await stop.Task.ConfigureAwait(false);
 return 0;

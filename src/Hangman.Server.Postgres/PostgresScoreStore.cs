@@ -213,8 +213,9 @@ internal sealed partial class PostgresScoreStore : IScoreStore
                 board.Apply(await CommitAsync(batch).ConfigureAwait(false));
                 batch.ForEach(p => p.Done.TrySetResult());
             }
-            catch (NpgsqlException ex)
+            catch (Exception ex) when (ex is NpgsqlException or InvalidOperationException or TimeoutException)
             {
+                // Not acknowledged; the loop goes on with the next batch, on a new connection from the pool.
                 LogCommitFailed(logger, batch.Count, ex.Message);
                 batch.ForEach(p => p.Done.TrySetException(ex));
             }
