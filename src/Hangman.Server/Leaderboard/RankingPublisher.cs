@@ -82,7 +82,9 @@ internal sealed class RankingPublisher : IAsyncDisposable
     private RankingSnapshot Render()
     {
         var rows = board.Ranked(out var changes);
-        var snapshot = RankingSnapshot.Render(rows, changes);
+
+        // Only where replies may lag anyway may a brotli client get the previous render's form meanwhile.
+        var snapshot = RankingSnapshot.Render(rows, changes, refresh > TimeSpan.Zero ? Volatile.Read(ref current) : null);
         lock (gate)
         {
             if (current is null || current.Changes < snapshot.Changes)

@@ -32,11 +32,14 @@ internal sealed class RankingSnapshot
     /// <summary>The first <see cref="TopListLength"/> records (action 1).</summary>
     public ReplyBody TopList { get; }
 
-    public static RankingSnapshot Render(StoredScore[] rows, long changes, int gzipPieceBytes = ParallelGzip.DefaultPieceBytes)
+    /// <param name="rows">The ranking, best first.</param>
+    /// <param name="changes">The board's change count the rows stand at.</param>
+    /// <param name="earlier">The snapshot this one replaces, when replies may lag: its brotli forms stand in until the new ones are made.</param>
+    public static RankingSnapshot Render(StoredScore[] rows, long changes, RankingSnapshot? earlier = null)
     {
         ArgumentNullException.ThrowIfNull(rows);
-        var top = ReplyBody.Render(Records(rows.AsSpan(0, Math.Min(rows.Length, TopListLength)).ToArray()), gzipPieceBytes);
-        var ranking = rows.Length <= TopListLength ? top : ReplyBody.Render(Records(rows), gzipPieceBytes);
+        var top = ReplyBody.Render(Records(rows.AsSpan(0, Math.Min(rows.Length, TopListLength)).ToArray()), earlier?.TopList);
+        var ranking = rows.Length <= TopListLength ? top : ReplyBody.Render(Records(rows), earlier?.Ranking);
         return new RankingSnapshot(changes, rows.Length, ranking, top);
     }
 
