@@ -23,8 +23,11 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>How long a close waits for the game to finish before the window goes anyway.</summary>
     public const double CloseSeconds = 1.8;
 
+    /// <summary>The smallest window a player can size it to: the interface's smallest texts stay readable there.</summary>
+    public static readonly Vector2 MinimumWindow = new(960, 540);
+
     private readonly InputPoller input = new();
-    private readonly HttpWebClient web = new();
+    private readonly HttpWebClient web;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly IAudioOutput audio;
@@ -42,11 +45,12 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // The window opens on this thread while the rest of the start is made on workers.
-        var start = GameStart.Begin(options, registerScenes, withAudio, web);
+        var start = GameStart.Begin(options, registerScenes, withAudio);
         OpenWindow(options);
         scene = new SceneRenderer();
         var started = start.GetAwaiter().GetResult();
         Log = started.Log;
+        web = started.Web;
         Device = started.Device;
         World = started.World;
         server = started.Server;
@@ -111,7 +115,7 @@ internal sealed class DesktopHost : IDisposable
         if (pollInput)
         {
             input.Poll(World.Input);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (input.WasPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
             }
@@ -174,6 +178,8 @@ internal sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         }
 
+        // A smaller size asked for on the command line (captures, benchmarks) is allowed; a player's resize is not.
+        Raylib.SetWindowMinSize(Math.Min((int)MinimumWindow.X, options.Width), Math.Min((int)MinimumWindow.Y, options.Height));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.IsBench || options.IsCapture ? 0 : 60);
     }

@@ -16,12 +16,13 @@ namespace Hangman.Desktop;
 /// </summary>
 internal sealed class GameStart
 {
-    private GameStart(DesktopOptions options, Action<World> registerScenes, bool withAudio, IWebClient web)
+    private GameStart(DesktopOptions options, Action<World> registerScenes, bool withAudio)
     {
         var dataPath = options.DataPath ?? DesktopDevice.DefaultDataPath;
         Directory.CreateDirectory(dataPath);
         Log = new DesktopLog(Path.Combine(dataPath, "hangman.log"));
         Device = new DesktopDevice(dataPath, Log);
+        Web = new HttpWebClient(new WebClientSettings { IdleTimeout = BuildSettings.ReplyIdleTimeout, StreamTimeout = BuildSettings.ReplyTotalTimeout }, Log);
         var log = Log;
         var server = Task.Run(() => EmbeddedServer.OpenIfNeeded(dataPath, log));
         var clips = Task.Run(HangmanGame.Prepare);
@@ -34,7 +35,7 @@ internal sealed class GameStart
         {
             Log = Log,
             Device = Device,
-            Web = web,
+            Web = Web,
             Ads = ads,
             Random = new SeededRandom(options.IsCapture ? options.Seed : Environment.TickCount),
             Images = new RaylibImageDecoder(),
@@ -57,6 +58,8 @@ internal sealed class GameStart
 
     public DesktopDevice Device { get; }
 
+    public HttpWebClient Web { get; }
+
     public FontLibrary Fonts { get; }
 
     /// <summary>Raylib's copies of the first scene's meshes, for the window's thread to upload.</summary>
@@ -68,6 +71,6 @@ internal sealed class GameStart
 
     public IAudioOutput Audio { get; }
 
-    public static Task<GameStart> Begin(DesktopOptions options, Action<World> registerScenes, bool withAudio, IWebClient web) =>
-        Task.Run(() => new GameStart(options, registerScenes, withAudio, web));
+    public static Task<GameStart> Begin(DesktopOptions options, Action<World> registerScenes, bool withAudio) =>
+        Task.Run(() => new GameStart(options, registerScenes, withAudio));
 }

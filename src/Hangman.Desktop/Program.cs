@@ -1,9 +1,13 @@
 using Hangman.Desktop.Capture;
+using Hangman.Desktop.Platform;
 
 namespace Hangman.Desktop;
 
 internal static class Program
 {
+    /// <summary>The exit code of a copy started while another runs on the same data folder.</summary>
+    public const int AlreadyRunning = 3;
+
     private static int Main(string[] args)
     {
         DesktopOptions options;
@@ -26,6 +30,14 @@ internal static class Program
         if (options.IsBench)
         {
             return FrameBenchmark.Run(options);
+        }
+
+        var dataPath = options.DataPath ?? DesktopDevice.DefaultDataPath;
+        using var instance = InstanceLock.TryTake(dataPath, Console.Error.WriteLine);
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"{HangmanGame.Title} is already running with the data folder {dataPath}. Close it to start again; this copy exits.");
+            return AlreadyRunning;
         }
 
         using var host = new DesktopHost(options, HangmanGame.Register);

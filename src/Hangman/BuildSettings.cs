@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Hangman;
@@ -19,6 +20,15 @@ public static class BuildSettings
     public static string StoreWebAddress => Get("HangmanStoreWebAddress");
 
     public static string PrivacyAddress => Get("HangmanPrivacyAddress");
+
+    /// <summary>Longest wait for the next byte of any reply.</summary>
+    public static TimeSpan ReplyIdleTimeout => Seconds("HangmanReplyIdleSeconds", 20);
+
+    /// <summary>Longest whole transfer of a leaderboard reply, which has no size cap.</summary>
+    public static TimeSpan ReplyTotalTimeout => Seconds("HangmanReplyTotalSeconds", 600);
+
+    private static TimeSpan Seconds(string key, double fallback) =>
+        TimeSpan.FromSeconds(double.TryParse(Get(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : fallback);
 
     private static string Get(string key) => Values.TryGetValue(key, out var v) ? v : "";
 }

@@ -61,10 +61,15 @@ internal static class FuzzBenchmark
 
     private static bool Leaderboard(string body)
     {
-        var reply = LeaderboardReply.Parse(body);
-        return (!(reply.IsError || reply.IsMalformed) || reply.Records.Count == 0)
-            && reply.TopList.Count() <= LeaderboardReply.TopListLength
-            && reply.Records.All(r => r.Name != "0" && (r.Name + r.Score + r.Id).AsSpan().IndexOfAny(':', '=') < 0);
+        var reply = new LeaderboardReply(HostileInput.Device);
+        if (reply.Read(body))
+        {
+            reply.End();
+        }
+
+        return (!(reply.IsError || reply.IsMalformed) || (reply.TopList.Count == 0 && reply.Rank is null))
+            && reply.TopList.Count <= LeaderboardReply.TopListLength
+            && reply.TopList.All(r => r.Name != "0" && (r.Name + r.Score + r.Id).AsSpan().IndexOfAny(':', '=') < 0);
     }
 
     private static bool Promotion(string body)

@@ -25,6 +25,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the sound device; with none, logs one line and returns the silent output.</summary>
     public static IAudioOutput Open(ILog log)
     {
+        AlsaErrors.Silence();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

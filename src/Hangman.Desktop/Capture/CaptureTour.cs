@@ -196,6 +196,16 @@ internal static class CaptureTour
             d.Resize(1280, 720);
             d.Seconds(0.3);
         }),
+        new("the rewarded video: the button, the card, the hint it gives", d =>
+        {
+            d.Seconds(DesktopAdvertising.LoadSeconds);
+            d.Mark("game-reward-button");
+            d.Press("RewardButton");
+            d.Seconds(2);
+            d.Mark("game-reward-video");
+            d.Seconds(AdOverlay.VideoLength);
+            d.Mark("game-reward-hint");
+        }),
         new("from the game-over panel to the menu's leaderboard", d =>
         {
             foreach (var wrong in Wrong(Word(d)).Take(7))

@@ -4,20 +4,33 @@ using Raylib_cs;
 
 namespace Hangman.Desktop.Input;
 
-/// <summary>Reads Raylib's input once per frame into the world's input state.</summary>
-internal sealed class InputPoller
+/// <summary>
+/// Reads Raylib's input once per frame into the world's input state. Presses are taken from the queues of
+/// changes, not from the end-of-frame state, so a press released within the same frame still counts.
+/// </summary>
+internal sealed unsafe class InputPoller
 {
     private const int MaxTouches = 10;
 
     private readonly TouchTracker touches = new();
     private readonly (int Id, Vector2 Position)[] points = new (int, Vector2)[MaxTouches];
+    private readonly ButtonEdges button = new();
+    private readonly HashSet<KeyboardKey> pressed = [];
+    private bool? hooked;
+
+    /// <summary>Whether the key went down during the last polled frame, even if it is up again.</summary>
+    public bool WasPressed(KeyboardKey key) => pressed.Contains(key);
 
     public void Poll(InputState input)
     {
+        ArgumentNullException.ThrowIfNull(input);
         input.MousePosition = Raylib.GetMousePosition();
-        input.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        input.MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        PollButton(input);
+        pressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            pressed.Add((KeyboardKey)key);
+        }
 
         var count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         for (var i = 0; i < count; i++)
@@ -27,22 +40,22 @@ internal sealed class InputPoller
 
         touches.Update(points.AsSpan(0, count), input);
 
-        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        var control = Modifier(KeyboardKey.LeftControl) || Modifier(KeyboardKey.RightControl)
+            || Modifier(KeyboardKey.LeftSuper) || Modifier(KeyboardKey.RightSuper);
         foreach (var (key, engineKey, repeats) in KeyboardMap.Keys)
         {
-            if (Raylib.IsKeyPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key)))
+            if (WasPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key)))
             {
                 input.PressKey(engineKey);
             }
         }
 
-        if (control && Raylib.IsKeyPressed(KeyboardKey.A))
+        if (control && WasPressed(KeyboardKey.A))
         {
             input.PressKey(Key.SelectAll);
         }
 
-        if (control && Raylib.IsKeyPressed(KeyboardKey.V))
+        if (control && WasPressed(KeyboardKey.V))
         {
             input.PastedText = Raylib.GetClipboardText_();
         }
@@ -55,5 +68,27 @@ internal sealed class InputPoller
                 input.TypeCharacter((char)c);
             }
         }
+    }
+
+    private bool Modifier(KeyboardKey key) => Raylib.IsKeyDown(key) || WasPressed(key);
+
+    private void PollButton(InputState input)
+    {
+        // Installed on the first poll, once the window exists. Without it, Raylib's state is all there is.
+        hooked ??= MouseButtonHook.TryInstall((nint)Raylib.GetWindowHandle(), button);
+        if (hooked == false)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                button.Add(true);
+            }
+
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            {
+                button.Add(false);
+            }
+        }
+
+        button.Deliver(input);
     }
 }

@@ -3,22 +3,29 @@ using System.Net.NetworkInformation;
 namespace Hangman.Desktop.Platform;
 
 /// <summary>Whether a network interface other than loopback is up; asked often, so the answer is kept for two seconds.</summary>
-internal sealed class NetworkReachability
+internal sealed class NetworkReachability(Func<long> milliseconds, Func<bool> check)
 {
-    private const long CacheMilliseconds = 2000;
+    public const long CacheMilliseconds = 2000;
 
-    private long checkedAt = long.MinValue;
+    private long checkedAt;
+    private bool hasChecked;
     private bool reachable;
+
+    public NetworkReachability()
+        : this(() => Environment.TickCount64, Check)
+    {
+    }
 
     public bool IsReachable
     {
         get
         {
-            var now = Environment.TickCount64;
-            if (now - checkedAt >= CacheMilliseconds)
+            var now = milliseconds();
+            if (!hasChecked || now - checkedAt >= CacheMilliseconds)
             {
-                reachable = Check();
+                reachable = check();
                 checkedAt = now;
+                hasChecked = true;
             }
 
             return reachable;

@@ -26,7 +26,7 @@ public sealed class HeadlessHost : IDisposable
         Device = new HeadlessDevice(DataPath);
         if (services is null)
         {
-            ownedWeb = new HttpWebClient(TimeSpan.FromSeconds(10));
+            ownedWeb = new HttpWebClient(new WebClientSettings { Timeout = TimeSpan.FromSeconds(10) }, Log);
         }
 
         try

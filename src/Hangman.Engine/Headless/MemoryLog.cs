@@ -2,12 +2,29 @@ using Hangman.Engine.Platform;
 
 namespace Hangman.Engine.Headless;
 
-/// <summary>Keeps every line, for tests to read.</summary>
+/// <summary>Keeps every line, for tests to read; the web client may write from its transfer threads.</summary>
 public sealed class MemoryLog : ILog
 {
+    private readonly Lock gate = new();
     private readonly List<string> lines = [];
 
-    public IReadOnlyList<string> Lines => lines;
+    /// <summary>The lines so far, as a copy.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. lines];
+            }
+        }
+    }
 
-    public void Log(string message) => lines.Add(message);
+    public void Log(string message)
+    {
+        lock (gate)
+        {
+            lines.Add(message);
+        }
+    }
 }

@@ -1,38 +1,61 @@
+using System.Globalization;
+using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
 namespace Hangman.Engine.Platform;
 
-/// <summary>The real web client: transfers on the thread pool, bodies capped, every failure reported as text.</summary>
+/// <summary>
+/// The real web client: transfers on the thread pool, compressed replies asked for and unpacked, every failure
+/// reported as text. A reply read whole is capped in size; a streamed one only in time.
+/// </summary>
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
-    /// <summary>Replies of the game's scripts are small; anything bigger is refused, not buffered.</summary>
-    public const int MaxBodyBytes = 1 << 20;
-
     // Made by the first transfer, on the pool: creating it loads the whole HTTP stack, which a host's
     // start-up should not wait for.
     private readonly Lazy<HttpClient> http;
+    private readonly WebClientSettings settings;
+    private readonly ILog? log;
     private volatile bool disposed;
 
-    // HttpClient's own time-out stops at the response head; this one also covers a body that trickles in.
-    private readonly TimeSpan timeout;
-
-    public HttpWebClient(TimeSpan? timeout = null)
+    /// <summary><paramref name="log"/> hears of replies over their cap; it must take lines from any thread.</summary>
+    public HttpWebClient(WebClientSettings? settings = null, ILog? log = null)
     {
-        this.timeout = timeout ?? TimeSpan.FromSeconds(30);
+        this.settings = settings ?? new WebClientSettings();
+        this.log = log;
         http = new(() =>
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            return new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+
+            // Sends "Accept-Encoding: gzip, br"; a server that ignores it sends plain text, read the same way.
+            var handler = new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Brotli };
+            return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         });
     }
 
-    public WebRequest Get(string url) => Send(url, () => new HttpRequestMessage(HttpMethod.Get, url));
+    public WebRequest Get(string url, int maxBodyBytes) =>
+        Send(url, () => new HttpRequestMessage(HttpMethod.Get, url), settings.Timeout, Capped(url, maxBodyBytes));
 
-    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int maxBodyBytes)
     {
         ArgumentNullException.ThrowIfNull(fields);
-        return Send(url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) });
+        return Send(url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) }, settings.Timeout, Capped(url, maxBodyBytes));
+    }
+
+    public WebRequest GetStreamed(string url, IReplyReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        return Send(url, () => new HttpRequestMessage(HttpMethod.Get, url), settings.StreamTimeout, async (response, idle, token) =>
+        {
+            // An error page is not a reply of the script: it is not read.
+            if (response.IsSuccessStatusCode)
+            {
+                await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+                await ReplyStream.CopyAsync(stream, reader, idle, token).ConfigureAwait(false);
+            }
+
+            return "";
+        });
     }
 
     public void Dispose()
@@ -44,30 +67,44 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         }
     }
 
-    private static async Task<string> ReadCapped(HttpContent content, CancellationToken token)
+    private Func<HttpResponseMessage, Action, CancellationToken, Task<string>> Capped(string url, int maxBodyBytes)
     {
-        if (content.Headers.ContentLength > MaxBodyBytes)
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBodyBytes);
+        return async (response, idle, token) =>
         {
-            throw new InvalidDataException($"reply of {content.Headers.ContentLength} bytes is over the {MaxBodyBytes}-byte limit");
-        }
-
-        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        var buffer = new byte[MaxBodyBytes + 1];
-        var total = 0;
-        int read;
-        while ((read = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false)) > 0)
-        {
-            total += read;
-            if (total > MaxBodyBytes)
+            var content = response.Content;
+            if (content.Headers.ContentLength > maxBodyBytes)
             {
-                throw new InvalidDataException($"reply is over the {MaxBodyBytes}-byte limit");
+                throw OverCap(url, maxBodyBytes, $"reply of {content.Headers.ContentLength} bytes is over the {maxBodyBytes}-byte limit");
             }
-        }
 
-        return Encoding.UTF8.GetString(buffer, 0, total);
+            await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            using var body = new MemoryStream();
+            var buffer = new byte[16 * 1024];
+            int read;
+            do
+            {
+                idle();
+                read = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+                body.Write(buffer, 0, read);
+                if (body.Length > maxBodyBytes)
+                {
+                    throw OverCap(url, maxBodyBytes, $"reply is over the {maxBodyBytes}-byte limit");
+                }
+            }
+            while (read > 0);
+
+            return Encoding.UTF8.GetString(body.GetBuffer(), 0, (int)body.Length);
+        };
     }
 
-    private WebRequest Send(string url, Func<HttpRequestMessage> make)
+    private InvalidDataException OverCap(string url, int maxBodyBytes, string message)
+    {
+        log?.Log($"Refused the reply of {url}: over its {maxBodyBytes}-byte limit");
+        return new InvalidDataException(message);
+    }
+
+    private WebRequest Send(string url, Func<HttpRequestMessage> make, TimeSpan total, Func<HttpResponseMessage, Action, CancellationToken, Task<string>> readBody)
     {
         ArgumentNullException.ThrowIfNull(url);
         var request = new WebRequest(url);
@@ -77,15 +114,18 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             return request;
         }
 
-        var cancel = new CancellationTokenSource(timeout);
-        var token = cancel.Token;
+        // HttpClient's own time-out stops at the response head; these also cover a body that trickles in or stalls.
+        var whole = new CancellationTokenSource(total);
+        var quiet = CancellationTokenSource.CreateLinkedTokenSource(whole.Token);
+        var idleTimeout = settings.IdleTimeout;
+        quiet.CancelAfter(idleTimeout);
         var aborted = 0;
         request.OnAbort(() =>
         {
             Volatile.Write(ref aborted, 1);
             try
             {
-                cancel.Cancel();
+                whole.Cancel();
             }
             catch (ObjectDisposedException)
             {
@@ -94,17 +134,20 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         });
         _ = Task.Run(async () =>
         {
+            var token = quiet.Token;
             try
             {
                 using var message = make();
                 using var response = await http.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-                var body = await ReadCapped(response.Content, token).ConfigureAwait(false);
+                var body = await readBody(response, () => quiet.CancelAfter(idleTimeout), token).ConfigureAwait(false);
                 var failure = response.IsSuccessStatusCode ? null : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
                 request.Complete((int)response.StatusCode, body, failure);
             }
             catch (OperationCanceledException)
             {
-                request.Complete(0, "", Volatile.Read(ref aborted) == 1 ? "Request aborted" : "Request timeout");
+                request.Complete(0, "", Volatile.Read(ref aborted) == 1 ? "Request aborted"
+                    : whole.IsCancellationRequested ? string.Create(CultureInfo.InvariantCulture, $"Request timeout: no complete reply within {total.TotalSeconds:0.###} s")
+                    : string.Create(CultureInfo.InvariantCulture, $"Request idle timeout: no byte from the server for {idleTimeout.TotalSeconds:0.###} s"));
             }
             // HttpClient lets a bare SocketException out when a connection is reset just as it is made.
             catch (Exception e) when (e is HttpRequestException or IOException or SocketException or InvalidDataException or InvalidOperationException)
@@ -113,7 +156,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             }
             finally
             {
-                cancel.Dispose();
+                quiet.Dispose();
+                whole.Dispose();
             }
         });
         return request;

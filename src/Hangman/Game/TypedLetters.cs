@@ -16,10 +16,13 @@ public sealed class TypedLetters : Component
 
         foreach (var c in typed)
         {
-            // A covered or hidden key (a panel over the keyboard) is not pressed, as a click would not reach it.
-            if (char.IsAsciiLetter(c) && events.ReachableButton(char.ToUpperInvariant(c).ToString()) is { } key)
+            foreach (var letter in BaseLetters.Of(c))
             {
-                key.Press();
+                // A covered or hidden key (a panel over the keyboard) is not pressed, as a click would not reach it.
+                if (events.ReachableButton(letter.ToString()) is { } key)
+                {
+                    key.Press();
+                }
             }
         }
     }

@@ -1,77 +1,176 @@
+using System.Text;
+using Hangman.Engine.Platform;
+
 namespace Hangman;
 
 /// <summary>
-/// A reply of the leaderboard script to a query: fields separated by ":", the first the status ("0" on success),
-/// every further one a record NAME=SCORE=ID (parts beyond the third ignored). Nothing is trimmed, so a trailing
-/// ":" or line break is part of the last field.
+/// A reply of the leaderboard script to a query, read as it arrives: fields separated by ":", the first the status
+/// ("0" on success), every further one a record NAME=SCORE=ID (parts beyond the third ignored). Nothing is trimmed,
+/// so a trailing ":" or line break is part of the last field. It keeps the top list and this device's last record,
+/// never the ranking, so its memory follows the longest record and not the length of the reply.
 /// </summary>
-public sealed class LeaderboardReply
+public sealed class LeaderboardReply(string deviceId) : IReplyReader
 {
     /// <summary>The only name the top list shows for a reply whose status is not "0".</summary>
     public const string ErrorName = "error #100000";
 
     public const int TopListLength = 30;
 
+    /// <summary>How much of a refused body is kept for the log; a longer one is cut there.</summary>
+    public const int LoggedBodyLength = 64 * 1024;
+
     // The status field and any record named "0" share this first part; both are skipped.
     private const string Skipped = "0";
 
-    private LeaderboardReply(bool isError, bool isMalformed, IReadOnlyList<LeaderboardRecord> records)
-    {
-        IsError = isError;
-        IsMalformed = isMalformed;
-        Records = records;
-    }
+    private readonly List<LeaderboardRecord> topList = new(TopListLength);
+    private readonly StringBuilder logged = new();
+    private char[] carry = new char[256];
+    private int carried;
+    private bool statusRead;
+    private bool cut;
+    private int nextRank = 1;
+    private (int Rank, LeaderboardRecord Record)? found;
 
     /// <summary>The status is not exactly "0" (an empty body included).</summary>
-    public bool IsError { get; }
+    public bool IsError { get; private set; }
 
     /// <summary>A record has fewer than three parts: the whole reply is dropped.</summary>
-    public bool IsMalformed { get; }
+    public bool IsMalformed { get; private set; }
 
-    /// <summary>The records not named "0", in reply order.</summary>
-    public IReadOnlyList<LeaderboardRecord> Records { get; }
+    /// <summary>The first records not named "0", in reply order, at most <see cref="TopListLength"/>.</summary>
+    public IReadOnlyList<LeaderboardRecord> TopList => IsError || IsMalformed ? [] : topList;
 
-    public IEnumerable<LeaderboardRecord> TopList => Records.Take(TopListLength);
+    /// <summary>The rank (from 1) and record of the last record holding this device's identifier, exact and case-sensitive.</summary>
+    public (int Rank, LeaderboardRecord Record)? Rank => IsError || IsMalformed ? null : found;
 
-    public static LeaderboardReply Parse(string body)
+    /// <summary>The body of an error reply, for the log; cut short with "…" beyond <see cref="LoggedBodyLength"/>.</summary>
+    public string ErrorBody => IsError ? logged + (cut ? "…" : "") : "";
+
+    public bool Read(ReadOnlySpan<char> text)
     {
-        ArgumentNullException.ThrowIfNull(body);
-        var fields = body.Split(':');
-        if (fields[0] != "0")
+        Keep(text);
+        while (!IsError && !text.IsEmpty)
         {
-            return new LeaderboardReply(isError: true, isMalformed: false, []);
-        }
-
-        var records = new List<LeaderboardRecord>();
-        for (var i = 1; i < fields.Length; i++)
-        {
-            var parts = fields[i].Split('=');
-            if (parts.Length < 3)
+            var colon = text.IndexOf(':');
+            if (colon < 0)
             {
-                return new LeaderboardReply(isError: false, isMalformed: true, []);
+                Carry(text);
+                return !IsError || !cut;
             }
 
-            if (parts[0] != Skipped)
+            if (carried == 0)
             {
-                records.Add(new LeaderboardRecord(parts[0], parts[1], parts[2]));
+                Field(text[..colon]);
             }
+            else
+            {
+                Carry(text[..colon]);
+                if (!IsError)
+                {
+                    Field(carry.AsSpan(0, carried));
+                }
+
+                carried = 0;
+            }
+
+            if (IsMalformed)
+            {
+                return false;
+            }
+
+            text = text[(colon + 1)..];
         }
 
-        return new LeaderboardReply(isError: false, isMalformed: false, records);
+        // After an error only the log wants more of the body.
+        return !IsError || !cut;
     }
 
-    /// <summary>The rank (from 1) and record of the last record holding that identifier, exact and case-sensitive.</summary>
-    public (int Rank, LeaderboardRecord Record)? RankOf(string deviceId)
+    public void End()
     {
-        (int, LeaderboardRecord)? found = null;
-        for (var i = 0; i < Records.Count; i++)
+        if (!IsError && !IsMalformed)
         {
-            if (string.Equals(Records[i].Id, deviceId, StringComparison.Ordinal))
-            {
-                found = (i + 1, Records[i]);
-            }
+            Field(carry.AsSpan(0, carried));
         }
 
-        return found;
+        carried = 0;
+    }
+
+    /// <summary>Keeps the body for the log until the status shows that it is no error.</summary>
+    private void Keep(ReadOnlySpan<char> text)
+    {
+        if (statusRead && !IsError)
+        {
+            return;
+        }
+
+        var room = LoggedBodyLength - logged.Length;
+        cut |= text.Length > room;
+        logged.Append(text[..Math.Min(room, text.Length)]);
+    }
+
+    private void Carry(ReadOnlySpan<char> text)
+    {
+        // A status longer than one character cannot be "0": no need to wait for its end.
+        if (!statusRead && carried + text.Length > Skipped.Length)
+        {
+            statusRead = true;
+            IsError = true;
+            carried = 0;
+            return;
+        }
+
+        if (carried + text.Length > carry.Length)
+        {
+            Array.Resize(ref carry, Math.Max(carry.Length * 2, carried + text.Length));
+        }
+
+        text.CopyTo(carry.AsSpan(carried));
+        carried += text.Length;
+    }
+
+    private void Field(ReadOnlySpan<char> field)
+    {
+        if (!statusRead)
+        {
+            statusRead = true;
+            IsError = !field.SequenceEqual(Skipped);
+            return;
+        }
+
+        var first = field.IndexOf('=');
+        var rest = field[(first + 1)..];
+        var second = rest.IndexOf('=');
+        if (first < 0 || second < 0)
+        {
+            IsMalformed = true;
+            return;
+        }
+
+        var name = field[..first];
+        if (name.SequenceEqual(Skipped))
+        {
+            return;
+        }
+
+        var score = rest[..second];
+        var id = rest[(second + 1)..];
+        if (id.IndexOf('=') is var third and >= 0)
+        {
+            id = id[..third];
+        }
+
+        LeaderboardRecord? record = null;
+        if (topList.Count < TopListLength)
+        {
+            record = new LeaderboardRecord(name.ToString(), score.ToString(), id.ToString());
+            topList.Add(record);
+        }
+
+        if (id.SequenceEqual(deviceId))
+        {
+            found = (nextRank, record ?? new LeaderboardRecord(name.ToString(), score.ToString(), id.ToString()));
+        }
+
+        nextRank++;
     }
 }

@@ -14,6 +14,9 @@ public abstract class crScoresBase : Component
 {
     public const string ScreenObjectName = "LeaderBoardCanvas";
 
+    /// <summary>The reply to a submission is never read: a status is all it should hold.</summary>
+    public const int SubmissionReplyBytes = 64 * 1024;
+
     protected string onlinePHPURL = LeaderboardEndpoint.ScriptAddress;
     protected string localPHPURL = BuildSettings.LocalServerAddress;
     protected bool online = true;
@@ -40,7 +43,7 @@ public abstract class crScoresBase : Component
             new("playername", name),
             new("score", score.ToString(CultureInfo.InvariantCulture)),
             new("ID", World.Device.DeviceUniqueIdentifier),
-        ]);
+        ], SubmissionReplyBytes);
         try
         {
             yield return Completion(request);
@@ -58,7 +61,8 @@ public abstract class crScoresBase : Component
 
     private IEnumerator<Wait> _GetScores()
     {
-        var request = World.Services.Web.Get(URL + "?action=1&online=" + OnlineFlag);
+        var reply = new LeaderboardReply(World.Device.DeviceUniqueIdentifier);
+        var request = World.Services.Web.GetStreamed(URL + "?action=1&online=" + OnlineFlag, reply);
         try
         {
             yield return Completion(request);
@@ -68,7 +72,7 @@ public abstract class crScoresBase : Component
             request.Abort();
         }
 
-        if (Read(request) is not { IsMalformed: false } reply || Screen() is not { } screen)
+        if (!Read(request, reply) || reply.IsMalformed || Screen() is not { } screen)
         {
             yield break;
         }
@@ -90,7 +94,8 @@ public abstract class crScoresBase : Component
 
     private IEnumerator<Wait> _GetRank()
     {
-        var request = World.Services.Web.Get(URL + "?action=2&online=" + OnlineFlag);
+        var reply = new LeaderboardReply(World.Device.DeviceUniqueIdentifier);
+        var request = World.Services.Web.GetStreamed(URL + "?action=2&online=" + OnlineFlag, reply);
         try
         {
             yield return Completion(request);
@@ -100,9 +105,7 @@ public abstract class crScoresBase : Component
             request.Abort();
         }
 
-        if (Read(request) is not { IsMalformed: false, IsError: false } reply
-            || Screen() is not { } screen
-            || reply.RankOf(World.Device.DeviceUniqueIdentifier) is not { } found)
+        if (!Read(request, reply) || Screen() is not { } screen || reply.Rank is not { } found)
         {
             yield break;
         }
@@ -113,22 +116,21 @@ public abstract class crScoresBase : Component
         screen.match = true;
     }
 
-    /// <summary>The parsed reply of a query, or null after a transfer failure; logs what the developer should see.</summary>
-    private LeaderboardReply? Read(WebRequest request)
+    /// <summary>False after a transfer failure; logs what the developer should see. The reply was parsed as it arrived.</summary>
+    private bool Read(WebRequest request, LeaderboardReply reply)
     {
         if (request.Error is { } error)
         {
             World.Log.Log("Quelque chose ne marche pas\n" + error);
-            return null;
+            return false;
         }
 
-        var reply = LeaderboardReply.Parse(request.Text);
         if (reply.IsError)
         {
-            World.Log.Log(request.Text + "\nPas de score retourner");
+            World.Log.Log(reply.ErrorBody + "\nPas de score retourner");
         }
 
-        return reply;
+        return true;
     }
 
     private Classement? Screen() => World.Find(ScreenObjectName)?.GetComponent<Classement>();

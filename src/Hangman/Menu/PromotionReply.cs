@@ -9,6 +9,9 @@ public sealed record PromotionReply(string Title, string? Link, string? Descript
 {
     public const string ScriptPath = "/pub/pub.php";
 
+    /// <summary>An 8 MiB picture as base64 (about 11 MiB) with the texts around it.</summary>
+    public const int MaxReplyBytes = 12 * 1024 * 1024;
+
     /// <summary>Shorter last fields are a text, not a picture.</summary>
     public const int MinPictureLength = 101;
 

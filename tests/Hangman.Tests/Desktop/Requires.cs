@@ -35,6 +35,9 @@ internal static class Requires
         return connection;
     }
 
+    /// <summary>The X server's test extension, which sends the synthetic clicks; the CI installs it.</summary>
+    public static void SyntheticInput([DoesNotReturnIf(false)] bool available) => Need(available, "no X test extension (libXtst) to send synthetic input");
+
     private static void Need([DoesNotReturnIf(false)] bool available, string reason)
     {
         if (available)

@@ -38,4 +38,27 @@ public class TypedLettersTests
         Assert.Equal(errors, play.Game.errorCount);
         Assert.NotEqual(Color.Red, play.KeyColour("Q"));
     }
+
+    [Theory]
+    [InlineData("é", "ETE", "E_E")]
+    [InlineData("È", "ETE", "E_E")]
+    [InlineData("êë", "BETE", "_E_E")]
+    [InlineData("à", "CAR", "_A_")]
+    [InlineData("ç", "CAR", "C__")]
+    [InlineData("Ç", "CAR", "C__")]
+    [InlineData("ï", "MAIS", "__I_")]
+    [InlineData("ô", "ROSE", "_O__")]
+    [InlineData("ù", "OU", "_U")]
+    [InlineData("ÿ", "YAK", "Y__")]
+    [InlineData("œ", "OEUF", "OE__")]
+    [InlineData("Æ", "AE", "AE")]
+    [InlineData("€ß²", "CAR", "___")]
+    public void AnAccentedLetterTypedCountsAsItsBaseLetter(string typed, string word, string shown)
+    {
+        using var play = PlayFixture.Start(word);
+        play.Host.Type(typed);
+        play.Host.Step(2);
+        Assert.Equal(shown, play.Shown);
+        Assert.Equal(0, play.Game.errorCount);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Hangman.Engine.Headless;
+using Hangman.Engine.Platform;
 
 namespace Hangman.Tests.Leaderboard;
 
@@ -14,6 +15,11 @@ internal static class BoardHost
 
     /// <summary>A scene holding only the leaderboard view; its screen sends the top-list query at once.</summary>
     public static HeadlessHost WithScreen() => new(w => w.Scenes.Register(Scene, world => LeaderboardView.Build(world)));
+
+    /// <summary>The leaderboard view over a web client of the test's own.</summary>
+    public static HeadlessHost WithScreen(IWebClient web) => new(
+        w => w.Scenes.Register(Scene, world => LeaderboardView.Build(world)),
+        h => new EngineServices { Log = h.Log, Device = h.Device, Web = web, Ads = h.Ads, Random = new SeededRandom(1), Images = new PlaceholderImageDecoder() });
 
     /// <summary>A scene with one bare client, as the play controller would be.</summary>
     public static HeadlessHost WithClient(out TestClient client)

@@ -8,7 +8,7 @@ namespace Hangman.Tests.Menu;
 /// <summary>The real game in the headless host, started on the menu scene with a device language of the test's choice.</summary>
 internal sealed class MenuFixture : IDisposable
 {
-    private readonly HttpWebClient web = new(TimeSpan.FromSeconds(10));
+    private HttpWebClient? web;
 
     private MenuFixture(string systemLanguage, string dataPath, IImageDecoder? images)
     {
@@ -17,6 +17,7 @@ internal sealed class MenuFixture : IDisposable
             h =>
             {
                 h.Device.SystemLanguage = systemLanguage;
+                web = new HttpWebClient(new WebClientSettings { Timeout = TimeSpan.FromSeconds(10) }, h.Log);
                 return new EngineServices
                 {
                     Log = h.Log,
@@ -64,7 +65,7 @@ internal sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        web.Dispose();
+        web?.Dispose();
         Directory.Delete(Host.DataPath, recursive: true);
     }
 }

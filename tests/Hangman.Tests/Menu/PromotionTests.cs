@@ -100,6 +100,33 @@ public sealed class PromotionTests : IDisposable
         Assert.True(menu.Active(LeaderboardView.PanelName));
     }
 
+    /// <summary>Picture size in bytes; whether it comes through (base64 takes a third more, against the reply's cap).</summary>
+    [Theory]
+    [InlineData(2_400_000, true)]
+    [InlineData(10_000_000, false)]
+    public async Task ABigPictureFromTheRealServerShowsWhileTheReplyIsWithinItsCap(int size, bool shows)
+    {
+        var folder = Directory.CreateTempSubdirectory("hangman-picture-").FullName;
+        var picture = RecordingDecoder.Png(640, 480, size);
+        var path = Path.Combine(folder, "big.png");
+        await File.WriteAllBytesAsync(path, picture);
+        await using var server = await ScoreServer.StartAsync(promotion: new Hangman.Server.Promotion.PromotionOptions { PicturePath = path });
+        LeaderboardEndpoint.SetEmbedded(server.Server.BaseAddress.ToString());
+        GameInfo.SetToLeaderBoard(true);
+        var decoder = new RecordingDecoder();
+        using var menu = MenuFixture.Start("English", images: decoder);
+
+        menu.Host.AwaitNetwork(() => menu.Menu.pub_title!.Content.Length > 0 || menu.Host.Log.Lines.Count > 0);
+        menu.Host.RunFor(3.1);
+
+        Assert.Equal(shows, menu.Active(MenuPanels.PromotionPanel));
+        Assert.Equal(shows, menu.Host.Drawn(MenuPanels.PromotionPicture));
+        Assert.Equal(shows ? [picture] : [], decoder.Decoded);
+        // A refused reply says so once; the menu then shows nothing of it, as for any failed reply.
+        Assert.Equal(shows ? [] : ["Refused the reply of " + server.Server.PromotionAddress + ": over its 12582912-byte limit"], menu.Host.Log.Lines);
+        Directory.Delete(folder, recursive: true);
+    }
+
     private static void Reset()
     {
         GameInfo.ResetForTests();

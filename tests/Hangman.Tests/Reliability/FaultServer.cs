@@ -11,7 +11,7 @@ public enum Fault
     /// <summary>Keeps the connection open and never writes a byte.</summary>
     Silent,
 
-    /// <summary>Sends the head at once, then the body one byte every 50 ms, far longer than any time-out.</summary>
+    /// <summary>Sends the head at once, then the body one byte every 50 ms for over eight minutes.</summary>
     Drip,
 
     /// <summary>Promises 1000 bytes of body, sends a few and closes the connection.</summary>
@@ -19,6 +19,9 @@ public enum Fault
 
     /// <summary>Sends 100 MiB of body with no length announced, as fast as the client takes it.</summary>
     Flood,
+
+    /// <summary>Promises 100000 bytes of a ranking, sends its first records and then nothing more, the connection kept open.</summary>
+    StallMidBody,
 }
 
 /// <summary>
@@ -133,12 +136,15 @@ internal sealed class FaultServer : IDisposable
         switch (fault)
         {
             case Fault.Silent:
-                // The client sends nothing more: a read that ends means it went away.
-                _ = await stream.ReadAsync(new byte[1], stop.Token);
-                throw new IOException("the client closed the connection");
+                await AwaitClientGoneAsync(stream);
+                break;
+            case Fault.StallMidBody:
+                await SendAsync(stream, "HTTP/1.1 200 OK\r\nContent-Length: 100000\r\n\r\n0:Ann=900=a:Bob=800=b:Zo"u8.ToArray());
+                await AwaitClientGoneAsync(stream);
+                break;
             case Fault.Drip:
-                await SendAsync(stream, "HTTP/1.1 200 OK\r\nContent-Length: 100000\r\n\r\n"u8.ToArray());
-                for (var i = 0; i < 100000; i++)
+                await SendAsync(stream, "HTTP/1.1 200 OK\r\nContent-Length: 10000\r\n\r\n"u8.ToArray());
+                for (var i = 0; i < 10000; i++)
                 {
                     await SendAsync(stream, "0"u8.ToArray());
                     await Task.Delay(50, stop.Token);
@@ -159,6 +165,13 @@ internal sealed class FaultServer : IDisposable
 
                 break;
         }
+    }
+
+    private async Task AwaitClientGoneAsync(NetworkStream stream)
+    {
+        // The client sends nothing more: a read that ends means it went away.
+        _ = await stream.ReadAsync(new byte[1], stop.Token);
+        throw new IOException("the client closed the connection");
     }
 
     private async Task SendAsync(NetworkStream stream, byte[] bytes)

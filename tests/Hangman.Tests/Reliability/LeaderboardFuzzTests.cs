@@ -1,5 +1,6 @@
 using Hangman.Engine.Headless;
 using Hangman.Engine.Platform;
+using Hangman.Tests.Leaderboard;
 
 namespace Hangman.Tests.Reliability;
 
@@ -29,24 +30,19 @@ public sealed class LeaderboardFuzzTests : IDisposable
         for (var i = 0; i < 300; i++)
         {
             var body = input.Text(':');
-            var reply = LeaderboardReply.Parse(body);
+            var cuts = Enumerable.Range(0, input.Random.Next(0, 6)).Select(_ => input.Random.Next(0, body.Length + 1)).Order().ToArray();
+            var reply = StreamedReply.Parse(body, HostileInput.Device, cuts);
+            var model = WholeReply.Parse(body);
 
-            if (reply.IsError || reply.IsMalformed)
-            {
-                Assert.Empty(reply.Records);
-            }
-
-            Assert.False(reply.IsError && reply.IsMalformed);
-            Assert.InRange(reply.TopList.Count(), 0, LeaderboardReply.TopListLength);
-            Assert.All(reply.Records, r =>
+            Assert.Equal((model.IsError, model.IsMalformed), (reply.IsError, reply.IsMalformed));
+            Assert.Equal(model.TopList, reply.TopList);
+            Assert.Equal(model.RankOf(HostileInput.Device), reply.Rank);
+            Assert.InRange(reply.TopList.Count, 0, LeaderboardReply.TopListLength);
+            Assert.All(reply.TopList, r =>
             {
                 Assert.NotEqual("0", r.Name);
                 Assert.Equal(-1, (r.Name + r.Score + r.Id).AsSpan().IndexOfAny(':', '='));
             });
-            if (reply.RankOf(HostileInput.Device) is { } found)
-            {
-                Assert.Same(reply.Records.Last(r => r.Id == HostileInput.Device), found.Record);
-            }
         }
 
         Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - memory, long.MinValue, MemoryBound);
@@ -78,7 +74,7 @@ public sealed class LeaderboardFuzzTests : IDisposable
 
             var listed = Valid(top)?.TopList.LastOrDefault(r => r.Id == HostileInput.Device);
             // An error top list ends the screen's work: only a missing player leads to the rank query.
-            var ranked = listed is null && !LeaderboardReply.Parse(top).IsError ? Valid(rank)?.RankOf(HostileInput.Device) : null;
+            var ranked = listed is null && !WholeReply.Parse(top).IsError ? Valid(rank)?.RankOf(HostileInput.Device) : null;
             Assert.Equal(listed?.Name ?? Typed, GameInfo.GetName());
             Assert.Equal(listed?.Name ?? ranked?.Record.Name ?? "", host.TextOf("PlayerName"));
             Assert.Equal(ranked is not null, host.World.Find(LeaderboardView.RankFieldName) is not null);
@@ -90,5 +86,5 @@ public sealed class LeaderboardFuzzTests : IDisposable
         Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - memory, long.MinValue, MemoryBound);
     }
 
-    private static LeaderboardReply? Valid(string body) => LeaderboardReply.Parse(body) is { IsError: false, IsMalformed: false } reply ? reply : null;
+    private static WholeReply? Valid(string body) => WholeReply.Parse(body) is { IsError: false, IsMalformed: false } reply ? reply : null;
 }

@@ -25,7 +25,11 @@ public sealed class NetworkFaultSceneTests : IDisposable
 
     public void Dispose() => Reset();
 
-    /// <summary>Null stands for a server that is down: the connection is refused.</summary>
+    /// <summary>
+    /// Null stands for a server that is down: the connection is refused. A flood has no status: the top list, which
+    /// has no size cap, reads it as an error reply (which ends the screen's work, so no rank query follows), and the
+    /// promotion refuses it at its cap.
+    /// </summary>
     [Theory]
     [MemberData(nameof(FailingFaults))]
     public void TheMenuLogsEachFailedQueryOnceAndStillStartsAGame(Fault? fault)
@@ -35,19 +39,21 @@ public sealed class NetworkFaultSceneTests : IDisposable
         GameInfo.SetToLeaderBoard(true);
         using var menu = MenuFixture.Start(save: MenuFixture.Saved("Ann", "English"));
         var host = menu.Host;
+        var flood = fault == Fault.Flood;
+        string[] expected = flood ? ["error reply", "refused"] : ["failed", "failed"];
 
-        host.AwaitNetwork(() => host.Log.Lines.Count == 1);
+        host.AwaitNetwork(() => host.Log.Lines.Count == (flood ? 2 : 1));
         host.RunFor(3.5);
-        host.AwaitNetwork(() => host.Log.Lines.Count == 2);
+        host.AwaitNetwork(() => host.Log.Lines.Count == expected.Length);
         host.RunFor(10);
 
-        Assert.Equal(2, host.Log.Lines.Count);
-        Assert.All(host.Log.Lines, l => Assert.StartsWith(QueryFailed, l, StringComparison.Ordinal));
+        Assert.Equal(expected, host.Log.Lines.Select(Kind).Order());
         Assert.Equal("", menu.Menu.pub_title!.Content);
         Assert.False(menu.Active(MenuPanels.PromotionPanel));
         if (server is not null)
         {
-            Assert.Equal((1, 1, 1, 3), (server.RequestsTo(Top), server.RequestsTo(Rank), server.RequestsTo(PromotionReply.ScriptPath), server.Connections));
+            Assert.Equal(flood ? (1, 0, 1, 2) : (1, 1, 1, 3), (server.RequestsTo(Top), server.RequestsTo(Rank), server.RequestsTo(PromotionReply.ScriptPath), server.Connections));
+            Assert.True(server.BytesSent < FaultServer.FloodBytes / 2, $"{server.BytesSent} bytes were sent");
         }
 
         host.Press(MainScene.BackFromBoard);
@@ -92,11 +98,13 @@ public sealed class NetworkFaultSceneTests : IDisposable
         using var server = fault is { } f ? new FaultServer(f) : null;
         LeaderboardEndpoint.SetEmbedded(server?.Address ?? BoardHost.ClosedAddress());
         using var play = Lose();
+        // A flood is over the submission reply's cap, which says so once before the failure itself.
+        string[] expected = fault == Fault.Flood ? ["refused", "submit failed"] : ["submit failed"];
 
-        play.Host.AwaitNetwork(() => play.Host.Log.Lines.Count == 1);
+        play.Host.AwaitNetwork(() => play.Host.Log.Lines.Count == expected.Length);
         play.Host.RunFor(10);
 
-        Assert.Equal([SubmitFailed], play.Host.Log.Lines);
+        Assert.Equal(expected, play.Host.Log.Lines.Select(Kind));
         Assert.Equal(server is null ? 0 : 1, server?.Connections ?? 0);
         AssertNewGameStarts(play);
     }
@@ -117,6 +125,13 @@ public sealed class NetworkFaultSceneTests : IDisposable
         Assert.Equal(1, server.Connections);
         Assert.Empty(play.Host.Log.Lines);
     }
+
+    private static string Kind(string line) =>
+        line.StartsWith(QueryFailed, StringComparison.Ordinal) ? "failed"
+        : line == SubmitFailed ? "submit failed"
+        : line.EndsWith("\nPas de score retourner", StringComparison.Ordinal) ? "error reply"
+        : line.StartsWith("Refused the reply of ", StringComparison.Ordinal) ? "refused"
+        : line;
 
     private static PlayFixture Lose()
     {

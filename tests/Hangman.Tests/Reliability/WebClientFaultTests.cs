@@ -1,11 +1,14 @@
+using Hangman.Engine.Headless;
 using Hangman.Engine.Platform;
+using Hangman.Tests.Engine;
 using Hangman.Tests.Leaderboard;
 
 namespace Hangman.Tests.Reliability;
 
 public sealed class WebClientFaultTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(1);
+    private const int Cap = 1 << 20;
+    private static readonly WebClientSettings Settings = new() { Timeout = TimeSpan.FromSeconds(1) };
 
     /// <summary>Fault; then the start of the error text the request ends with.</summary>
     public static TheoryData<Fault, string> Faults => new()
@@ -21,9 +24,10 @@ public sealed class WebClientFaultTests
     public void EveryFaultEndsTheRequestOnceWithAnErrorAndNoBody(Fault fault, string error)
     {
         using var server = new FaultServer(fault);
-        using var web = new HttpWebClient(Timeout);
+        var log = new MemoryLog();
+        using var web = new HttpWebClient(Settings, log);
 
-        var request = web.Get(server.Address + "Tarvok/leaderboard.php?action=1&online=1");
+        var request = web.Get(server.Address + "Tarvok/leaderboard.php?action=1&online=1", Cap);
 
         // Far beyond the time-out: a request still running then would run for ever.
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)), "the request never ended");
@@ -31,14 +35,50 @@ public sealed class WebClientFaultTests
         Assert.Equal("", request.Text);
         Assert.Equal(1, server.Connections);
         Assert.True(server.BytesSent < FaultServer.FloodBytes / 10, $"{server.BytesSent} bytes were sent");
+        // Only a reply over its cap is the web client's to log, and once.
+        Assert.Equal(fault == Fault.Flood ? [$"Refused the reply of {request.Url}: over its {Cap}-byte limit"] : [], log.Lines);
+    }
+
+    /// <summary>Fault; then the start of the error text (null for none), the text the reader saw, whether the body ended.</summary>
+    public static TheoryData<Fault, string?, string, bool> StreamedFaults => new()
+    {
+        { Fault.Silent, "Request idle timeout: no byte from the server for 0.5 s", "", false },
+        { Fault.StallMidBody, "Request idle timeout: no byte from the server for 0.5 s", "0:Ann=900=a:Bob=800=b:Zo", false },
+        { Fault.Drip, "Request timeout: no complete reply within 2 s", "000", false },
+        { Fault.CloseMidBody, "The response ended prematurely", "0:Half=1=id", false },
+        { Fault.Flood, null, ":Flood=1=id:Flood", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StreamedFaults))]
+    public void AStreamedReplyHasNoSizeCapButEndsWhenTheServerStallsOrRunsOverTime(Fault fault, string? error, string seen, bool ended)
+    {
+        using var server = new FaultServer(fault);
+        using var web = new HttpWebClient(new WebClientSettings { IdleTimeout = TimeSpan.FromSeconds(0.5), StreamTimeout = TimeSpan.FromSeconds(2) });
+        var reader = new RecordingReader(keep: 64);
+
+        var request = web.GetStreamed(server.Address + "Tarvok/leaderboard.php?action=2&online=1", reader);
+
+        // A flood of 100 MiB is read to its end.
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(60)), "the request never ended");
+        Assert.Equal(error is null, request.Error is null);
+        Assert.StartsWith(error ?? "", request.Error ?? "", StringComparison.Ordinal);
+        Assert.StartsWith(seen, reader.Text, StringComparison.Ordinal);
+        Assert.Equal(ended ? 1 : 0, reader.Ends);
+        if (fault == Fault.Flood)
+        {
+            Assert.InRange(reader.Length, FaultServer.FloodBytes, server.BytesSent);
+        }
+
+        Assert.Equal("", request.Text);
     }
 
     [Fact]
     public void ARefusedConnectionEndsTheRequestWithAnError()
     {
-        using var web = new HttpWebClient(Timeout);
+        using var web = new HttpWebClient(Settings);
 
-        var request = web.Get(BoardHost.ClosedAddress());
+        var request = web.Get(BoardHost.ClosedAddress(), Cap);
 
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)), "the request never ended");
         Assert.Contains("refused", request.Error, StringComparison.OrdinalIgnoreCase);
@@ -48,8 +88,8 @@ public sealed class WebClientFaultTests
     public void AnAbortedRequestLetsGoOfTheConnection()
     {
         using var server = new FaultServer(Fault.Silent);
-        using var web = new HttpWebClient(TimeSpan.FromSeconds(30));
-        var request = web.Get(server.Address);
+        using var web = new HttpWebClient(new WebClientSettings { Timeout = TimeSpan.FromSeconds(30) });
+        var request = web.Get(server.Address, Cap);
         Assert.True(SpinWait.SpinUntil(() => server.Connections == 1, TimeSpan.FromSeconds(30)));
 
         request.Abort();

@@ -44,8 +44,8 @@ public sealed class ServerStartTests
             DatabasePath = Path.Combine(folder, "scores.db"),
             Promotion = new PromotionOptions { PicturePath = Path.Combine(folder, "missing.png") },
         });
-        using var web = new HttpWebClient(TimeSpan.FromMinutes(5));
-        var waiting = web.Get(server.PromotionAddress.ToString());
+        using var web = new HttpWebClient(new WebClientSettings { Timeout = TimeSpan.FromMinutes(5), IdleTimeout = TimeSpan.FromMinutes(5) });
+        var waiting = web.Get(server.PromotionAddress.ToString(), 1 << 20);
 
         await Assert.ThrowsAnyAsync<IOException>(server.Serve);
 

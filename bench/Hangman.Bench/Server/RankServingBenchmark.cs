@@ -11,7 +11,7 @@ namespace Hangman.Bench;
 /// table read per query that served the reply before the snapshot. Options: --players N, --queries N,
 /// --clients N, --refresh MS, --postgres CONNECTION (seeds and serves from PostgreSQL instead of SQLite).
 /// </summary>
-internal static class RankReplyBenchmark
+internal static class RankServingBenchmark
 {
     private const double BudgetP99Ms = 200;
     private const int IdentifiersPerClient = 40;

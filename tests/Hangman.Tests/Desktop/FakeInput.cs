@@ -1,0 +1,88 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Hangman.Tests.Desktop;
+
+/// <summary>
+/// Synthetic mouse and keyboard events sent through the X server's test extension, the way on-screen keyboards
+/// and remote desktops send them: each press and its release back to back, with nothing between.
+/// </summary>
+internal sealed class FakeInput : IDisposable
+{
+    private const string X11 = "libX11.so.6";
+    private const string XTest = "libXtst.so.6";
+
+    private readonly nint display;
+
+    private FakeInput(nint display) => this.display = display;
+
+    /// <summary>A connection to the display; null where there is no X display or no test extension.</summary>
+    public static FakeInput? Open()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return null;
+        }
+
+        try
+        {
+            var display = XOpenDisplay(0);
+            return display == 0 ? null : new FakeInput(display);
+        }
+        catch (DllNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    public void MoveTo(Vector2 screen)
+    {
+        _ = XTestFakeMotionEvent(display, -1, (int)screen.X, (int)screen.Y, 0);
+        _ = XSync(display, 0);
+    }
+
+    public void Click()
+    {
+        _ = XTestFakeButtonEvent(display, 1, 1, 0);
+        _ = XTestFakeButtonEvent(display, 1, 0, 0);
+        _ = XSync(display, 0);
+    }
+
+    public void Tap(ulong keysym)
+    {
+        var code = XKeysymToKeycode(display, keysym);
+        _ = XTestFakeKeyEvent(display, code, 1, 0);
+        _ = XTestFakeKeyEvent(display, code, 0, 0);
+        _ = XSync(display, 0);
+    }
+
+    public void Dispose() => _ = XCloseDisplay(display);
+
+    [DllImport(X11)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport(X11)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int XCloseDisplay(nint display);
+
+    [DllImport(X11)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int XSync(nint display, int discard);
+
+    [DllImport(X11)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern uint XKeysymToKeycode(nint display, ulong keysym);
+
+    [DllImport(XTest)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+    [DllImport(XTest)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
+
+    [DllImport(XTest)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
+}

@@ -1,0 +1,35 @@
+using Hangman.Desktop.Platform;
+
+namespace Hangman.Tests.Desktop;
+
+public class NetworkReachabilityTests
+{
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(5_000L)]
+    [InlineData(3_600_000L)]
+    [InlineData(long.MaxValue - 10_000)]
+    public void TheFirstQuestionAsksTheSystemAndTheAnswerIsKeptForTwoSeconds(long startMilliseconds)
+    {
+        var now = startMilliseconds;
+        var up = true;
+        var checks = 0;
+        var network = new NetworkReachability(() => now, () =>
+        {
+            checks++;
+            return up;
+        });
+
+        Assert.True(network.IsReachable);
+        Assert.Equal(1, checks);
+
+        up = false;
+        now += NetworkReachability.CacheMilliseconds - 1;
+        Assert.True(network.IsReachable);
+        Assert.Equal(1, checks);
+
+        now += 1;
+        Assert.False(network.IsReachable);
+        Assert.Equal(2, checks);
+    }
+}
