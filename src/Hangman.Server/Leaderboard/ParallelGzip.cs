@@ -24,7 +24,7 @@ internal static class ParallelGzip
         ArgumentOutOfRangeException.ThrowIfLessThan(pieceBytes, 1);
         var count = Math.Max(1, (data.Length + pieceBytes - 1) / pieceBytes);
         var pieces = new ArraySegment<byte>[count];
-        Parallel.For(0, count, i =>
+        Parallel.For(0, count, RenderCores.Options, i =>
         {
             var start = i * pieceBytes;
             pieces[i] = Deflate(data.Span[start..Math.Min(data.Length, start + pieceBytes)]);

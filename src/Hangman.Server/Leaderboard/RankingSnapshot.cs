@@ -48,7 +48,7 @@ internal sealed class RankingSnapshot
     {
         var parts = (rows.Length + RowsPerPart - 1) / RowsPerPart;
         var offsets = new long[parts + 1];
-        Parallel.For(0, parts, part =>
+        Parallel.For(0, parts, RenderCores.Options, part =>
         {
             long length = 0;
             foreach (var row in Part(rows, part))
@@ -67,7 +67,7 @@ internal sealed class RankingSnapshot
 
         var output = new byte[checked((int)offsets[parts])];
         output[0] = (byte)'0';
-        Parallel.For(0, parts, part =>
+        Parallel.For(0, parts, RenderCores.Options, part =>
         {
             var at = (int)offsets[part];
             foreach (var row in Part(rows, part))
