@@ -53,6 +53,30 @@ public sealed class ReplyCompressionTests
         Assert.Equal(expected, AcceptEncoding.Choose(acceptEncoding, brotliReady: false).ToString());
     }
 
+    /// <summary>A large reply's brotli is made in the background; meanwhile the earlier reply's may stand in, never anything else.</summary>
+    [Fact]
+    public async Task ABrotliReplyIsThisOneOrTheOneItReplaces()
+    {
+        var earlierRaw = Encoding.UTF8.GetBytes("0" + string.Concat(Enumerable.Range(0, 5000).Select(i => $":Old{i}={9000 - i}=device-{i:D6}")));
+        var raw = Encoding.UTF8.GetBytes("0" + string.Concat(Enumerable.Range(0, 5000).Select(i => $":New{i}={9000 - i}=device-{i:D6}")));
+        var earlier = ReplyBody.Render(earlierRaw);
+        await earlier.ForAsync(ContentCoding.Brotli);
+
+        var body = ReplyBody.Render(raw, earlier);
+        var (first, _) = await body.ForAsync(ContentCoding.Brotli);
+        var decoded = Decode(first, "br");
+
+        Assert.True(decoded.SequenceEqual(raw) || decoded.SequenceEqual(earlierRaw));
+        Assert.Equal(raw, Decode(body.Gzip, "gzip"));
+        for (var waited = 0; !body.BrotliReady && waited < 6000; waited++)
+        {
+            await Task.Delay(5);
+        }
+
+        Assert.True(body.BrotliReady);
+        Assert.Equal(raw, Decode((await body.ForAsync(ContentCoding.Brotli)).Bytes, "br"));
+    }
+
     [Fact]
     public async Task ACompressedRankingIsSmallerAndTheSameRecords()
     {
