@@ -169,7 +169,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
 
             // The ranking is in memory before the first query is answered.
             await store.AttachAsync(board, app.Logger, CancellationToken.None).ConfigureAwait(false);
-            ranking.Start();
+            ranking.Start(app.Logger);
             await app.StartAsync().ConfigureAwait(false);
             LogStarted(app.Logger, BaseAddress, store.Description, board.Count);
             return app;

@@ -6,7 +6,7 @@ namespace Hangman.Server.Leaderboard;
 /// an interval, queries get the latest render at once and the board is rendered again at most once per
 /// interval, only after it changed: on a large board a render costs far more than sending one.
 /// </summary>
-internal sealed class RankingPublisher : IAsyncDisposable
+internal sealed partial class RankingPublisher : IAsyncDisposable
 {
     private readonly RankingBoard board;
     private readonly TimeSpan refresh;
@@ -22,12 +22,12 @@ internal sealed class RankingPublisher : IAsyncDisposable
         this.refresh = refresh;
     }
 
-    /// <summary>Starts the refresh loop when there is an interval.</summary>
-    public void Start()
+    /// <summary>Starts the refresh loop when there is an interval; a render that fails goes to <paramref name="logger"/>.</summary>
+    public void Start(ILogger logger)
     {
         if (refresh > TimeSpan.Zero)
         {
-            refreshLoop = Task.Run(RefreshLoopAsync);
+            refreshLoop = Task.Run(() => RefreshLoopAsync(logger));
         }
     }
 
@@ -96,16 +96,24 @@ internal sealed class RankingPublisher : IAsyncDisposable
         return snapshot;
     }
 
-    private async Task RefreshLoopAsync()
+    private async Task RefreshLoopAsync(ILogger logger)
     {
         using var timer = new PeriodicTimer(refresh);
         try
         {
             while (await timer.WaitForNextTickAsync(stop.Token).ConfigureAwait(false))
             {
-                if (Volatile.Read(ref current) is not { } snapshot || snapshot.Changes < board.Changes)
+                try
                 {
-                    await FreshAsync(board.Changes).ConfigureAwait(false);
+                    if (Volatile.Read(ref current) is not { } snapshot || snapshot.Changes < board.Changes)
+                    {
+                        await FreshAsync(board.Changes).ConfigureAwait(false);
+                    }
+                }
+                catch (Exception ex) when (ex is InvalidOperationException or OutOfMemoryException or OverflowException)
+                {
+                    // The replies keep the last render; the next tick tries again.
+                    LogRenderFailed(logger, ex);
                 }
             }
         }
@@ -114,4 +122,7 @@ internal sealed class RankingPublisher : IAsyncDisposable
             // Disposed.
         }
     }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Rendering the ranking failed; the replies keep the last one")]
+    private static partial void LogRenderFailed(ILogger logger, Exception exception);
 }
