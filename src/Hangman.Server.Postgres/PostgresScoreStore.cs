@@ -67,6 +67,7 @@ internal sealed partial class PostgresScoreStore : IScoreStore
 
     // The snapshot of the last look at the table; null before the first.
     private string? seen;
+    private int disposed;
 
     private PostgresScoreStore(NpgsqlDataSource dataSource, TimeSpan poll, string description)
     {
@@ -116,6 +117,11 @@ internal sealed partial class PostgresScoreStore : IScoreStore
 
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
+            return;
+        }
+
         queue.Writer.TryComplete();
         await writeLoop.ConfigureAwait(false);
         await stop.CancelAsync().ConfigureAwait(false);

@@ -15,6 +15,7 @@ internal sealed partial class RankingPublisher : IAsyncDisposable
     private RankingSnapshot? current;
     private Task<RankingSnapshot>? rendering;
     private Task? refreshLoop;
+    private int disposed;
 
     public RankingPublisher(RankingBoard board, TimeSpan refresh)
     {
@@ -39,8 +40,14 @@ internal sealed partial class RankingPublisher : IAsyncDisposable
             : FreshAsync(board.Changes).WaitAsync(cancellationToken);
     }
 
+    /// <summary>Stops the refresh loop; a second call does nothing, as for the server that owns this.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
+            return;
+        }
+
         await stop.CancelAsync().ConfigureAwait(false);
         if (refreshLoop is not null)
         {
