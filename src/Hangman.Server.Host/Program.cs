@@ -16,7 +16,7 @@ try
 }
 catch (FormatException ex)
 {
-    await Console.Error.WriteLineAsync(ex.Message + Environment.NewLine + ServerCommandLine.Usage).ConfigureAwait(false);
+    await Console.Error.WriteLineAsync($"Hangman.Server cannot start: {ex.Message} (--help lists the options)").ConfigureAwait(false);
     return 2;
 }
 
@@ -32,19 +32,22 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, contex
     stop.TrySetResult();
 });
 
-LeaderboardServer started;
+LeaderboardServer server;
 try
 {
-    started = await LeaderboardServer.StartAsync(options).ConfigureAwait(false);
+    server = await LeaderboardServer.StartAsync(options).ConfigureAwait(false);
 }
-catch (Exception ex) when (ex is DbException or IOException or ArgumentException)
+catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or DbException)
 {
-    // A database that cannot be reached or opened, a port taken, a bad setting: one line, not a stack trace.
-    await Console.Error.WriteLineAsync($"Cannot start: {ex.Message}").ConfigureAwait(false);
+    // A bad setting, a taken port, a database that is not ours or cannot be reached: one line says which.
+    await Console.Error.WriteLineAsync("Hangman.Server cannot start: " + ServerCommandLine.OneLine(ex)).ConfigureAwait(false);
     return 1;
 }
 
-await using var server = started;
-Console.WriteLine($"Listening on {server.BaseAddress}");
-await stop.Task.ConfigureAwait(false);
+await using (server.ConfigureAwait(false))
+{
+    Console.WriteLine($"Listening on {server.BaseAddress}");
+    await stop.Task.ConfigureAwait(false);
+}
+
 return 0;

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Threading.RateLimiting;
 using Hangman.Server.Leaderboard;
+using Hangman.Server.Limits;
 using Hangman.Server.Promotion;
 using Microsoft.Extensions.Logging.Console;
 
@@ -76,7 +77,8 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var address = ParseHost(options.Host);
-        PromotionReply.Check(options.Promotion);
+        _ = PromotionReply.Check(options.Promotion);
+
         // A bad proxy entry fails here, before the database is opened.
         _ = ForwardedFor.Parse(options.TrustedProxies);
         var store = options.StoreFactory?.Invoke() ?? SqliteScoreStore.Open(options.DatabasePath);
@@ -194,7 +196,14 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
-            kestrel.ListenHandle((ulong)listener.Handle);
+            kestrel.Limits.KeepAliveTimeout = options.IdleTimeout;
+            kestrel.ListenHandle((ulong)listener.Handle, listen =>
+            {
+                if (options.ConnectionsPerAddress > 0)
+                {
+                    listen.Use(new ConnectionCap(options.ConnectionsPerAddress).Wrap);
+                }
+            });
         });
         ConfigureLogging(builder.Logging, options);
         builder.Services.AddRoutingCore();
@@ -202,6 +211,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             limiter.AddPolicy(LeaderboardEndpoints.SubmitRateLimitPolicy, context => SubmissionPartition(context, options));
+            limiter.AddPolicy(LeaderboardEndpoints.QueryRateLimitPolicy, context => QueryPartition(context, options));
         });
 
         var app = builder.Build();
@@ -226,6 +236,19 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
             {
                 PermitLimit = options.SubmissionLimit,
                 Window = options.SubmissionWindow,
+                QueueLimit = 0,
+            });
+    }
+
+    private static RateLimitPartition<string> QueryPartition(HttpContext context, ServerOptions options)
+    {
+        var client = context.Connection.RemoteIpAddress?.ToString() ?? "";
+        return options.QueryLimit <= 0
+            ? RateLimitPartition.GetNoLimiter(client)
+            : RateLimitPartition.GetFixedWindowLimiter(client, _ => new FixedWindowRateLimiterOptions
+            {
+                PermitLimit = options.QueryLimit,
+                Window = options.QueryWindow,
                 QueueLimit = 0,
             });
     }

@@ -15,6 +15,10 @@ internal static class ServerCommandLine
                                   e.g. ~/.local/share/Hangman.Server/scores.db)
           --submit-limit N        score submissions per client address and window (default 20; 0 = no limit)
           --submit-window S       length of that window in seconds (default 60)
+          --query-limit N         leaderboard queries per client address and window (default 60; 0 = no limit)
+          --query-window S        length of that window in seconds (default 60)
+          --connections N         connections open at once per client address (default 64; 0 = no cap)
+          --idle-timeout S        seconds an idle connection is kept open (default 15)
           --postgres CONNECTION   keep the scores in this PostgreSQL database instead of the SQLite file; several
                                   servers may share it (better given as HANGMAN_SERVER_PostgresConnection: a
                                   password on the command line shows in the process list)
@@ -28,7 +32,8 @@ internal static class ServerCommandLine
           --promo-picture PATH    PNG or JPEG served as the promotion picture (default: built-in)
           --log LEVEL             console log level: Trace, Debug, Information, Warning, Error, None (default Information)
           --settings PATH         JSON file with the same keys (Host, Port, Database, SubmissionLimit,
-                                  SubmissionWindowSeconds, PostgresConnection, PostgresPollMilliseconds,
+                                  SubmissionWindowSeconds, QueryLimit, QueryWindowSeconds, ConnectionsPerAddress,
+                                  IdleTimeoutSeconds, PostgresConnection, PostgresPollMilliseconds,
                                   RankingRefreshMilliseconds, TrustedProxies, LogLevel,
                                   Promotion:{Title, Link, FrenchText, EnglishText, PicturePath})
         """;
@@ -46,6 +51,10 @@ internal static class ServerCommandLine
         ["--db"] = "Database",
         ["--submit-limit"] = "SubmissionLimit",
         ["--submit-window"] = "SubmissionWindowSeconds",
+        ["--query-limit"] = "QueryLimit",
+        ["--query-window"] = "QueryWindowSeconds",
+        ["--connections"] = "ConnectionsPerAddress",
+        ["--idle-timeout"] = "IdleTimeoutSeconds",
         ["--postgres"] = "PostgresConnection",
         ["--postgres-poll"] = "PostgresPollMilliseconds",
         ["--ranking-refresh"] = "RankingRefreshMilliseconds",
@@ -79,7 +88,17 @@ internal static class ServerCommandLine
             builder.AddJsonFile(Path.GetFullPath(settings), optional: false);
         }
 
-        var config = Layer(builder, args).Build();
+        IConfiguration config;
+        try
+        {
+            config = Layer(builder, args).Build();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException)
+        {
+            // A missing file, a folder, or JSON that does not parse.
+            throw new FormatException($"Cannot read the settings file {commandLine["Settings"]}: {OneLine(e)}", e);
+        }
+
         var defaults = new PromotionOptions();
         var poll = TimeSpan.FromMilliseconds(Number(config, "PostgresPollMilliseconds", 200, 10, 60_000));
         Func<IScoreStore>? store = config["PostgresConnection"] is not { Length: > 0 } connection ? null
@@ -92,6 +111,10 @@ internal static class ServerCommandLine
             DatabasePath = config["Database"] ?? DefaultDatabasePath,
             SubmissionLimit = Number(config, "SubmissionLimit", 20, 0, int.MaxValue),
             SubmissionWindow = TimeSpan.FromSeconds(Number(config, "SubmissionWindowSeconds", 60, 1, 86400)),
+            QueryLimit = Number(config, "QueryLimit", 60, 0, int.MaxValue),
+            QueryWindow = TimeSpan.FromSeconds(Number(config, "QueryWindowSeconds", 60, 1, 86400)),
+            ConnectionsPerAddress = Number(config, "ConnectionsPerAddress", 64, 0, int.MaxValue),
+            IdleTimeout = TimeSpan.FromSeconds(Number(config, "IdleTimeoutSeconds", 15, 1, 3600)),
             StoreFactory = store,
             RankingRefresh = TimeSpan.FromMilliseconds(Number(config, "RankingRefreshMilliseconds", 0, 0, 60_000)),
             TrustedProxies = (config["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
@@ -108,6 +131,25 @@ internal static class ServerCommandLine
             },
         };
     }
+
+    /// <summary>The message and those of its causes, in one line (the JSON reader's own come in the inner one).</summary>
+    public static string OneLine(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        var text = Bare(e);
+        for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
+        {
+            if (!text.Contains(Bare(inner), StringComparison.Ordinal))
+            {
+                text += " " + Bare(inner);
+            }
+        }
+
+        return string.Join(' ', text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static string Bare(Exception e) =>
+        e is ArgumentException { ParamName: { } name } ? e.Message.Replace($" (Parameter '{name}')", "", StringComparison.Ordinal) : e.Message;
 
     private static IConfigurationBuilder Layer(IConfigurationBuilder builder, string[] args) =>
         builder.AddEnvironmentVariables("HANGMAN_SERVER_").AddCommandLine(args, Switches);

@@ -20,6 +20,17 @@ public sealed class ServerOptions
 
     public TimeSpan SubmissionWindow { get; init; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>Leaderboard queries (top list, ranking) allowed per client address and window; 0 or less means no limit.</summary>
+    public int QueryLimit { get; init; } = 60;
+
+    public TimeSpan QueryWindow { get; init; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>Connections open at once per client address; 0 or less means no cap. A game needs three at most.</summary>
+    public int ConnectionsPerAddress { get; init; } = 64;
+
+    /// <summary>How long a connection may stay idle between requests before the server closes it.</summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
     public PromotionOptions Promotion { get; init; } = new();
 
     /// <summary>

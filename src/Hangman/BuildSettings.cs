@@ -19,6 +19,10 @@ public static class BuildSettings
 
     public static string StoreWebAddress => Get("HangmanStoreWebAddress");
 
+    /// <summary>The store page the menu's rate button opens; empty, and the button hidden, when the build names no store id.</summary>
+    public static string StoreLink => StoreId.Length > 0 ? StoreWebAddress + StoreId : "";
+
+    /// <summary>Empty means the game shows its own privacy statement.</summary>
     public static string PrivacyAddress => Get("HangmanPrivacyAddress");
 
     /// <summary>Longest wait for the next byte of any reply.</summary>

@@ -25,7 +25,7 @@ internal sealed class ServerProcess : IDisposable
         return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
-    /// <summary>Starts the server without a rate limit and waits until it says where it listens; <paramref name="extra"/> are more switches.</summary>
+    /// <summary>Starts the server without rate limits or connection cap (the load comes from one address) and waits until it says where it listens; <paramref name="extra"/> are more switches.</summary>
     public static async Task<ServerProcess> StartAsync(int port, string databasePath, params string[] extra)
     {
         var serverDll = Path.Combine(AppContext.BaseDirectory, "Hangman.Server.Host.dll");
@@ -35,7 +35,7 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { serverDll, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--db", databasePath, "--submit-limit", "0", "--log", "Warning" }.Concat(extra))
+        foreach (var arg in new[] { serverDll, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--db", databasePath, "--submit-limit", "0", "--query-limit", "0", "--connections", "0", "--log", "Warning" }.Concat(extra))
         {
             start.ArgumentList.Add(arg);
         }

@@ -38,6 +38,16 @@ internal static class CaptureTour
             d.Seconds(0.4);
             d.Mark("menu-name-back");
         }),
+        new("a saved name the leaderboard refuses: the name panel says why", d =>
+        {
+            d.Load("Main");
+            d.Seconds(0.3);
+            GameInfo.SetName(new string('N', 40));
+            d.Press("ButtonStart");
+            d.Seconds(0.4);
+            d.Mark("menu-saved-name-refused");
+            GameInfo.SetName("");
+        }),
         new("the options panel, in English then in French", d =>
         {
             d.Load("Main");
@@ -49,6 +59,39 @@ internal static class CaptureTour
             d.Mark("menu-options-french");
             d.Key(Engine.Input.Key.Escape);
             d.Seconds(0.4);
+        }),
+        new("how to play, privacy and a link that would not open, in French then in English", d =>
+        {
+            var menu = d.World.Find("EventSystem")!.GetComponent<MainMenu>()!;
+            foreach (var (language, suffix) in new[] { (1, "-french"), (2, "") })
+            {
+                menu.OptionLanguage(language);
+                d.Press(MainScene.HowToPlay);
+                d.Seconds(0.4);
+                d.Mark("menu-how-to-play" + suffix);
+                d.Key(Engine.Input.Key.Escape);
+                d.Seconds(0.3);
+                d.Press(MainScene.Privacy);
+                d.Seconds(0.4);
+                d.Mark("menu-privacy" + suffix);
+                d.Key(Engine.Input.Key.Escape);
+                d.Seconds(0.3);
+            }
+
+            // Shown as a failed opener would show it, without handing anything to this machine's opener.
+            d.World.FindIncludingInactive(InfoPanels.OpenFailedPanel)!.GetComponent<OpenFailedNotice>()!.Show("https://example.org/dungeon-words");
+            d.Frames(2);
+            d.Mark("menu-open-failed");
+            d.Key(Engine.Input.Key.Escape);
+
+            // How the menu looks in a build that names a store page.
+            var link = menu.link;
+            menu.link = "https://example.org/dungeon-words";
+            d.Frames(2);
+            d.Mark("menu-with-store-link");
+            menu.link = link;
+            menu.OptionLanguage(1);
+            d.Frames(2);
         }),
         new("the leaderboard view and back", d =>
         {

@@ -32,7 +32,7 @@ internal sealed class DesktopDevice : IDevice
 
     public bool QuitRequested { get; private set; }
 
-    public void OpenUrl(string url) => opener.Open(url);
+    public UrlOpening OpenUrl(string url) => opener.Open(url);
 
     public void Quit() => QuitRequested = true;
 

@@ -3,15 +3,20 @@ using Raylib_cs;
 
 namespace Hangman.Desktop.Platform;
 
-/// <summary>PNG and JPEG through Raylib's decoder; oversized inputs and pictures are refused before and after decoding.</summary>
+/// <summary>
+/// PNG and JPEG through Raylib's decoder; oversized inputs and pictures are refused before and after decoding.
+/// Only CPU-side image calls, so it runs on any thread; a picture is scaled down in native memory before it is
+/// copied, so a large one never lands whole on the managed heap.
+/// </summary>
 internal sealed unsafe class RaylibImageDecoder : IImageDecoder
 {
     public const int MaxEncodedBytes = 8 << 20;
     public const int MaxSide = 4096;
 
-    public PixelImage? Decode(byte[] encoded)
+    public PixelImage? Decode(byte[] encoded, int maxSide)
     {
         ArgumentNullException.ThrowIfNull(encoded);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxSide, 1);
         if (encoded.Length == 0 || encoded.Length > MaxEncodedBytes)
         {
             return null;
@@ -24,6 +29,12 @@ internal sealed unsafe class RaylibImageDecoder : IImageDecoder
             if (image.Data == null || image.Width <= 0 || image.Height <= 0 || image.Width > MaxSide || image.Height > MaxSide)
             {
                 return null;
+            }
+
+            if (image.Width > maxSide || image.Height > maxSide)
+            {
+                var scale = (double)maxSide / Math.Max(image.Width, image.Height);
+                Raylib.ImageResize(ref image, Math.Max(1, (int)(image.Width * scale)), Math.Max(1, (int)(image.Height * scale)));
             }
 
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

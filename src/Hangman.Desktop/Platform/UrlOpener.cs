@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using Hangman.Engine.Platform;
 
@@ -5,16 +6,19 @@ namespace Hangman.Desktop.Platform;
 
 /// <summary>
 /// Opens web and store addresses with the platform's opener, passing the address as one argument
-/// (never through a shell); any other scheme is refused.
+/// (never through a shell); any other scheme is refused. The opener runs on its own: its exit code,
+/// when it comes, says whether it failed.
 /// </summary>
-internal sealed class UrlOpener(ILog log, Action<ProcessStartInfo>? start = null)
+internal sealed class UrlOpener(ILog log, string? program = null)
 {
     private static readonly string[] Schemes = ["http", "https", "market"];
 
-    private readonly Action<ProcessStartInfo> start = start ?? (info => Process.Start(info)?.Dispose());
+    private readonly string program = program ?? SystemOpener;
+
+    private static string SystemOpener => OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     /// <summary>The opener's command for this system, or null with the reason when the address is refused.</summary>
-    public static ProcessStartInfo? CommandFor(string url, out string? refusal)
+    public static ProcessStartInfo? CommandFor(string url, out string? refusal, string? program = null)
     {
         refusal = null;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !Schemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase))
@@ -23,27 +27,53 @@ internal sealed class UrlOpener(ILog log, Action<ProcessStartInfo>? start = null
             return null;
         }
 
-        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var info = new ProcessStartInfo(opener) { UseShellExecute = false };
+        var info = new ProcessStartInfo(program ?? SystemOpener) { UseShellExecute = false };
         info.ArgumentList.Add(uri.AbsoluteUri);
         return info;
     }
 
-    public void Open(string url)
+    public UrlOpening Open(string url)
     {
-        if (CommandFor(url ?? "", out var refusal) is not { } info)
+        url ??= "";
+        if (CommandFor(url, out var refusal, program) is not { } info)
         {
             log.Log(refusal!);
-            return;
+            return UrlOpening.Finished(url, refusal);
         }
 
+        var opening = new UrlOpening(url);
+        var process = new Process { StartInfo = info, EnableRaisingEvents = true };
+        process.Exited += (_, _) => Finish(process, opening);
         try
         {
-            start(info);
+            process.Start();
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            log.Log($"Could not open '{url}': {e.Message}");
+            process.Dispose();
+            Fail(opening, $"Could not open '{url}': {e.Message}");
         }
+
+        return opening;
+    }
+
+    private void Finish(Process process, UrlOpening opening)
+    {
+        var code = process.ExitCode;
+        process.Dispose();
+        if (code == 0)
+        {
+            opening.Complete(null);
+        }
+        else
+        {
+            Fail(opening, $"Could not open '{opening.Url}': {program} ended with code {code}");
+        }
+    }
+
+    private void Fail(UrlOpening opening, string reason)
+    {
+        log.Log(reason);
+        opening.Complete(reason);
     }
 }

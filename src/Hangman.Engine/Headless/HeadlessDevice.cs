@@ -2,7 +2,7 @@ using Hangman.Engine.Platform;
 
 namespace Hangman.Engine.Headless;
 
-/// <summary>A device whose answers a test sets; opened addresses and quits are recorded.</summary>
+/// <summary>A device whose answers a test sets; opened addresses and quits are recorded, and opening can be made to fail.</summary>
 public sealed class HeadlessDevice : IDevice
 {
     private readonly List<string> opened = [];
@@ -24,9 +24,16 @@ public sealed class HeadlessDevice : IDevice
 
     public IReadOnlyList<string> OpenedUrls => opened;
 
+    /// <summary>When set, every address handed over is recorded and then fails with this reason.</summary>
+    public string? OpenFailure { get; set; }
+
     public bool QuitRequested { get; private set; }
 
-    public void OpenUrl(string url) => opened.Add(url);
+    public UrlOpening OpenUrl(string url)
+    {
+        opened.Add(url);
+        return UrlOpening.Finished(url, OpenFailure);
+    }
 
     public void Quit() => QuitRequested = true;
 }

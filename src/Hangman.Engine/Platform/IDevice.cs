@@ -13,7 +13,8 @@ public interface IDevice
     /// <summary>The per-user data folder of the game; it exists once this returns.</summary>
     string PersistentDataPath { get; }
 
-    void OpenUrl(string url);
+    /// <summary>Hands the address to the platform's opener; the result says, in time, whether it failed.</summary>
+    UrlOpening OpenUrl(string url);
 
     void Quit();
 }

@@ -16,12 +16,15 @@ public sealed class Texture
 
     public int Height => Image.Height;
 
-    /// <summary>Decodes encoded bytes into this texture, which takes the picture's size; false leaves it as it was.</summary>
-    public bool LoadImage(byte[] encoded, IImageDecoder decoder)
+    /// <summary>
+    /// Decodes encoded bytes into this texture, which takes the picture's size (at most <paramref name="maxSide"/>
+    /// either way); false leaves it as it was. Off the main thread only while no renderer can see the texture.
+    /// </summary>
+    public bool LoadImage(byte[] encoded, IImageDecoder decoder, int maxSide)
     {
         ArgumentNullException.ThrowIfNull(encoded);
         ArgumentNullException.ThrowIfNull(decoder);
-        if (decoder.Decode(encoded) is not { } decoded)
+        if (decoder.Decode(encoded, maxSide) is not { } decoded)
         {
             return false;
         }

@@ -13,13 +13,15 @@ internal static partial class LeaderboardEndpoints
 {
     public const string Path = "/Tarvok/leaderboard.php";
     public const string SubmitRateLimitPolicy = "submit";
+    public const string QueryRateLimitPolicy = "query";
     private const string TextContentType = "text/plain; charset=utf-8";
 
     public static void Map(IEndpointRouteBuilder routes, IScoreStore store, RankingPublisher ranking, ILogger logger)
     {
         routes.MapPost(Path, (HttpContext context) => SubmitAsync(context, store, logger))
             .RequireRateLimiting(SubmitRateLimitPolicy);
-        routes.MapGet(Path, (HttpContext context) => QueryAsync(context, ranking));
+        routes.MapGet(Path, (HttpContext context) => QueryAsync(context, ranking))
+            .RequireRateLimiting(QueryRateLimitPolicy);
     }
 
     private static async Task SubmitAsync(HttpContext context, IScoreStore store, ILogger logger)
@@ -32,10 +34,19 @@ internal static partial class LeaderboardEndpoints
             return;
         }
 
-        IFormCollection form;
+        // The game sends no charset; UTF-8 and its ASCII subset are the only ones the form is read in.
+        if (HeaderUtilities.RemoveQuotes(contentType.Charset) is { Length: > 0 } charset
+            && !charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase)
+            && !charset.Equals("us-ascii", StringComparison.OrdinalIgnoreCase))
+        {
+            await RefuseAsync(context, StatusCodes.Status415UnsupportedMediaType, "unsupported charset", logger).ConfigureAwait(false);
+            return;
+        }
+
+        byte[] body;
         try
         {
-            form = await request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
+            body = await ReadBodyAsync(request, context.RequestAborted).ConfigureAwait(false);
         }
         catch (BadHttpRequestException ex)
         {
@@ -43,9 +54,15 @@ internal static partial class LeaderboardEndpoints
             await RefuseAsync(context, ex.StatusCode, ex.Message, logger).ConfigureAwait(false);
             return;
         }
-        catch (InvalidDataException ex)
+        catch (Exception ex) when (ex is IOException or OperationCanceledException)
         {
-            await RefuseAsync(context, StatusCodes.Status400BadRequest, ex.Message, logger).ConfigureAwait(false);
+            // The client went away mid-body: there is no one to answer.
+            return;
+        }
+
+        if (!FormBody.TryParse(body, out var form))
+        {
+            await RefuseAsync(context, StatusCodes.Status400BadRequest, "bad form encoding", logger).ConfigureAwait(false);
             return;
         }
 
@@ -94,6 +111,13 @@ internal static partial class LeaderboardEndpoints
         }
 
         await response.Body.WriteAsync(body, context.RequestAborted).ConfigureAwait(false);
+    }
+
+    private static async Task<byte[]> ReadBodyAsync(HttpRequest request, CancellationToken cancellationToken)
+    {
+        using var body = new MemoryStream();
+        await request.Body.CopyToAsync(body, cancellationToken).ConfigureAwait(false);
+        return body.ToArray();
     }
 
     private static Task RefuseAsync(HttpContext context, int statusCode, string reason, ILogger logger)

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Hangman.Protocol;
 using Microsoft.Extensions.Primitives;
 
 namespace Hangman.Server.Leaderboard;
@@ -7,31 +8,30 @@ namespace Hangman.Server.Leaderboard;
 /// <summary>A validated score submission. Names and identifiers can never hold the reply's separators.</summary>
 internal sealed record Submission(string Name, int Score, string Id)
 {
-    public const int MaxNameLength = 32;
     public const int MaxIdLength = 128;
 
     /// <summary>Validates the five form fields; <paramref name="error"/> names the first bad one.</summary>
-    public static bool TryParse(IFormCollection form, [NotNullWhen(true)] out Submission? submission, out string error)
+    public static bool TryParse(IReadOnlyDictionary<string, StringValues> form, [NotNullWhen(true)] out Submission? submission, out string error)
     {
         submission = null;
-        if (!TrySingle(form["action"], out var action) || action != "0")
+        if (!TrySingle(form.GetValueOrDefault("action"), out var action) || action != "0")
         {
             error = "bad action";
         }
-        else if (!TrySingle(form["online"], out var online) || !IsOnlineFlag(online))
+        else if (!TrySingle(form.GetValueOrDefault("online"), out var online) || !IsOnlineFlag(online))
         {
             error = "bad online";
         }
-        else if (!TrySingle(form["playername"], out var name) || !IsSafeText(name, MaxNameLength))
+        else if (!TrySingle(form.GetValueOrDefault("playername"), out var name) || PlayerName.Check(name) is not NameProblem.None)
         {
             error = "bad playername";
         }
-        else if (!TrySingle(form["score"], out var scoreText)
+        else if (!TrySingle(form.GetValueOrDefault("score"), out var scoreText)
             || !int.TryParse(scoreText, NumberStyles.None, CultureInfo.InvariantCulture, out var score))
         {
             error = "bad score";
         }
-        else if (!TrySingle(form["ID"], out var id) || !IsSafeText(id, MaxIdLength))
+        else if (!TrySingle(form.GetValueOrDefault("ID"), out var id) || !IsSafeText(id, MaxIdLength))
         {
             error = "bad ID";
         }

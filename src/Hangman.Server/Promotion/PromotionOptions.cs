@@ -5,7 +5,8 @@ public sealed class PromotionOptions
 {
     public string Title { get; init; } = "Hangman";
 
-    public string Link { get; init; } = "https://example.com/hangman";
+    /// <summary>Empty by default: the game then shows no link button, and nothing points at an address nobody here owns.</summary>
+    public string Link { get; init; } = "";
 
     public string FrenchText { get; init; } = "Un mot, soixante secondes, une corde : tentez votre chance !";
 

@@ -2,6 +2,7 @@ using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.Platform;
 using Hangman.Engine.Sequences;
+using Hangman.Protocol;
 
 namespace Hangman;
 
@@ -69,7 +70,15 @@ public sealed partial class GameManager
                 GameInfo.SetHighscore(s);
             }
 
-            submission = SubmitScore(name, GameInfo.GetHighscore());
+            if (PlayerName.Check(name) is NameProblem.None)
+            {
+                submission = SubmitScore(name, GameInfo.GetHighscore());
+            }
+            else
+            {
+                World.Log.Log("The score is not submitted: the leaderboard refuses the name " + ReplyExcerpt.Of(name));
+            }
+
             save?.SaveValues();
         }
 

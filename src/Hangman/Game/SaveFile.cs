@@ -21,8 +21,11 @@ internal static class SaveFile
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
-            temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            temp = TempPath(path);
+
+            // Whatever stands there (a leftover, even a named pipe that would block the open) goes first.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -46,9 +49,19 @@ internal static class SaveFile
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                error = $"the save file {path} is a folder; it is not read";
+                return false;
+            }
             if (!File.Exists(path))
             {
                 error = "no save file at " + path;
+                return false;
+            }
+            if (!HasLength(path))
+            {
+                error = $"the save file {path} is empty or not a regular file (a pipe or a device); it is not read";
                 return false;
             }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -67,6 +80,43 @@ internal static class SaveFile
             return false;
         }
         return SaveRecordFormat.TryRead(bytes, out record, out error);
+    }
+
+    /// <summary>
+    /// Removes the temporary file a save killed half-way leaves beside the real one; true when there was one.
+    /// A failure is only reported: the next save deletes it before writing anyway.
+    /// </summary>
+    public static bool RemoveLeftover(string path, out string error)
+    {
+        var temp = TempPath(path);
+        error = "";
+        try
+        {
+            if (!File.Exists(temp))
+                return false;
+            File.Delete(temp);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
+                                      or NotSupportedException)
+        {
+            error = $"could not remove the leftover {temp}: {e.Message}";
+            return false;
+        }
+    }
+
+    private static string TempPath(string path) => path + ".tmp";
+
+    /// <summary>
+    /// Opening a named pipe waits for a writer and a device reads without end, so only a file with a length
+    /// is opened: stat gives pipes, sockets and devices a length of 0, and an empty file holds no record either.
+    /// </summary>
+    private static bool HasLength(string path)
+    {
+        FileSystemInfo info = new FileInfo(path);
+        if (info.LinkTarget is not null)
+            info = info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
+        return info is FileInfo { Exists: true, Length: > 0 };
     }
 
     private static void TryDelete(string? temp)

@@ -31,7 +31,16 @@ public sealed class SaveTool : Component
     public bool LoadValue()
     {
         var path = SavePath;
-        if (!File.Exists(path))
+        if (SaveFile.RemoveLeftover(path, out var leftover))
+        {
+            World.Log.Log("Removed the temporary save file an interrupted save left");
+        }
+        else if (leftover.Length > 0)
+        {
+            World.Log.Log(leftover);
+        }
+
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
             return false;
         }

@@ -121,13 +121,13 @@ public abstract class crScoresBase : Component
     {
         if (request.Error is { } error)
         {
-            World.Log.Log("Quelque chose ne marche pas\n" + error);
+            World.Log.Log("Quelque chose ne marche pas\n" + ReplyExcerpt.Of(error));
             return false;
         }
 
         if (reply.IsError)
         {
-            World.Log.Log(reply.ErrorBody + "\nPas de score retourner");
+            World.Log.Log(ReplyExcerpt.Of(reply.ErrorBody) + "\nPas de score retourner");
         }
 
         return true;

@@ -1,5 +1,6 @@
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
+using Hangman.Engine.Platform;
 using Hangman.Engine.Rendering;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
@@ -33,7 +34,18 @@ public sealed class MainMenu : Component
     public RawImage? pub_rawImg;
     public Text? pub_title;
     public Text? pub_rawDescription;
-    public string link = BuildSettings.StoreWebAddress + BuildSettings.StoreId;
+    public string link = BuildSettings.StoreLink;
+
+    /// <summary>The privacy page; with none, the game shows its own statement.</summary>
+    public string privacyAddress = BuildSettings.PrivacyAddress;
+    public Animator? privacyAnim;
+    public Animator? howToPlayAnim;
+    public OpenFailedNotice? openFailed;
+
+    /// <summary>The menu's rate button and the promotion's: shown only while <see cref="link"/> is one the menu would open.</summary>
+    public SceneObject? rateButton;
+    public SceneObject? promotionLinkButton;
+    private string? linkShown;
 
     // Set once a game is on its way: a second confirm during the camera move must not start another.
     private bool starting;
@@ -47,6 +59,12 @@ public sealed class MainMenu : Component
 
         if (GameInfo.GetName().Length == 0)
         {
+            nameAnim?.SetTrigger("Open");
+        }
+        else if (NameCheck.SavedNameMessage(GameInfo.GetName(), GameInfo.GetLangue()) is { } why)
+        {
+            // A name from an older save that the leaderboard refuses: every score would be lost without a word.
+            Scene(error, nameof(error)).Content = why;
             nameAnim?.SetTrigger("Open");
         }
         else
@@ -165,7 +183,23 @@ public sealed class MainMenu : Component
 
     public void RateMyApp() => Open(link);
 
-    public void PolicyButton() => Open(BuildSettings.PrivacyAddress);
+    public void PolicyButton()
+    {
+        if (privacyAddress.Length > 0)
+        {
+            Open(privacyAddress);
+        }
+        else
+        {
+            OpenPanel(privacyAnim);
+        }
+    }
+
+    public void PrivacyClose() => ClosePanel(privacyAnim);
+
+    public void ButtonHowToPlay() => OpenPanel(howToPlayAnim);
+
+    public void HowToPlayClose() => ClosePanel(howToPlayAnim);
 
     public void CloseNewGameMenu() => NewGameMenu?.SetActive(false);
 
@@ -194,6 +228,17 @@ public sealed class MainMenu : Component
         }
 
         GameInfo.SetToLeaderBoard(false);
+    }
+
+    protected override void Update()
+    {
+        if (!ReferenceEquals(linkShown, link))
+        {
+            linkShown = link;
+            var openable = IsOpenable(link);
+            rateButton?.SetActive(openable);
+            promotionLinkButton?.SetActive(openable);
+        }
     }
 
     /// <summary>Volumes follow the sliders while they move.</summary>
@@ -236,17 +281,49 @@ public sealed class MainMenu : Component
         SoundManager.Instance?.FadeOutMusic(SoundManager.MusicObjectName);
     }
 
+    private static bool IsOpenable(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && Array.IndexOf(OpenableSchemes, uri.Scheme) >= 0;
+
     /// <summary>Opens only store and web addresses: the promotion's link comes from outside.</summary>
     private void Open(string address)
     {
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && Array.IndexOf(OpenableSchemes, uri.Scheme) >= 0)
+        if (IsOpenable(address))
         {
-            World.Device.OpenUrl(address);
+            StartSequence(WatchOpening(World.Device.OpenUrl(address)));
         }
         else
         {
-            World.Log.Log($"Refused to open '{address}': only https, http and market addresses are opened");
+            World.Log.Log($"Refused to open '{ReplyExcerpt.Of(address)}': only https, http and market addresses are opened");
         }
+    }
+
+    /// <summary>An opener that is missing or gives up leaves the player the address to copy.</summary>
+    private IEnumerator<Wait> WatchOpening(UrlOpening opening)
+    {
+        yield return Wait.Until(() => opening.IsDone);
+        if (opening.Error is not null)
+        {
+            openFailed?.Show(opening.Url);
+        }
+    }
+
+    private void OpenPanel(Animator? panel)
+    {
+        if (!CanPress)
+        {
+            return;
+        }
+
+        panel?.SetTrigger("Open");
+        Play(TypeOfClip.Good);
+        CanPress = false;
+    }
+
+    private void ClosePanel(Animator? panel)
+    {
+        panel?.SetTrigger("Close");
+        Play(TypeOfClip.Fail);
+        CanPress = true;
     }
 
     private IEnumerator<Wait> Quit()
@@ -289,9 +366,18 @@ public sealed class MainMenu : Component
         }
 
         Scene(pub_rawDescription, nameof(pub_rawDescription)).Content = reply.Description;
-        if (reply.PictureField is { } field)
+
+        // The picture decodes on its own thread while the 3 s pass; the panel opens when both are done.
+        var loading = reply.PictureField is { } field ? PromotionPicture.LoadInBackground(field, World.Services.Images) : null;
+        yield return Wait.Seconds(3);
+        if (loading is not null)
         {
-            if (PromotionPicture.Load(field, World.Services.Images) is not { } texture)
+            if (!loading.IsCompleted)
+            {
+                yield return Wait.Until(() => loading.IsCompleted);
+            }
+
+            if (loading.Result is not { } texture)
             {
                 yield break;
             }
@@ -301,7 +387,6 @@ public sealed class MainMenu : Component
             picture.Enabled = true;
         }
 
-        yield return Wait.Seconds(3);
         Scene(NewGameMenu, nameof(NewGameMenu)).SetActive(true);
     }
 }

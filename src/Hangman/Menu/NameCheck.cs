@@ -1,14 +1,14 @@
 using System.Globalization;
+using Hangman.Protocol;
 
 namespace Hangman;
 
-/// <summary>The rules a typed player name must pass, and the message each refusal shows.</summary>
+/// <summary>The rules a player name must pass, the leaderboard's and the name panel's own, and the message each refusal shows.</summary>
 public static class NameCheck
 {
     public const int MinLength = 3;
 
-    /// <summary>The leaderboard server refuses longer names.</summary>
-    public const int MaxLength = 32;
+    public const int MaxLength = PlayerName.MaxLength;
 
     public const string RefusedWordMessage = "COMMON!!";
 
@@ -26,16 +26,9 @@ public static class NameCheck
             return null;
         }
 
-        if (name.Length > MaxLength)
+        if (PlayerName.Check(name) is not NameProblem.None and var problem)
         {
-            message = french ? "Le nom ne peut pas dépasser 32 caractères" : "The name cannot be longer than 32 characters";
-            return null;
-        }
-
-        // The leaderboard's records are separated by these.
-        if (name.Contains(':', StringComparison.Ordinal) || name.Contains('=', StringComparison.Ordinal))
-        {
-            message = french ? "Le nom ne peut pas contenir : ou =" : "The name cannot contain : or =";
+            message = Reason(problem, french);
             return null;
         }
 
@@ -52,4 +45,29 @@ public static class NameCheck
 
         return name;
     }
+
+    /// <summary>Null when the leaderboard takes the saved name; otherwise why the player must choose another.</summary>
+    public static string? SavedNameMessage(string saved, string language)
+    {
+        ArgumentNullException.ThrowIfNull(saved);
+        var problem = PlayerName.Check(saved);
+        if (problem is NameProblem.None or NameProblem.Empty)
+        {
+            return null;
+        }
+
+        var french = language == Language.French;
+        return (french ? "Ton nom enregistré est refusé par le classement. " : "Your saved name cannot go on the leaderboard. ")
+            + Reason(problem, french);
+    }
+
+    private static string Reason(NameProblem problem, bool french) => problem switch
+    {
+        NameProblem.TooLong => french ? "Le nom ne peut pas dépasser 32 caractères" : "The name cannot be longer than 32 characters",
+        NameProblem.Separator => french ? "Le nom ne peut pas contenir : ou =" : "The name cannot contain : or =",
+        NameProblem.Invisible => french
+            ? "Le nom ne peut pas contenir de caractère invisible ni de saut de ligne"
+            : "The name cannot contain invisible characters or line breaks",
+        _ => french ? "Le nom contient des caractères illisibles" : "The name contains unreadable characters",
+    };
 }

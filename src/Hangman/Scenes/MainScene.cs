@@ -18,13 +18,14 @@ public static class MainScene
     public const string Exit = "ButtonExit";
     public const string Rate = "ButtonRate";
     public const string Privacy = "ButtonPrivacy";
+    public const string HowToPlay = "ButtonHowToPlay";
     public const string BackFromBoard = "ButtonBackFromLeaderBoard";
 
     // The column stands left of centre so the gallows shows beside it.
     private const float ColumnX = -500f;
 
     private static readonly Vector2 ColumnButton = new(520, 96);
-    private static readonly Vector2 SmallButton = new(520, 76);
+    private static readonly Vector2 SmallButton = new(254, 76);
 
     public static void Build(World world)
     {
@@ -42,6 +43,9 @@ public static class MainScene
         MenuPanels.Name(canvas, menu, texts);
         MenuPanels.Options(canvas, menu, texts);
         MenuPanels.Promotion(canvas, menu, texts);
+        InfoPanels.HowToPlay(canvas, menu, texts);
+        InfoPanels.Privacy(canvas, menu, texts);
+        InfoPanels.OpenFailed(canvas, menu, texts);
         MenuCamera.Animate(camera, menuView, boardView, boardPanel);
         SoundRig.ForMenu(world);
         texts.AddLanguage(camera);
@@ -60,6 +64,7 @@ public static class MainScene
         foreach (var (name, english, french, action) in new (string, string, string, Action)[]
         {
             (Leaderboard, "Leaderboard", "Classement", menu.ButtonLeaderBoard),
+            (HowToPlay, "How to play", "Comment jouer", menu.ButtonHowToPlay),
             (Options, "Options", "Options", menu.ButtonOptions),
             (Exit, "Exit", "Quitter", menu.ButtonExit),
         })
@@ -68,9 +73,11 @@ public static class MainScene
             y += ColumnButton.Y + 18;
         }
 
-        y += 14;
-        texts.Add(Ui.Button(view, Rate, "", Ui.Top, new Vector2(ColumnX, y), SmallButton, menu.RateMyApp, fontSize: 34f), "Rate the game", "Noter le jeu");
-        texts.Add(Ui.Button(view, Privacy, "", Ui.Top, new Vector2(ColumnX, y + SmallButton.Y + 14), SmallButton, menu.PolicyButton, fontSize: 34f), "Privacy policy", "Confidentialité");
+        // The rate button is there only with a store link; the privacy button then stands alone in the middle.
+        var links = Ui.Rect(view, "LinkRow", Ui.Top, new Vector2(ColumnX, y), new Vector2(ColumnButton.X, SmallButton.Y));
+        links.AddComponent<HorizontalLayoutGroup>().Spacing = 12f;
+        menu.rateButton = texts.Add(Ui.Button(links, Rate, "", Ui.Top, Vector2.Zero, SmallButton, menu.RateMyApp, fontSize: 30f), "Rate the game", "Noter le jeu").Owner;
+        texts.Add(Ui.Button(links, Privacy, "", Ui.Top, Vector2.Zero, SmallButton, menu.PolicyButton, fontSize: 30f), "Privacy", "Confidentialité");
         return view;
     }
 

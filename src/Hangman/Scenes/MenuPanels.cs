@@ -75,8 +75,11 @@ public static class MenuPanels
         picture.RaycastTarget = false;
         menu.pub_rawImg = picture;
         menu.pub_rawDescription = Ui.Label(panel, PromotionDescription, "", Ui.TopLeft, new Vector2(490, 200), new Vector2(680, 360), 40f, alignment: TextAnchor.MiddleLeft);
-        texts.Add(Ui.Button(panel, PromotionRate, "", Ui.Bottom, new Vector2(-230, -50), new Vector2(420, 110), menu.RateMyApp, ButtonStyle.Primary, 44f), "Have a look", "Découvrir");
-        var close = texts.Add(Ui.Button(panel, PromotionClose, "", Ui.Bottom, new Vector2(230, -50), new Vector2(420, 110), menu.CloseNewGameMenu, ButtonStyle.Secondary, 44f), "Close", "Fermer");
+        // A promotion without a link the menu would open keeps only its close button, in the middle.
+        var buttons = Ui.Rect(panel, "PubButtons", Ui.Bottom, new Vector2(0, -50), new Vector2(880, 110));
+        buttons.AddComponent<HorizontalLayoutGroup>().Spacing = 40f;
+        menu.promotionLinkButton = texts.Add(Ui.Button(buttons, PromotionRate, "", Ui.Bottom, Vector2.Zero, new Vector2(420, 110), menu.RateMyApp, ButtonStyle.Primary, 44f), "Have a look", "Découvrir").Owner;
+        var close = texts.Add(Ui.Button(buttons, PromotionClose, "", Ui.Bottom, Vector2.Zero, new Vector2(420, 110), menu.CloseNewGameMenu, ButtonStyle.Secondary, 44f), "Close", "Fermer");
         Ui.Keys(panel, close, close);
         menu.NewGameMenu = root;
         root.SetActive(false);
@@ -95,7 +98,7 @@ public static class MenuPanels
     }
 
     /// <summary>An always active layer for the animator, and under it the part the clips show and hide.</summary>
-    private static (SceneObject Layer, SceneObject Root, Image Backdrop, SceneObject Panel) Frame(SceneObject canvas, string name, Vector2 size)
+    internal static (SceneObject Layer, SceneObject Root, Image Backdrop, SceneObject Panel) Frame(SceneObject canvas, string name, Vector2 size)
     {
         var layer = Ui.Fill(canvas, name + "Layer");
         var root = Ui.Fill(layer, name + "PanelRoot");

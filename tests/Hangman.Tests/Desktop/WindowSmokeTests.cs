@@ -44,7 +44,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     private static (byte R, byte G, byte B)[] Pixels(string png)
     {
-        var image = new RaylibImageDecoder().Decode(File.ReadAllBytes(png)) ?? throw new InvalidDataException($"{png} is not a picture");
+        var image = new RaylibImageDecoder().Decode(File.ReadAllBytes(png), RaylibImageDecoder.MaxSide) ?? throw new InvalidDataException($"{png} is not a picture");
         return Enumerable.Range(0, image.Width * image.Height).Select(i => (image.Rgba[i * 4], image.Rgba[(i * 4) + 1], image.Rgba[(i * 4) + 2])).ToArray();
     }
 }

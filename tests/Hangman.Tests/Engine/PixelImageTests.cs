@@ -32,8 +32,8 @@ public class PixelImageTests
     public void ThePlaceholderDecoderGivesAPixelForAnyBytesAndNothingForNone()
     {
         var decoder = new PlaceholderImageDecoder();
-        Assert.Equal(1, decoder.Decode([1, 2, 3])!.Width);
-        Assert.Null(decoder.Decode([]));
+        Assert.Equal(1, decoder.Decode([1, 2, 3], 8)!.Width);
+        Assert.Null(decoder.Decode([], 8));
         Assert.Throws<ArgumentNullException>(() => new PixelImage(1, 1, null!));
     }
 }

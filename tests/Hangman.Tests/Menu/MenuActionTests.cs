@@ -219,13 +219,22 @@ public sealed class MenuActionTests : IDisposable
     public void TheRateLinkOpensOnlyStoreAndWebAddresses(string link, bool opened)
     {
         using var menu = MenuFixture.Start();
-        Assert.Equal(BuildSettings.StoreWebAddress + BuildSettings.StoreId, menu.Menu.link);
+        Assert.Equal(BuildSettings.StoreLink, menu.Menu.link);
         menu.Menu.link = link;
+        menu.Host.Step();
 
-        menu.Host.Press(MainScene.Rate);
-        menu.Host.Press(MainScene.Privacy);
+        // A link the menu would refuse hides the button; called all the same, it opens nothing and says why.
+        Assert.Equal(opened, menu.Host.Drawn(MainScene.Rate));
+        if (opened)
+        {
+            menu.Host.Press(MainScene.Rate);
+        }
+        else
+        {
+            menu.Menu.RateMyApp();
+        }
 
-        Assert.Equal(opened ? [link, BuildSettings.PrivacyAddress] : [BuildSettings.PrivacyAddress], menu.Host.Device.OpenedUrls);
+        Assert.Equal(opened ? [link] : [], menu.Host.Device.OpenedUrls);
         Assert.Equal(!opened, menu.Host.Log.Lines.Any(l => l.StartsWith("Refused to open", StringComparison.Ordinal)));
     }
 

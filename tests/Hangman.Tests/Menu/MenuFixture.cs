@@ -39,14 +39,16 @@ internal sealed class MenuFixture : IDisposable
 
     public string SavePath => Path.Combine(Host.DataPath, SaveFile.FileName);
 
-    /// <summary>Starts the menu; a save record, when given, is on disk before the scene starts.</summary>
-    public static MenuFixture Start(string systemLanguage = "English", SaveRecord? save = null, IImageDecoder? images = null)
+    /// <summary>Starts the menu; a save record, when given, is on disk before the scene starts, and so is what <paramref name="prepare"/> makes in the data folder.</summary>
+    public static MenuFixture Start(string systemLanguage = "English", SaveRecord? save = null, IImageDecoder? images = null, Action<string>? prepare = null)
     {
         var dataPath = Directory.CreateTempSubdirectory("hangman-menu-").FullName;
         if (save is { } record)
         {
             Assert.True(SaveFile.TryWrite(Path.Combine(dataPath, SaveFile.FileName), record, out var error), error);
         }
+
+        prepare?.Invoke(dataPath);
 
         return new MenuFixture(systemLanguage, dataPath, images);
     }

@@ -13,6 +13,10 @@ public sealed class NameEntryTests : IDisposable
     private const string SeparatorFr = "Le nom ne peut pas contenir : ou =";
     private const string SeparatorEn = "The name cannot contain : or =";
     private const string Common = "COMMON!!";
+    private const string InvisibleFr = "Le nom ne peut pas contenir de caractère invisible ni de saut de ligne";
+    private const string InvisibleEn = "The name cannot contain invisible characters or line breaks";
+    private const string BrokenFr = "Le nom contient des caractères illisibles";
+    private const string BrokenEn = "The name contains unreadable characters";
 
     public NameEntryTests() => Reset();
 
@@ -23,7 +27,15 @@ public sealed class NameEntryTests : IDisposable
     [InlineData("abc", "French", null, "abc", "")]
     [InlineData(" abc ", "French", null, "abc", "")]
     [InlineData("a b", "French", null, "a b", "")]
-    [InlineData("\tab\t", "French", null, "\tab\t", "")]
+    [InlineData("\tab\t", "French", null, null, InvisibleFr)]
+    [InlineData("Ann\u202Eeva", "English", null, null, InvisibleEn)]
+    [InlineData("Ann\u200B", "French", null, null, InvisibleFr)]
+    [InlineData("\uFEFFAnn", "English", null, null, InvisibleEn)]
+    [InlineData("An\u2028n", "English", null, null, InvisibleEn)]
+    [InlineData("An\u2029n", "French", null, null, InvisibleFr)]
+    [InlineData("Ann\uD800", "French", null, null, BrokenFr)]
+    [InlineData("Ann\uFFFD", "English", null, null, BrokenEn)]
+    [InlineData("Zoé 🐉", "English", null, "Zoé 🐉", "")]
     [InlineData("Monique", "French", null, "Monique", "")]
     [InlineData("ab", "French", null, null, ShortFr)]
     [InlineData("  ab  ", "French", null, null, ShortFr)]

@@ -20,9 +20,13 @@ public class PlayerCardTests
         var card = menu.Host.Find(LeaderboardView.CardName).Require<RectTransform>().CanvasRect;
         Assert.True(menu.Host.Drawn(LeaderboardView.CardName));
         Assert.True(card.X >= 0 && card.Y >= 0 && card.Max.X <= 1920 && card.Max.Y <= 1080, $"{card} leaves the screen");
-        foreach (var button in new[] { MainScene.Start, MainScene.Leaderboard, MainScene.Options, MainScene.Exit, MainScene.Rate, MainScene.Privacy })
+        menu.Menu.link = "https://example.org/game";
+        menu.Host.Step();
+        foreach (var button in new[] { MainScene.Start, MainScene.Leaderboard, MainScene.HowToPlay, MainScene.Options, MainScene.Exit, MainScene.Rate, MainScene.Privacy })
         {
-            Assert.True(menu.Host.Find(button).Require<RectTransform>().CanvasRect.Max.X < card.X, $"{button} runs into the card");
+            var rect = menu.Host.Find(button).Require<RectTransform>().CanvasRect;
+            Assert.True(rect.Max.X < card.X, $"{button} runs into the card");
+            Assert.True(rect.Max.Y <= 1080, $"{button} runs off the bottom");
         }
     }
 

@@ -8,9 +8,9 @@ public class PromotionPictureLimitTests
     public void AGoodPictureIsDecodedOnlyWhileItsFieldIsWithinTheLimit(int over, bool decoded)
     {
         // Base64 takes four characters for three bytes: a picture of this length fills the field to the limit.
-        var picture = RecordingDecoder.Png(64, 64, length: ((PromotionPicture.MaxFieldLength + over) / 4) * 3);
+        var picture = RecordingDecoder.Png(64, 64, length: ((PromotionLimits.MaxFieldLength + over) / 4) * 3);
         var field = Convert.ToBase64String(picture);
-        Assert.Equal(PromotionPicture.MaxFieldLength + over, field.Length);
+        Assert.Equal(PromotionLimits.MaxFieldLength + over, field.Length);
         var decoder = new RecordingDecoder();
 
         Assert.NotNull(PromotionPicture.Load(field, decoder));

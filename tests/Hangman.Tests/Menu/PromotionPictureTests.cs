@@ -18,7 +18,7 @@ public sealed class PromotionPictureTests
         { Convert.ToBase64String(Jpeg(300, 5000)), true, false },
         { Convert.ToBase64String("GIF89a, a format not served"u8.ToArray()), true, false },
         { " \t" + Convert.ToBase64String(Jpeg(64, 64)) + "\r\n", true, true },
-        { new string('A', PromotionPicture.MaxFieldLength + 4), true, false },
+        { new string('A', PromotionLimits.MaxFieldLength + 4), true, false },
         { "not base64 at all!", false, false },
     };
 

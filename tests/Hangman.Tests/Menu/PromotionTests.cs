@@ -25,7 +25,7 @@ public sealed class PromotionTests : IDisposable
         { Head + Picture, "English", "Title", "Text", Store, true, true },
         { Head + Picture, "German", "Title", "Text", Store, true, true },
         { "Title;" + Store + ";Texte;" + LongEnglish, "English", "Title", LongEnglish, Store, false, false },
-        { "Solo", "English", "Solo", "", BuildSettings.StoreWebAddress + BuildSettings.StoreId, false, false },
+        { "Solo", "English", "Solo", "", BuildSettings.StoreLink, false, false },
         { "Duo;https://duo.example/", "French", "Duo", "", "https://duo.example/", false, false },
         { Head + new string('!', 120), "French", "Title", "Texte", Store, false, false },
         { Head + Picture100 + "\n", "French", "Title", "Texte", Store, true, true },
@@ -70,6 +70,13 @@ public sealed class PromotionTests : IDisposable
 
         menu.Host.Press(MainScene.BackFromBoard);
         menu.Host.RunFor(0.4);
+        if (rate.Length == 0)
+        {
+            Assert.False(menu.Host.Drawn(MainScene.Rate));
+            Assert.Empty(menu.Host.Device.OpenedUrls);
+            return;
+        }
+
         menu.Host.Press(MainScene.Rate);
         Assert.Equal(rate, menu.Host.Device.OpenedUrls[^1]);
     }
@@ -92,26 +99,35 @@ public sealed class PromotionTests : IDisposable
         Assert.Equal(defaults.FrenchText, mainMenu.pub_rawDescription!.Content);
         Assert.True(mainMenu.pub_rawImg!.Enabled);
         Assert.True(ImageSize.TryRead(Assert.Single(decoder.Decoded), out var width, out _) && width > 1);
-        menu.Host.Press(MenuPanels.PromotionRate);
-        Assert.Equal(defaults.Link, Assert.Single(menu.Host.Device.OpenedUrls));
+
+        // The default promotion has no link: only its close button shows.
+        Assert.Equal("", defaults.Link);
+        Assert.False(menu.Host.Drawn(MenuPanels.PromotionRate));
+        Assert.True(menu.Host.Drawn(MenuPanels.PromotionClose));
+        Assert.Empty(menu.Host.Device.OpenedUrls);
 
         menu.Host.PressKey(Key.Escape);
         Assert.False(menu.Active(MenuPanels.PromotionPanel));
         Assert.True(menu.Active(LeaderboardView.PanelName));
     }
 
-    /// <summary>Picture size in bytes; whether it comes through (base64 takes a third more, against the reply's cap).</summary>
+    /// <summary>
+    /// Picture size in bytes; whether it comes through (base64 takes a third more, against the reply's cap). The real
+    /// server serves no picture over the game's limits, so the reply over the cap comes from a stub.
+    /// </summary>
     [Theory]
     [InlineData(2_400_000, true)]
     [InlineData(10_000_000, false)]
-    public async Task ABigPictureFromTheRealServerShowsWhileTheReplyIsWithinItsCap(int size, bool shows)
+    public async Task ABigPictureShowsWhileTheReplyIsWithinItsCap(int size, bool shows)
     {
         var folder = Directory.CreateTempSubdirectory("hangman-picture-").FullName;
         var picture = RecordingDecoder.Png(640, 480, size);
         var path = Path.Combine(folder, "big.png");
         await File.WriteAllBytesAsync(path, picture);
-        await using var server = await ScoreServer.StartAsync(promotion: new Hangman.Server.Promotion.PromotionOptions { PicturePath = path });
-        LeaderboardEndpoint.SetEmbedded(server.Server.BaseAddress.ToString());
+        await using var server = shows ? await ScoreServer.StartAsync(promotion: new Hangman.Server.Promotion.PromotionOptions { PicturePath = path }) : null;
+        await using var stub = shows ? null : await StubScript.StartAsync(r => r.Path == "/pub/pub.php" ? "Title;https://x.example/;Texte;Text;" + Convert.ToBase64String(picture) : "0");
+        var address = server?.Server.BaseAddress ?? stub!.BaseAddress;
+        LeaderboardEndpoint.SetEmbedded(address.ToString());
         GameInfo.SetToLeaderBoard(true);
         var decoder = new RecordingDecoder();
         using var menu = MenuFixture.Start("English", images: decoder);
@@ -119,11 +135,15 @@ public sealed class PromotionTests : IDisposable
         menu.Host.AwaitNetwork(() => menu.Menu.pub_title!.Content.Length > 0 || menu.Host.Log.Lines.Count > 0);
         menu.Host.RunFor(3.1);
 
+        // A picture this large decodes on its own thread, which headless frames outrun: its end is awaited in real time.
+        menu.Host.AwaitNetwork(() => PromotionPicture.Pending == 0);
+        menu.Host.Step();
+
         Assert.Equal(shows, menu.Active(MenuPanels.PromotionPanel));
         Assert.Equal(shows, menu.Host.Drawn(MenuPanels.PromotionPicture));
         Assert.Equal(shows ? [picture] : [], decoder.Decoded);
         // A refused reply says so once; the menu then shows nothing of it, as for any failed reply.
-        Assert.Equal(shows ? [] : ["Refused the reply of " + server.Server.PromotionAddress + ": over its 12582912-byte limit"], menu.Host.Log.Lines);
+        Assert.Equal(shows ? [] : ["Refused the reply of " + new Uri(address, "/pub/pub.php") + ": over its 12582912-byte limit"], menu.Host.Log.Lines);
         Directory.Delete(folder, recursive: true);
     }
 

@@ -8,7 +8,7 @@ internal sealed class RecordingDecoder : IImageDecoder
 {
     public List<byte[]> Decoded { get; } = [];
 
-    public PixelImage? Decode(byte[] encoded)
+    public PixelImage? Decode(byte[] encoded, int maxSide)
     {
         Decoded.Add(encoded);
         return PixelImage.Filled(2, 3, Color.White);

@@ -80,6 +80,10 @@ public sealed class PromotionFuzzTests : IDisposable
             host.World.Scenes.Load("Main");
             host.Step();
             host.RunFor(3.1);
+
+            // A large picture decodes on its own thread: the panel opens, or not, before the menu is used.
+            host.RunUntilReal(() => PromotionPicture.Pending == 0, TimeSpan.FromSeconds(20));
+            host.Step();
             var menu = host.Find("EventSystem").Require<MainMenu>();
             var opened = host.Device.OpenedUrls.Count;
             var lines = host.Log.Lines.Count;
@@ -111,8 +115,8 @@ public sealed class PromotionFuzzTests : IDisposable
     private static void AssertWithinLimits(byte[] picture)
     {
         Assert.True(ImageSize.TryRead(picture, out var width, out var height));
-        Assert.InRange(width, 1, PromotionPicture.MaxSide);
-        Assert.InRange(height, 1, PromotionPicture.MaxSide);
+        Assert.InRange(width, 1, PromotionLimits.MaxSide);
+        Assert.InRange(height, 1, PromotionLimits.MaxSide);
     }
 
     private static void Reset()

@@ -42,9 +42,9 @@ public sealed class WebClientFaultTests
     /// <summary>Fault; then the start of the error text (null for none), the text the reader saw, whether the body ended.</summary>
     public static TheoryData<Fault, string?, string, bool> StreamedFaults => new()
     {
-        { Fault.Silent, "Request idle timeout: no byte from the server for 0.5 s", "", false },
-        { Fault.StallMidBody, "Request idle timeout: no byte from the server for 0.5 s", "0:Ann=900=a:Bob=800=b:Zo", false },
-        { Fault.Drip, "Request timeout: no complete reply within 2 s", "000", false },
+        { Fault.Silent, "Request idle timeout: no byte from the server for 2 s", "", false },
+        { Fault.StallMidBody, "Request idle timeout: no byte from the server for 2 s", "0:Ann=900=a:Bob=800=b:Zo", false },
+        { Fault.Drip, "Request timeout: no complete reply within 5 s", "000", false },
         { Fault.CloseMidBody, "The response ended prematurely", "0:Half=1=id", false },
         { Fault.Flood, null, ":Flood=1=id:Flood", true },
     };
@@ -54,7 +54,8 @@ public sealed class WebClientFaultTests
     public void AStreamedReplyHasNoSizeCapButEndsWhenTheServerStallsOrRunsOverTime(Fault fault, string? error, string seen, bool ended)
     {
         using var server = new FaultServer(fault);
-        using var web = new HttpWebClient(new WebClientSettings { IdleTimeout = TimeSpan.FromSeconds(0.5), StreamTimeout = TimeSpan.FromSeconds(2) });
+        using var web = new HttpWebClient(new WebClientSettings { IdleTimeout = TimeSpan.FromSeconds(2), StreamTimeout = TimeSpan.FromSeconds(5) });
+        // Time-outs with room for a loaded machine: a reply that closes at once must not read as idle.
         var reader = new RecordingReader(keep: 64);
 
         var request = web.GetStreamed(server.Address + "Tarvok/leaderboard.php?action=2&online=1", reader);

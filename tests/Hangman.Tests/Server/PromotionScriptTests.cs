@@ -16,8 +16,10 @@ public sealed class PromotionScriptTests
         var fields = (await server.Client.GetStringAsync(LeaderboardServer.PromotionPath)).Split(';');
 
         Assert.Equal(5, fields.Length);
-        Assert.All(fields[..4], field => Assert.NotEmpty(field));
-        Assert.StartsWith("https://", fields[1], StringComparison.Ordinal);
+        Assert.All(new[] { fields[0], fields[2], fields[3] }, field => Assert.NotEmpty(field));
+
+        // No link by default: nothing points at an address that is not ours.
+        Assert.Equal("", fields[1]);
         // The game shows the picture only when its field is longer than 100 characters.
         Assert.True(fields[4].Length > 100);
         var (width, height) = ReadPng(Convert.FromBase64String(fields[4]));
@@ -28,7 +30,8 @@ public sealed class PromotionScriptTests
     public async Task ConfiguredContentIsServedVerbatim()
     {
         var picture = Path.GetTempFileName();
-        await File.WriteAllBytesAsync(picture, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
+        var png = Menu.RecordingDecoder.Png(2, 3);
+        await File.WriteAllBytesAsync(picture, png);
         try
         {
             await using var server = await ScoreServer.StartAsync(promotion: new PromotionOptions
@@ -43,7 +46,7 @@ public sealed class PromotionScriptTests
             using var reply = await server.Client.GetAsync(LeaderboardServer.PromotionPath);
             Assert.Equal("text/plain; charset=utf-8", reply.Content.Headers.ContentType?.ToString());
             Assert.Equal(
-                "Nouveau jeu;https://example.org/store;Découvrez-le !;Try it!;iVBORwECAw==",
+                "Nouveau jeu;https://example.org/store;Découvrez-le !;Try it!;" + Convert.ToBase64String(png),
                 await reply.Content.ReadAsStringAsync());
         }
         finally

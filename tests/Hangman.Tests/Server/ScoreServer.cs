@@ -24,20 +24,23 @@ public sealed class ScoreServer : IAsyncDisposable
 
     public HttpClient Client { get; }
 
-    /// <summary>Starts a server; <paramref name="submissionLimit"/> 0 lifts the rate limit.</summary>
-    public static async Task<ScoreServer> StartAsync(int submissionLimit = 0, PromotionOptions? promotion = null, string? folder = null)
+    /// <summary>Starts a server; by default without its rate limits and connection cap (a test sends in bursts from one address).</summary>
+    public static async Task<ScoreServer> StartAsync(int submissionLimit = 0, PromotionOptions? promotion = null, string? folder = null,
+        int queryLimit = 0, int connectionsPerAddress = 0)
     {
         folder ??= Directory.CreateTempSubdirectory("hangman-server-").FullName;
         var server = await LeaderboardServer.StartAsync(new ServerOptions
         {
             DatabasePath = Path.Combine(folder, "scores.db"),
             SubmissionLimit = submissionLimit,
+            QueryLimit = queryLimit,
+            ConnectionsPerAddress = connectionsPerAddress,
             Promotion = promotion ?? new PromotionOptions(),
         });
         return new ScoreServer(server, folder);
     }
 
-    /// <summary>A server over <paramref name="store"/>, which outlives it: several may share one PostgreSQL store.</summary>
+    /// <summary>A server over <paramref name="store"/>, which outlives it: several may share one PostgreSQL store. No query limit or connection cap.</summary>
     public static async Task<ScoreServer> StartAsync(
         TestStore store, int submissionLimit = 0, IReadOnlyList<string>? trustedProxies = null, TimeSpan? rankingRefresh = null)
     {
@@ -47,6 +50,8 @@ public sealed class ScoreServer : IAsyncDisposable
             DatabasePath = store.DatabasePath,
             StoreFactory = store.Factory(),
             SubmissionLimit = submissionLimit,
+            QueryLimit = 0,
+            ConnectionsPerAddress = 0,
             TrustedProxies = trustedProxies ?? [],
             RankingRefresh = rankingRefresh ?? TimeSpan.Zero,
         });

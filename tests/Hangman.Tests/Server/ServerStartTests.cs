@@ -39,15 +39,20 @@ public sealed class ServerStartTests
     public async Task HostThatCannotStartClosesThePortSoWaitingClientsFailInsteadOfHanging()
     {
         var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
+        var picture = Path.Combine(folder, "picture.png");
+        await File.WriteAllBytesAsync(picture, Menu.RecordingDecoder.Png(8, 8));
         var server = LeaderboardServer.Open(new ServerOptions
         {
             DatabasePath = Path.Combine(folder, "scores.db"),
-            Promotion = new PromotionOptions { PicturePath = Path.Combine(folder, "missing.png") },
+            Promotion = new PromotionOptions { PicturePath = picture },
         });
+
+        // Checked when the port was taken, gone when the host reads it.
+        File.Delete(picture);
         using var web = new HttpWebClient(new WebClientSettings { Timeout = TimeSpan.FromMinutes(5), IdleTimeout = TimeSpan.FromMinutes(5) });
         var waiting = web.Get(server.PromotionAddress.ToString(), 1 << 20);
 
-        await Assert.ThrowsAnyAsync<IOException>(server.Serve);
+        await Assert.ThrowsAnyAsync<ArgumentException>(server.Serve);
 
         // Far within the client's own time-out: a request still running then would wait for it.
         Assert.True(SpinWait.SpinUntil(() => waiting.IsDone, TimeSpan.FromSeconds(30)), "the waiting request never ended");

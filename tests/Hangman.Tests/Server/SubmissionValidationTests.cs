@@ -30,6 +30,17 @@ public sealed class SubmissionValidationTests : IClassFixture<SubmissionValidati
             { "NUL in name", Body(name: "Eve\0"), Form, HttpStatusCode.BadRequest },
             { "DEL in name", Body(name: "Eve\u007f"), Form, HttpStatusCode.BadRequest },
             { "C1 control in name", Body(name: "Eve\u0085"), Form, HttpStatusCode.BadRequest },
+            { "right-to-left override in name", Body(name: "Eve\u202Eevil"), Form, HttpStatusCode.BadRequest },
+            { "zero-width space in name", Body(name: "E\u200Bve"), Form, HttpStatusCode.BadRequest },
+            { "byte order mark in name", Body(name: "\uFEFFEve"), Form, HttpStatusCode.BadRequest },
+            { "line separator in name", Body(name: "Eve\u2028"), Form, HttpStatusCode.BadRequest },
+            { "paragraph separator in name", Body(name: "Eve\u2029"), Form, HttpStatusCode.BadRequest },
+            { "soft hyphen in name", Body(name: "E\u00ADve"), Form, HttpStatusCode.BadRequest },
+            { "replacement character in name", Body(name: "Eve\uFFFD"), Form, HttpStatusCode.BadRequest },
+            { "invalid UTF-8 in name", Body().Replace("playername=Eve", "playername=Eve%FF", StringComparison.Ordinal), Form, HttpStatusCode.BadRequest },
+            { "UTF-8 of a lone surrogate in name", Body().Replace("playername=Eve", "playername=Eve%ED%B0%80", StringComparison.Ordinal), Form, HttpStatusCode.BadRequest },
+            { "truncated escape in name", Body().Replace("playername=Eve", "playername=Eve%E", StringComparison.Ordinal), Form, HttpStatusCode.BadRequest },
+            { "form in UTF-7", Body(), Form + "; charset=utf-7", HttpStatusCode.UnsupportedMediaType },
             { "empty ID", Body(id: ""), Form, HttpStatusCode.BadRequest },
             { "129-character ID", Body(id: new string('i', 129)), Form, HttpStatusCode.BadRequest },
             { "tab in ID", Body(id: "dev\ta"), Form, HttpStatusCode.BadRequest },
@@ -101,9 +112,10 @@ public sealed class SubmissionValidationTests : IClassFixture<SubmissionValidati
         await server.SubmitOkAsync(sqlName, 7, "'; DELETE FROM scores; --");
         await server.SubmitOkAsync("Zoë 北京 😀", 3, longId);
         await server.SubmitOkAsync("0", 0, "dev-zero");
+        await server.SubmitOkAsync("%FF+", 1, "dev-percent");
 
         Assert.Equal(
-            $"0:{longName}={int.MaxValue}=dev-long-name:{sqlName}=7='; DELETE FROM scores; --:Zoë 北京 😀=3={longId}:0=0=dev-zero",
+            $"0:{longName}={int.MaxValue}=dev-long-name:{sqlName}=7='; DELETE FROM scores; --:Zoë 北京 😀=3={longId}:%FF+=1=dev-percent:0=0=dev-zero",
             await server.RankingAsync());
     }
 

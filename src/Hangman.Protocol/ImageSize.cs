@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Hangman;
+namespace Hangman.Protocol;
 
 /// <summary>Reads the size a PNG or JPEG file declares, so a picture can be refused before it is decoded.</summary>
 public static class ImageSize
