@@ -13,7 +13,16 @@ public sealed class ServerLifetimeTests
         await using var store = await TestStore.CreateAsync(kind);
         var server = await ScoreServer.StartAsync(store, rankingRefresh: TimeSpan.FromMilliseconds(refreshMilliseconds));
         await server.SubmitOkAsync("Ann", 5, "dev-a");
-        Assert.Equal("0:Ann=5=dev-a", await server.RankingAsync());
+
+        // With a refresh interval the reply may lag by that much.
+        var reply = await server.RankingAsync();
+        for (var tries = 0; reply != "0:Ann=5=dev-a" && tries < 250; tries++)
+        {
+            await Task.Delay(20);
+            reply = await server.RankingAsync();
+        }
+
+        Assert.Equal("0:Ann=5=dev-a", reply);
 
         await server.Server.DisposeAsync();
         await server.DisposeAsync();
