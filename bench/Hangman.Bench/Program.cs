@@ -10,6 +10,8 @@ internal static class Program
         ("server-load", "10,000 score submissions from 50 concurrent clients; every best score stored once", ServerLoadBenchmark.RunAsync),
         ("physics", "play-scene physics step: ten dead figures and the hanging one; median and p99 per fixed step", PhysicsStepBenchmark.RunAsync),
         ("server-crash", "kill -9 of the server under load and restart; no acknowledged best score lost", ServerCrashBenchmark.RunAsync),
+        ("server-instances", "200 clients over 3 servers on one PostgreSQL: submissions/s against one server, agreement time, kill -9 of one under load", InstancesBenchmark.RunAsync),
+        ("server-rank", "rank reply at 1,000,000 players while 50 clients submit: p50/p99 to last byte raw, gzip, brotli; bytes; against a bare Kestrel and the old table read", RankServingBenchmark.RunAsync),
         ("headless-play", "a scripted 20-level game headless: speed, level loads, steady-frame allocation, memory", HeadlessPlayBenchmark.RunAsync),
         ("fuzz", "hostile save files, leaderboard and promotion replies at a larger count and any seed; nothing throws", FuzzBenchmark.RunAsync),
         ("desktop-play", "the window at 1280x720: play-scene frames against an empty frame, a scripted 20-level game's every frame, level loads, memory, allocation", DesktopPlayBenchmark.RunAsync),

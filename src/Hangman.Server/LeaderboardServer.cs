@@ -9,7 +9,8 @@ using Microsoft.Extensions.Logging.Console;
 namespace Hangman.Server;
 
 /// <summary>
-/// The maker's web server: the leaderboard script and the promotion script over one SQLite store.
+/// The maker's web server: the leaderboard script and the promotion script over one SQLite store (or the store
+/// <see cref="ServerOptions.StoreFactory"/> makes).
 /// Start it with <see cref="StartAsync"/> (or <see cref="Open"/>); disposing stops it and closes the database.
 /// </summary>
 public sealed partial class LeaderboardServer : IAsyncDisposable
@@ -22,16 +23,19 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
 
     private readonly ServerOptions options;
     private readonly Socket listener;
-    private readonly ScoreStore store;
+    private readonly IScoreStore store;
+    private readonly RankingBoard board = new();
+    private readonly RankingPublisher ranking;
     private readonly Lock gate = new();
     private Task<WebApplication>? host;
     private bool disposed;
 
-    private LeaderboardServer(ServerOptions options, Socket listener, ScoreStore store, Uri baseAddress)
+    private LeaderboardServer(ServerOptions options, Socket listener, IScoreStore store, Uri baseAddress)
     {
         this.options = options;
         this.listener = listener;
         this.store = store;
+        ranking = new RankingPublisher(board, options.RankingRefresh);
         BaseAddress = baseAddress;
     }
 
@@ -66,7 +70,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
     /// at once, and they wait until <see cref="Serve"/> has the host up. For an embedding host that wants the
     /// address early and the cost of the web host later.
     /// </summary>
-    /// <exception cref="ArgumentException">A bad host or a promotion field holding ";".</exception>
+    /// <exception cref="ArgumentException">A bad host, a bad trusted proxy or a promotion field holding ";".</exception>
     /// <exception cref="Microsoft.Data.Sqlite.SqliteException">The database cannot be opened or is not ours.</exception>
     /// <exception cref="IOException">The port is taken.</exception>
     public static LeaderboardServer Open(ServerOptions options)
@@ -74,7 +78,10 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         var address = ParseHost(options.Host);
         _ = PromotionReply.Check(options.Promotion);
-        var store = ScoreStore.Open(options.DatabasePath);
+
+        // A bad proxy entry fails here, before the database is opened.
+        _ = ForwardedFor.Parse(options.TrustedProxies);
+        var store = options.StoreFactory?.Invoke() ?? SqliteScoreStore.Open(options.DatabasePath);
         Socket listener;
         try
         {
@@ -124,6 +131,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         }
 
         listener.Dispose();
+        await ranking.DisposeAsync().ConfigureAwait(false);
         await store.DisposeAsync().ConfigureAwait(false);
     }
 
@@ -159,9 +167,13 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         WebApplication? app = null;
         try
         {
-            app = Build(options, listener, store, PromotionReply.Build(options.Promotion));
+            app = Build(options, listener, store, ranking, PromotionReply.Build(options.Promotion));
+
+            // The ranking is in memory before the first query is answered.
+            await store.AttachAsync(board, app.Logger, CancellationToken.None).ConfigureAwait(false);
+            ranking.Start(app.Logger);
             await app.StartAsync().ConfigureAwait(false);
-            LogStarted(app.Logger, BaseAddress, options.DatabasePath);
+            LogStarted(app.Logger, BaseAddress, store.Description, board.Count);
             return app;
         }
         catch
@@ -176,7 +188,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         }
     }
 
-    private static WebApplication Build(ServerOptions options, Socket listener, ScoreStore store, string promotion)
+    private static WebApplication Build(ServerOptions options, Socket listener, IScoreStore store, RankingPublisher ranking, string promotion)
     {
         // The empty builder reads no configuration files or environment: an embedded server is configured by its host alone.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -203,9 +215,14 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         });
 
         var app = builder.Build();
+        if (ForwardedFor.Parse(options.TrustedProxies) is { } trusted)
+        {
+            app.UseForwardedHeaders(trusted);
+        }
+
         app.UseRouting();
         app.UseRateLimiter();
-        LeaderboardEndpoints.Map(app, store, app.Logger);
+        LeaderboardEndpoints.Map(app, store, ranking, app.Logger);
         app.MapGet(PromotionPath, PromotionReply.Handler(promotion));
         return app;
     }
@@ -264,6 +281,6 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         : IPAddress.TryParse(host, out var address) ? address
         : throw new ArgumentException($"Host must be an IP address or \"localhost\": \"{host}\"", nameof(host));
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Leaderboard server on {Address}, database {Database}")]
-    private static partial void LogStarted(ILogger logger, Uri address, string database);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Leaderboard server on {Address}, database {Database}, {Players} players")]
+    private static partial void LogStarted(ILogger logger, Uri address, string database, int players);
 }

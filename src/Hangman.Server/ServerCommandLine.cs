@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hangman.Server.Leaderboard;
 using Hangman.Server.Promotion;
 
 namespace Hangman.Server;
@@ -18,13 +19,23 @@ internal static class ServerCommandLine
           --query-window S        length of that window in seconds (default 60)
           --connections N         connections open at once per client address (default 64; 0 = no cap)
           --idle-timeout S        seconds an idle connection is kept open (default 15)
+          --postgres CONNECTION   keep the scores in this PostgreSQL database instead of the SQLite file; several
+                                  servers may share it (better given as HANGMAN_SERVER_PostgresConnection: a
+                                  password on the command line shows in the process list)
+          --postgres-poll MS      how often a server reads the other servers' changes (default 200)
+          --ranking-refresh MS    shortest time between two renders of the ranking replies (default 0: a query
+                                  after a change waits for the render that shows it)
+          --trusted-proxy LIST    comma-separated addresses or networks (10.0.0.0/8) of reverse proxies whose
+                                  X-Forwarded-For gives the client address (default none: the header is ignored)
           --promo-title TEXT      promotion title        --promo-link URL     promotion link
           --promo-fr TEXT         French description     --promo-en TEXT      English description
           --promo-picture PATH    PNG or JPEG served as the promotion picture (default: built-in)
           --log LEVEL             console log level: Trace, Debug, Information, Warning, Error, None (default Information)
           --settings PATH         JSON file with the same keys (Host, Port, Database, SubmissionLimit,
                                   SubmissionWindowSeconds, QueryLimit, QueryWindowSeconds, ConnectionsPerAddress,
-                                  IdleTimeoutSeconds, LogLevel, Promotion:{Title, Link, FrenchText, EnglishText, PicturePath})
+                                  IdleTimeoutSeconds, PostgresConnection, PostgresPollMilliseconds,
+                                  RankingRefreshMilliseconds, TrustedProxies, LogLevel,
+                                  Promotion:{Title, Link, FrenchText, EnglishText, PicturePath})
         """;
 
     // Not the working directory: `dotnet run` starts a web project in its source folder.
@@ -44,6 +55,10 @@ internal static class ServerCommandLine
         ["--query-window"] = "QueryWindowSeconds",
         ["--connections"] = "ConnectionsPerAddress",
         ["--idle-timeout"] = "IdleTimeoutSeconds",
+        ["--postgres"] = "PostgresConnection",
+        ["--postgres-poll"] = "PostgresPollMilliseconds",
+        ["--ranking-refresh"] = "RankingRefreshMilliseconds",
+        ["--trusted-proxy"] = "TrustedProxies",
         ["--promo-title"] = "Promotion:Title",
         ["--promo-link"] = "Promotion:Link",
         ["--promo-fr"] = "Promotion:FrenchText",
@@ -53,8 +68,10 @@ internal static class ServerCommandLine
         ["--settings"] = "Settings",
     };
 
+    /// <param name="args">The command line.</param>
+    /// <param name="postgres">Makes the PostgreSQL store from a connection string and a poll interval; null in a build without one.</param>
     /// <exception cref="FormatException">An unknown switch or a value that does not parse.</exception>
-    public static ServerOptions Parse(string[] args)
+    public static ServerOptions Parse(string[] args, Func<string, TimeSpan, IScoreStore>? postgres = null)
     {
         foreach (var arg in args)
         {
@@ -83,6 +100,10 @@ internal static class ServerCommandLine
         }
 
         var defaults = new PromotionOptions();
+        var poll = TimeSpan.FromMilliseconds(Number(config, "PostgresPollMilliseconds", 200, 10, 60_000));
+        Func<IScoreStore>? store = config["PostgresConnection"] is not { Length: > 0 } connection ? null
+            : postgres is null ? throw new FormatException("This build has no PostgreSQL store")
+            : () => postgres(connection, poll);
         return new ServerOptions
         {
             Host = config["Host"] ?? "127.0.0.1",
@@ -94,6 +115,9 @@ internal static class ServerCommandLine
             QueryWindow = TimeSpan.FromSeconds(Number(config, "QueryWindowSeconds", 60, 1, 86400)),
             ConnectionsPerAddress = Number(config, "ConnectionsPerAddress", 64, 0, int.MaxValue),
             IdleTimeout = TimeSpan.FromSeconds(Number(config, "IdleTimeoutSeconds", 15, 1, 3600)),
+            StoreFactory = store,
+            RankingRefresh = TimeSpan.FromMilliseconds(Number(config, "RankingRefreshMilliseconds", 0, 0, 60_000)),
+            TrustedProxies = (config["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             ConsoleLogLevel = Enum.TryParse<LogLevel>(config["LogLevel"] ?? "Information", ignoreCase: true, out var level)
                 ? level
                 : throw new FormatException($"Bad log level {config["LogLevel"]}"),

@@ -1,3 +1,4 @@
+using Hangman.Server.Leaderboard;
 using Hangman.Server.Promotion;
 
 namespace Hangman.Server;
@@ -31,6 +32,22 @@ public sealed class ServerOptions
     public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
     public PromotionOptions Promotion { get; init; } = new();
+
+    /// <summary>
+    /// Shortest time between two renders of the ranking replies. Zero (the default): a query after a change
+    /// waits for the render that shows it. Longer: queries never wait and see changes up to this much later,
+    /// which a large, busy board needs.
+    /// </summary>
+    public TimeSpan RankingRefresh { get; init; } = TimeSpan.Zero;
+
+    /// <summary>
+    /// Reverse proxies (IP addresses or networks such as 10.0.0.0/8) whose X-Forwarded-For gives the client's
+    /// address; from anyone else the header is ignored. Empty (the default): the connection's address counts.
+    /// </summary>
+    public IReadOnlyList<string> TrustedProxies { get; init; } = [];
+
+    /// <summary>Makes the store instead of the SQLite file at <see cref="DatabasePath"/>, e.g. a shared PostgreSQL database.</summary>
+    internal Func<IScoreStore>? StoreFactory { get; init; }
 
     /// <summary>Console log level; <see cref="LogLevel.None"/> (the default) keeps an embedded server quiet.</summary>
     public LogLevel ConsoleLogLevel { get; init; } = LogLevel.None;

@@ -4,10 +4,10 @@ using System.Net.Sockets;
 
 namespace Hangman.Bench;
 
-/// <summary>The standalone server run as a child process (`dotnet Hangman.Server.dll`), so that it can be killed outright.</summary>
+/// <summary>The standalone server run as a child process (`dotnet Hangman.Server.Host.dll`), so that it can be killed outright.</summary>
 internal sealed class ServerProcess : IDisposable
 {
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(120);
     private readonly Process process;
 
     private ServerProcess(Process process, Uri baseAddress)
@@ -25,17 +25,17 @@ internal sealed class ServerProcess : IDisposable
         return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
-    /// <summary>Starts the server without a rate limit and waits until it says where it listens.</summary>
-    public static async Task<ServerProcess> StartAsync(int port, string databasePath)
+    /// <summary>Starts the server without rate limits or connection cap (the load comes from one address) and waits until it says where it listens; <paramref name="extra"/> are more switches.</summary>
+    public static async Task<ServerProcess> StartAsync(int port, string databasePath, params string[] extra)
     {
-        var serverDll = Path.Combine(AppContext.BaseDirectory, "Hangman.Server.dll");
+        var serverDll = Path.Combine(AppContext.BaseDirectory, "Hangman.Server.Host.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { serverDll, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--db", databasePath, "--submit-limit", "0", "--log", "Warning" })
+        foreach (var arg in new[] { serverDll, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--db", databasePath, "--submit-limit", "0", "--query-limit", "0", "--connections", "0", "--log", "Warning" }.Concat(extra))
         {
             start.ArgumentList.Add(arg);
         }
@@ -71,6 +71,14 @@ internal sealed class ServerProcess : IDisposable
             process.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The child's peak resident memory so far (VmHWM), in bytes; null where /proc does not say.</summary>
+    public long? PeakMemoryBytes()
+    {
+        var status = $"/proc/{process.Id}/status";
+        var line = File.Exists(status) ? File.ReadLines(status).FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal)) : null;
+        return line is null ? null : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) * 1024;
     }
 
     /// <summary>SIGKILL: no shutdown code of the server runs.</summary>

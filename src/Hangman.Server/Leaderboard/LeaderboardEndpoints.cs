@@ -1,30 +1,30 @@
+using System.Data.Common;
 using System.Net;
-using System.Text;
 using Microsoft.Net.Http.Headers;
 
 namespace Hangman.Server.Leaderboard;
 
 /// <summary>
 /// The leaderboard script: a form POST with action 0 submits a score; GET with action 1 gives the top 30,
-/// action 2 the whole ranking. Replies are "0" followed by ":NAME=SCORE=ID" per record, best first.
+/// action 2 the whole ranking. Replies are "0" followed by ":NAME=SCORE=ID" per record, best first, sent from
+/// the rendered snapshot in the coding the client asked for.
 /// </summary>
 internal static partial class LeaderboardEndpoints
 {
     public const string Path = "/Tarvok/leaderboard.php";
     public const string SubmitRateLimitPolicy = "submit";
     public const string QueryRateLimitPolicy = "query";
-    private const int TopListLength = 30;
     private const string TextContentType = "text/plain; charset=utf-8";
 
-    public static void Map(IEndpointRouteBuilder routes, ScoreStore store, ILogger logger)
+    public static void Map(IEndpointRouteBuilder routes, IScoreStore store, RankingPublisher ranking, ILogger logger)
     {
         routes.MapPost(Path, (HttpContext context) => SubmitAsync(context, store, logger))
             .RequireRateLimiting(SubmitRateLimitPolicy);
-        routes.MapGet(Path, (HttpContext context) => QueryAsync(context, store))
+        routes.MapGet(Path, (HttpContext context) => QueryAsync(context, ranking))
             .RequireRateLimiting(QueryRateLimitPolicy);
     }
 
-    private static async Task SubmitAsync(HttpContext context, ScoreStore store, ILogger logger)
+    private static async Task SubmitAsync(HttpContext context, IScoreStore store, ILogger logger)
     {
         var request = context.Request;
         if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var contentType)
@@ -72,11 +72,22 @@ internal static partial class LeaderboardEndpoints
             return;
         }
 
-        await store.SubmitAsync(submission).ConfigureAwait(false);
+        try
+        {
+            await store.SubmitAsync(submission).ConfigureAwait(false);
+        }
+        catch (DbException ex)
+        {
+            // Not acknowledged: the client notes a failed submission, as for any transport failure.
+            LogStoreFailed(logger, ex.Message);
+            await WriteTextAsync(context, StatusCodes.Status503ServiceUnavailable, "store unavailable").ConfigureAwait(false);
+            return;
+        }
+
         await WriteTextAsync(context, StatusCodes.Status200OK, "0").ConfigureAwait(false);
     }
 
-    private static async Task QueryAsync(HttpContext context, ScoreStore store)
+    private static async Task QueryAsync(HttpContext context, RankingPublisher ranking)
     {
         var query = context.Request.Query;
         if (!Submission.TrySingle(query["action"], out var action) || action is not ("1" or "2")
@@ -86,21 +97,20 @@ internal static partial class LeaderboardEndpoints
             return;
         }
 
-        int? limit = action == "1" ? TopListLength : null;
-        context.Response.ContentType = TextContentType;
-        var reply = new StringBuilder("0");
-        await foreach (var row in store.ReadRankingAsync(limit, context.RequestAborted).ConfigureAwait(false))
+        var snapshot = await ranking.CurrentAsync(context.RequestAborted).ConfigureAwait(false);
+        var reply = action == "1" ? snapshot.TopList : snapshot.Ranking;
+        var (body, encoding) = await reply.ForAsync(AcceptEncoding.Choose(context.Request.Headers.AcceptEncoding, reply.BrotliReady))
+            .ConfigureAwait(false);
+        var response = context.Response;
+        response.ContentType = TextContentType;
+        response.ContentLength = body.Length;
+        response.Headers.Vary = HeaderNames.AcceptEncoding;
+        if (encoding is not null)
         {
-            reply.Append(':').Append(row.Name).Append('=').Append(row.Score).Append('=').Append(row.Id);
-            if (reply.Length >= 16 * 1024)
-            {
-                // The whole ranking can be long: send it in pieces rather than hold it all.
-                await context.Response.WriteAsync(reply.ToString(), context.RequestAborted).ConfigureAwait(false);
-                reply.Clear();
-            }
+            response.Headers.ContentEncoding = encoding;
         }
 
-        await context.Response.WriteAsync(reply.ToString(), context.RequestAborted).ConfigureAwait(false);
+        await response.Body.WriteAsync(body, context.RequestAborted).ConfigureAwait(false);
     }
 
     private static async Task<byte[]> ReadBodyAsync(HttpRequest request, CancellationToken cancellationToken)
@@ -122,6 +132,9 @@ internal static partial class LeaderboardEndpoints
         context.Response.ContentType = TextContentType;
         return context.Response.WriteAsync(text, context.RequestAborted);
     }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Submission not stored: {Reason}")]
+    private static partial void LogStoreFailed(ILogger logger, string reason);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused submission ({StatusCode}) from {Address}: {Reason}")]
     private static partial void LogRefused(ILogger logger, int statusCode, IPAddress? address, string reason);

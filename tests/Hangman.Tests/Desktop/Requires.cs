@@ -47,6 +47,14 @@ internal static class Requires
         return program;
     }
 
+    /// <summary>The connection string of a PostgreSQL server for the store tests, from HANGMAN_TEST_POSTGRES.</summary>
+    public static string Postgres()
+    {
+        var connection = Environment.GetEnvironmentVariable("HANGMAN_TEST_POSTGRES");
+        Need(!string.IsNullOrEmpty(connection), "no PostgreSQL: HANGMAN_TEST_POSTGRES is not set (.ci/run starts a throwaway server)");
+        return connection;
+    }
+
     /// <summary>The X server's test extension, which sends the synthetic clicks; the CI installs it.</summary>
     public static void SyntheticInput([DoesNotReturnIf(false)] bool available) => Need(available, "no X test extension (libXtst) to send synthetic input");
 

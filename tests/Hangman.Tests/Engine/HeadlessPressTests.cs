@@ -16,6 +16,7 @@ public class HeadlessPressTests
         { "inactive", "is hidden: it is inactive" },
         { "covered", "covered at its centre (250, 250) by 'Top/Cover'" },
         { "shrunk", "zero size (0 x 0 at (960, 540)): 'Canvas/Group' is scaled to (0, 0)" },
+        { "flattened", "zero size (100 x 0 at (200, 540)): 'Canvas/Group' is scaled to (1, 0)" },
         { "off", "off screen: its centre (2050, 250) lies outside the (1920, 1080) frame" },
         { "clear", "nothing at its centre (250, 250) catches the pointer" },
         { "disabled", "not interactable" },
@@ -73,6 +74,9 @@ public class HeadlessPressTests
                 break;
             case "shrunk":
                 s.Group.Transform.LocalScale = new Vector3(0, 0, 1);
+                break;
+            case "flattened":
+                s.Group.Transform.LocalScale = new Vector3(1, 0, 1);
                 break;
             case "off":
                 s.Target.Owner.Require<RectTransform>().AnchoredPosition = new Vector2(2000, 200);

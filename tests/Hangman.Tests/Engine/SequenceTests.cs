@@ -8,6 +8,21 @@ public class SequenceTests
 {
     private sealed class Runner : Component;
 
+    /// <summary>Starts its routine from its first update, as the game's components do.</summary>
+    private sealed class UpdateStarter : Component
+    {
+        public Func<IEnumerator<Wait>>? routine;
+
+        protected override void Update()
+        {
+            if (routine is { } start)
+            {
+                routine = null;
+                StartSequence(start());
+            }
+        }
+    }
+
     private static HeadlessHost Make(out Runner runner)
     {
         Runner? made = null;
@@ -118,6 +133,26 @@ public class SequenceTests
         flag = true;
         host.Step();
         Assert.Equal([1L, 4L], log);
+    }
+
+    /// <summary>Sequences resume after the updates of their frame: one started in an update still waits a frame.</summary>
+    [Fact]
+    public void ANextFrameWaitStartedDuringAnUpdateEndsOnTheFollowingFrame()
+    {
+        using var host = Make(out var runner);
+        var log = new List<long>();
+        IEnumerator<Wait> Routine()
+        {
+            log.Add(host.World.Clock.FrameCount);
+            yield return Wait.NextFrame;
+            log.Add(host.World.Clock.FrameCount);
+        }
+
+        runner.Owner.AddComponent<UpdateStarter>().routine = Routine;
+        host.Step(3);
+
+        Assert.Equal(2, log.Count);
+        Assert.Equal(log[0] + 1, log[1]);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
+using Hangman.Engine.Rendering;
 using Hangman.Tests.Scenes;
 using Hangman.Tests.Sound;
 
@@ -249,5 +250,10 @@ public class PlayTests
         Assert.Equal(copies, bodies.Count);
         Assert.All(bodies, b => Assert.InRange(b.Transform.Position.X, -2f, 1f));
         Assert.All(bodies, b => Assert.Equal((-1.02f, -6f), (b.Transform.Position.Y, b.Transform.Position.Z)));
+
+        // Lying on the back with the head away from the camera, not pointing at the player.
+        var camera = play.World.MainCamera!;
+        float Depth(SceneObject body, string part) => camera.WorldToScreenPoint(body.FindChild(part)!.Transform.Position).Z;
+        Assert.All(bodies, b => Assert.True(Depth(b, RagdollBuilder.HeadName) > Depth(b, RagdollBuilder.TorsoName) + 0.2f, "the head points at the camera"));
     }
 }

@@ -67,43 +67,44 @@ public class SaveRecordFormatTests
         SaveRecordSamples.AssertBitEqual(record, read);
     }
 
-    public static TheoryData<string, byte[]> CorruptFiles()
+    /// <summary>Each damaged file with what its log line must say, so the line tells what is wrong with it.</summary>
+    public static TheoryData<string, byte[], string> CorruptFiles()
     {
         var good = SaveRecordSamples.ExampleBytes();
-        var data = new TheoryData<string, byte[]>
+        var data = new TheoryData<string, byte[], string>
         {
-            { "empty", [] },
-            { "one trailing zero", [.. good, 0x00] },
-            { "a second end marker", [.. good, 0x0B] },
-            { "two records", [.. good, .. good] },
-            { "a renamed member", SaveRecordSamples.Replace(good, "username", "usernamf") },
-            { "members in another order", SaveRecordSamples.Replace(good, "username", "language") },
-            { "another class", SaveRecordSamples.Replace(good, "SaveTool+SaveManager", "SaveTool+LoadManager") },
-            { "another library", SaveRecordSamples.Replace(good, "Assembly-CSharp", "Assembly-CSharq") },
-            { "invalid UTF-8 in the name", [.. good[..180], 0xFF, .. good[181..]] },
-            { "a header of another format", [0x7B, .. good[1..]] },
+            { "empty", [], "the save file is empty" },
+            { "one trailing zero", [.. good, 0x00], "the save file has 1 bytes after the end of the record" },
+            { "a second end marker", [.. good, 0x0B], "the save file has 1 bytes after the end of the record" },
+            { "two records", [.. good, .. good], $"the save file has {good.Length} bytes after the end of the record" },
+            { "a renamed member", SaveRecordSamples.Replace(good, "username", "usernamf"), "the save record has other members: usernamf, language, fx, music, score, ads" },
+            { "members in another order", SaveRecordSamples.Replace(good, "username", "language"), "the save file is not a readable record: " },
+            { "another class", SaveRecordSamples.Replace(good, "SaveTool+SaveManager", "SaveTool+LoadManager"), "the save file holds another record than SaveTool+SaveManager" },
+            { "another library", SaveRecordSamples.Replace(good, "Assembly-CSharp", "Assembly-CSharq"), "the save file holds another record than SaveTool+SaveManager" },
+            { "invalid UTF-8 in the name", [.. good[..180], 0xFF, .. good[181..]], "the save file is not a readable record: " },
+            { "a header of another format", [0x7B, .. good[1..]], "the save file is not a readable record: " },
         };
 
         // fx declared Int32, score declared Single: same size, so the stream still parses.
         var types = good.AsSpan().IndexOf(new byte[] { 1, 1, 0, 0, 0, 0, 0x0B, 0x0B, 0x08, 0x01 });
         var fxAsInt = (byte[])good.Clone();
         fxAsInt[types + 6] = 0x08;
-        data.Add("fx of type Int32", fxAsInt);
+        data.Add("fx of type Int32", fxAsInt, "the save record has a member of the wrong type: ");
         var scoreAsSingle = (byte[])good.Clone();
         scoreAsSingle[types + 8] = 0x0B;
-        data.Add("score of type Single", scoreAsSingle);
+        data.Add("score of type Single", scoreAsSingle, "the save record has a member of the wrong type: ");
         var adsAsByte = (byte[])good.Clone();
         adsAsByte[types + 9] = 0x02;
-        data.Add("ads of type Byte", adsAsByte);
+        data.Add("ads of type Byte", adsAsByte, "the save record has a member of the wrong type: ");
         return data;
     }
 
     [Theory]
     [MemberData(nameof(CorruptFiles))]
-    public void A_file_that_is_not_this_record_is_refused_with_a_reason(string what, byte[] bytes)
+    public void A_file_that_is_not_this_record_is_refused_with_a_reason(string what, byte[] bytes, string reason)
     {
         Assert.False(SaveRecordFormat.TryRead(bytes, out var record, out var error), what);
-        Assert.NotEmpty(error);
+        Assert.StartsWith(reason, error, StringComparison.Ordinal);
         Assert.Equal(default, record);
     }
 

@@ -13,14 +13,17 @@ public class PlayerCardPlaceholderTests
         LeaderboardEndpoint.ResetForTests();
     }
 
+    /// <summary>Until the server's row arrives the card shows the saved name, or "new player" for a player without one.</summary>
     [Theory]
-    [InlineData("French", "Pas encore classé")]
-    [InlineData("English", "Not ranked yet")]
-    public void AnUnrankedCardSaysSoInThePlayersLanguageUntilARankArrives(string language, string hint)
+    [InlineData("French", "Zoé", "Zoé", "Pas encore classé")]
+    [InlineData("English", "Zoé", "Zoé", "Not ranked yet")]
+    [InlineData("French", "", "Nouveau joueur", "Pas encore classé")]
+    [InlineData("English", "", "New player", "Not ranked yet")]
+    public void AnUnrankedCardSaysSoInThePlayersLanguageUntilARankArrives(string language, string saved, string name, string hint)
     {
-        using var menu = MenuFixture.Start(language, MenuFixture.Saved("Zoé", language));
+        using var menu = MenuFixture.Start(language, MenuFixture.Saved(saved, language));
         menu.Host.Step(2);
-        Assert.Equal(hint, menu.Host.TextOf("PlayerRankHint"));
+        Assert.Equal((name, hint), (menu.Host.TextOf("PlayerNameHint"), menu.Host.TextOf("PlayerRankHint")));
 
         menu.Host.Find("PlayerRank").Require<Text>().Content = "Rank 4";
         menu.Host.Step();

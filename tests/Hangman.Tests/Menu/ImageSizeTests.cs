@@ -49,6 +49,16 @@ public class ImageSizeTests
         Assert.Equal((300, 200), (w, h));
     }
 
+    /// <summary>A stand-alone marker has no length: the segment right after it, here the frame itself, is still read.</summary>
+    [Fact]
+    public void AStandAloneMarkerRightBeforeTheFrameLeavesTheFrameRead()
+    {
+        byte[] picture = [0xFF, 0xD8, 0xFF, 0x01, 0xFF, 0xC0, 0x00, 0x0B, 8, 0, 9, 0, 17, 1, 1, 0x11, 0];
+
+        Assert.True(ImageSize.TryRead(picture, out var w, out var h));
+        Assert.Equal((17, 9), (w, h));
+    }
+
     [Theory]
     [MemberData(nameof(FrameMarkers))]
     public void EveryKindOfJpegFrameGivesItsSize(byte marker)

@@ -153,6 +153,24 @@ public sealed class MenuActionTests : IDisposable
         Assert.False(menu.ToggleOn(Language.English));
     }
 
+    /// <summary>The language toggles are a choice of one: clicking the chosen one again leaves it chosen.</summary>
+    [Fact]
+    public void ClickingTheChosenLanguageAgainKeepsItChosen()
+    {
+        using var menu = MenuFixture.Start("English");
+        var host = menu.Host;
+        host.Press(MainScene.Options);
+        host.RunFor(0.5);
+
+        host.ClickAt(host.Find(Language.TogglePrefix + Language.English).Require<RectTransform>().CanvasRect.Center);
+        host.Step();
+
+        Assert.True(menu.ToggleOn(Language.English));
+        Assert.False(menu.ToggleOn(Language.French));
+        Assert.Equal("English", GameInfo.GetLangue());
+        Assert.Equal("Close", host.TextOf(MenuPanels.OptionsClose + " Label"));
+    }
+
     /// <summary>Each slider sits on the row of its label: a click a quarter along sets that volume alone.</summary>
     [Theory]
     [InlineData("MusicLabel", 0.25f, 0.7f)]

@@ -170,4 +170,36 @@ public sealed class PushTests : IDisposable
 
         Assert.Equal(pulls ? 1 : 0, Count(host, LeverBuilder.LeverName, "Pull"));
     }
+
+    public static TheoryData<string, MeshShape[]> ShownParts => new()
+    {
+        { LeverBuilder.LeverName, [MeshShape.Box, MeshShape.Cylinder, MeshShape.Sphere] },
+        { LeverBuilder.FingerName, [MeshShape.Sphere, MeshShape.Capsule] },
+    };
+
+    /// <summary>The lever is a plate with a shaft and a knob, the finger a palm with its index; every part in view.</summary>
+    [Theory]
+    [MemberData(nameof(ShownParts))]
+    public void TheLeverAndTheFingerShowEachOfTheirPartsOnScreen(string name, MeshShape[] shapes)
+    {
+        using var host = new HeadlessHost(w =>
+        {
+            w.Scenes.Register("Main", _ => { });
+            w.Scenes.Register("Game", GameScene.Build);
+            w.Scenes.Load("Game");
+        });
+        host.Step();
+
+        var parts = host.Find(name).GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
+        Assert.Equal(shapes.Order(), parts.Select(r => r.Mesh.Shape).Order());
+        var screen = host.World.ScreenSize;
+        Assert.All(parts, r =>
+        {
+            var at = host.World.MainCamera!.WorldToScreenPoint(r.Transform.Position);
+            Assert.InRange(at.Z, 0.1f, 50f);
+            Assert.InRange(at.X, 0f, screen.X);
+            Assert.InRange(at.Y, 0f, screen.Y);
+            Assert.All([r.Transform.LossyScale.X, r.Transform.LossyScale.Y, r.Transform.LossyScale.Z], s => Assert.True(s > 0.01f, $"{r.Owner.Name} is flat"));
+        });
+    }
 }

@@ -89,6 +89,7 @@ public class TestingHangingTests
         Assert.Same(anchorBody, g.Anchor.GetComponent<RigidBody>());
         Assert.Same(joint, g.Anchor.GetComponent<SpringJoint>());
         Assert.Single(g.Anchor.Components.OfType<SpringJoint>());
+        Assert.Single(g.Anchor.Components.OfType<RigidBody>());
     }
 
     [Fact]

@@ -74,6 +74,21 @@ public sealed class WebClientFaultTests
         Assert.Equal("", request.Text);
     }
 
+    /// <summary>A build without a server asks for a bare path: the request ends at once, so the screen can say so.</summary>
+    [Theory]
+    [InlineData("/Tarvok/leaderboard.php?action=1&online=1")]
+    [InlineData("ftp://127.0.0.1/Tarvok/leaderboard.php")]
+    [InlineData("file:///Tarvok/leaderboard.php")]
+    public void AnAddressThatIsNotHttpEndsTheRequestAtOnceWithAnError(string url)
+    {
+        using var web = new HttpWebClient(Settings);
+
+        var request = web.Get(url, Cap);
+
+        Assert.True(request.IsDone);
+        Assert.Equal(("not an http(s) address: " + url, "", 0), (request.Error, request.Text, request.StatusCode));
+    }
+
     [Fact]
     public void ARefusedConnectionEndsTheRequestWithAnError()
     {

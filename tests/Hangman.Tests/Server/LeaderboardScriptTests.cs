@@ -4,19 +4,23 @@ namespace Hangman.Tests.Server;
 
 public sealed class LeaderboardScriptTests
 {
-    [Fact]
-    public async Task EmptyBoardRepliesExactlyZero()
+    [SkippableTheory]
+    [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
+    public async Task EmptyBoardRepliesExactlyZero(string kind)
     {
-        await using var server = await ScoreServer.StartAsync();
+        await using var store = await TestStore.CreateAsync(kind);
+        await using var server = await ScoreServer.StartAsync(store);
 
         Assert.Equal("0", await server.TopListAsync());
         Assert.Equal("0", await server.RankingAsync());
     }
 
-    [Fact]
-    public async Task RanksBestFirstAndEqualScoresInTheOrderReached()
+    [SkippableTheory]
+    [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
+    public async Task RanksBestFirstAndEqualScoresInTheOrderReached(string kind)
     {
-        await using var server = await ScoreServer.StartAsync();
+        await using var store = await TestStore.CreateAsync(kind);
+        await using var server = await ScoreServer.StartAsync(store);
         await server.SubmitOkAsync("Ann", 120, "dev-a");
         await server.SubmitOkAsync("Bob", 300, "dev-b");
         await server.SubmitOkAsync("Cid", 120, "dev-c");
@@ -29,10 +33,12 @@ public sealed class LeaderboardScriptTests
         Assert.Equal(expected, await server.RankingAsync());
     }
 
-    [Fact]
-    public async Task SameIdentifierKeepsOneRowWithBestScoreAndLatestName()
+    [SkippableTheory]
+    [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
+    public async Task SameIdentifierKeepsOneRowWithBestScoreAndLatestName(string kind)
     {
-        await using var server = await ScoreServer.StartAsync();
+        await using var store = await TestStore.CreateAsync(kind);
+        await using var server = await ScoreServer.StartAsync(store);
         await server.SubmitOkAsync("Ann", 100, "dev-a");
         await server.SubmitOkAsync("Cid", 100, "dev-c");
         await server.SubmitOkAsync("Anna", 40, "dev-a");
@@ -45,10 +51,12 @@ public sealed class LeaderboardScriptTests
         Assert.Equal("0:Cid=150=dev-c:Annie=150=dev-a", await server.RankingAsync());
     }
 
-    [Fact]
-    public async Task TopListStopsAtThirtyWhileRankingHoldsEveryone()
+    [SkippableTheory]
+    [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
+    public async Task TopListStopsAtThirtyWhileRankingHoldsEveryone(string kind)
     {
-        await using var server = await ScoreServer.StartAsync();
+        await using var store = await TestStore.CreateAsync(kind);
+        await using var server = await ScoreServer.StartAsync(store);
         for (var i = 1; i <= 35; i++)
         {
             await server.SubmitOkAsync($"P{i}", i * 10, $"dev-{i}");
@@ -65,10 +73,12 @@ public sealed class LeaderboardScriptTests
         Assert.Equal("P1=10=dev-1", ranking[35]);
     }
 
-    [Fact]
-    public async Task RankingLongerThanOneWriteArrivesWhole()
+    [SkippableTheory]
+    [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
+    public async Task RankingLongerThanOneWriteArrivesWhole(string kind)
     {
-        await using var server = await ScoreServer.StartAsync();
+        await using var store = await TestStore.CreateAsync(kind);
+        await using var server = await ScoreServer.StartAsync(store);
         var pad = new string('i', 120);
         await Task.WhenAll(Enumerable.Range(0, 250).Select(i => server.SubmitOkAsync($"P{i}", i, $"{pad}{i:D3}")));
 
@@ -80,16 +90,17 @@ public sealed class LeaderboardScriptTests
             ranking.Split(':'));
     }
 
-    [Fact]
-    public async Task ScoresSurviveARestartOnTheSameDatabase()
+    [SkippableTheory]
+    [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
+    public async Task ScoresSurviveARestartOnTheSameDatabase(string kind)
     {
-        var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
-        var first = await ScoreServer.StartAsync(folder: folder);
-        await first.SubmitOkAsync("Ann", 70, "dev-a");
-        first.Client.Dispose();
-        await first.Server.DisposeAsync();
+        await using var store = await TestStore.CreateAsync(kind);
+        await using (var first = await ScoreServer.StartAsync(store))
+        {
+            await first.SubmitOkAsync("Ann", 70, "dev-a");
+        }
 
-        await using var second = await ScoreServer.StartAsync(folder: folder);
+        await using var second = await ScoreServer.StartAsync(store);
         await second.SubmitOkAsync("Bob", 90, "dev-b");
 
         Assert.Equal("0:Bob=90=dev-b:Ann=70=dev-a", await second.RankingAsync());

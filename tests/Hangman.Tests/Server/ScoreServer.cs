@@ -6,10 +6,13 @@ namespace Hangman.Tests.Server;
 /// <summary>A real server on loopback over a fresh database in its own temporary folder, with a client.</summary>
 public sealed class ScoreServer : IAsyncDisposable
 {
-    private ScoreServer(LeaderboardServer server, string folder)
+    private readonly bool ownsFolder;
+
+    private ScoreServer(LeaderboardServer server, string folder, bool ownsFolder = true)
     {
         Server = server;
         Folder = folder;
+        this.ownsFolder = ownsFolder;
         Client = new HttpClient { BaseAddress = server.BaseAddress };
     }
 
@@ -37,6 +40,24 @@ public sealed class ScoreServer : IAsyncDisposable
         return new ScoreServer(server, folder);
     }
 
+    /// <summary>A server over <paramref name="store"/>, which outlives it: several may share one PostgreSQL store. No query limit or connection cap.</summary>
+    public static async Task<ScoreServer> StartAsync(
+        TestStore store, int submissionLimit = 0, IReadOnlyList<string>? trustedProxies = null, TimeSpan? rankingRefresh = null)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var server = await LeaderboardServer.StartAsync(new ServerOptions
+        {
+            DatabasePath = store.DatabasePath,
+            StoreFactory = store.Factory(),
+            SubmissionLimit = submissionLimit,
+            QueryLimit = 0,
+            ConnectionsPerAddress = 0,
+            TrustedProxies = trustedProxies ?? [],
+            RankingRefresh = rankingRefresh ?? TimeSpan.Zero,
+        });
+        return new ScoreServer(server, store.Folder, ownsFolder: false);
+    }
+
     /// <summary>Posts the five fields in the order the game sends them.</summary>
     public Task<HttpResponseMessage> SubmitAsync(string name, int score, string id) =>
         Client.PostAsync(LeaderboardServer.LeaderboardPath, new FormUrlEncodedContent(
@@ -62,6 +83,9 @@ public sealed class ScoreServer : IAsyncDisposable
     {
         Client.Dispose();
         await Server.DisposeAsync();
-        Directory.Delete(Folder, recursive: true);
+        if (ownsFolder)
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
     }
 }

@@ -28,7 +28,44 @@ public sealed class ServerCommandLineTests
         Assert.Equal(LogLevel.None, options.ConsoleLogLevel);
     }
 
+    [Fact]
+    public void StoreRefreshAndProxySwitchesReachTheOptions()
+    {
+        string? connection = null;
+        var options = ServerCommandLine.Parse(
+            ["--postgres", "Host=db;Database=scores", "--postgres-poll", "300", "--ranking-refresh", "250", "--trusted-proxy", "10.0.0.1, 192.168.0.0/16"],
+            (text, poll) =>
+            {
+                connection = $"{text} every {poll.TotalMilliseconds} ms";
+                return null!;
+            });
+
+        Assert.NotNull(options.StoreFactory);
+        options.StoreFactory();
+        Assert.Equal("Host=db;Database=scores every 300 ms", connection);
+        Assert.Equal(TimeSpan.FromMilliseconds(250), options.RankingRefresh);
+        Assert.Equal(["10.0.0.1", "192.168.0.0/16"], options.TrustedProxies);
+    }
+
+    [Fact]
+    public void WithoutThoseSwitchesTheServerKeepsItsSqliteFileAndIgnoresForwardedHeaders()
+    {
+        var options = ServerCommandLine.Parse([], (_, _) => throw new InvalidOperationException("no PostgreSQL was asked for"));
+
+        Assert.Null(options.StoreFactory);
+        Assert.Equal(TimeSpan.Zero, options.RankingRefresh);
+        Assert.Empty(options.TrustedProxies);
+    }
+
+    [Fact]
+    public void APostgresConnectionInABuildWithoutTheStoreIsRejected()
+    {
+        Assert.Throws<FormatException>(() => ServerCommandLine.Parse(["--postgres", "Host=db"]));
+    }
+
     [Theory]
+    [InlineData("--postgres-poll", "0")]
+    [InlineData("--ranking-refresh", "-5")]
     [InlineData("--port", "70000")]
     [InlineData("--port", "-1")]
     [InlineData("--submit-limit", "many")]

@@ -66,7 +66,7 @@ public sealed class ServerSettingsTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hangman.Server.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hangman.Server.Host.dll"));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);

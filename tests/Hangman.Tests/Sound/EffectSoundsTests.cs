@@ -56,6 +56,16 @@ public class EffectSoundsTests
         Assert.True(Signal.Rms(Signal.Slice(s, 1.0, 0.2)) > 0.05, "the chord dies too early");
     }
 
+    /// <summary>Over the bells, a reedy voice holds the top note: its odd harmonics sound where a bell has none.</summary>
+    [Fact]
+    public void Winning_holds_its_top_note_on_a_reedy_voice()
+    {
+        var s = Effect("Winning");
+        var top = Instruments.Midi(84);
+
+        Assert.True(Signal.Amplitude(Signal.Slice(s, 0.45, 0.3), 5 * top) > 0.004, "the top note is not held");
+    }
+
     [Fact]
     public void Fail_is_a_dull_low_buzz_that_sags()
     {
@@ -68,6 +78,15 @@ public class EffectSoundsTests
         Assert.True(Steepness(Signal.Slice(s, 0.05, 0.3)) < 0.3, "not dull");
     }
 
+    /// <summary>The buzz is two squares, the second 6% above the first: its third harmonic sounds beside the first's.</summary>
+    [Fact]
+    public void Fail_buzzes_on_two_voices_the_second_a_little_higher()
+    {
+        var early = Signal.Slice(Effect("Fail"), 0.02, 0.1);
+
+        Assert.True(Signal.Amplitude(early, 3 * 1.06 * 104) > 0.05, "no second voice above the first");
+    }
+
     [Fact]
     public void Death_slides_down_two_octaves()
     {
@@ -76,7 +95,24 @@ public class EffectSoundsTests
         var end = Signal.DominantFrequency(Signal.Slice(s, 1.6, 0.15), 100, 800);
 
         Assert.Equal(-24, Signal.Semitones(end, start), 1.5);
+        // A glide, not a drop: halfway down at half its length.
+        Assert.Equal(-12, Signal.Semitones(Signal.Pitch(Signal.Slice(s, 0.77, 0.06), 120, 800), start), 1.5);
+        // And it darkens as it falls: bright at the start, dull at the end.
+        Assert.True(Steepness(Signal.Slice(s, 1.3, 0.2)) < 0.5 * Steepness(Signal.Slice(s, 0.005, 0.1)), "the filter does not close");
         Assert.True(Signal.Rms(Signal.Slice(s, 1.6, 0.15)) > 0.05, "silent before the slide ends");
+    }
+
+    [Fact]
+    public void Death_falls_over_a_dark_tritone_and_opens_on_a_kick()
+    {
+        var s = Effect("Death");
+        var held = Signal.Slice(s, 0.7, 0.4);
+        var thump = Signal.Slice(s, 0.05, 0.2);
+
+        foreach (var note in new[] { 38, 44 })
+            Assert.True(Signal.Amplitude(held, Instruments.Midi(note)) > 0.05, $"no note {note} under the slide");
+        Assert.InRange(Signal.DominantFrequency(thump, 30, 90), 40, 55);
+        Assert.True(Signal.Amplitude(thump, Signal.DominantFrequency(thump, 30, 90)) > 0.05, "no kick");
     }
 
     [Fact]

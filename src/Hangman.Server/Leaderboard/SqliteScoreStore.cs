@@ -1,15 +1,15 @@
-using System.Runtime.CompilerServices;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Hangman.Server.Leaderboard;
 
 /// <summary>
-/// The scores table: one row per device identifier with its best score and latest name.
+/// The scores table in one SQLite file: one row per device identifier with its best score and latest name.
 /// One writer commits queued submissions in batches with a full sync, so a submission is acknowledged
-/// only once it is durable, and concurrent clients share the cost of the sync.
+/// only once it is durable, and concurrent clients share the cost of the sync. The file belongs to one
+/// server process: the ranking in memory follows only this process's commits.
 /// </summary>
-internal sealed class ScoreStore : IAsyncDisposable
+internal sealed class SqliteScoreStore : IScoreStore
 {
     private const int MaxBatch = 256;
 
@@ -31,7 +31,8 @@ internal sealed class ScoreStore : IAsyncDisposable
         ON CONFLICT (id) DO UPDATE SET
             name = excluded.name,
             achieved = CASE WHEN excluded.score > scores.score THEN excluded.achieved ELSE scores.achieved END,
-            score = MAX(scores.score, excluded.score);
+            score = MAX(scores.score, excluded.score)
+        RETURNING id, name, score, achieved;
         """;
 
     private readonly string connectionString;
@@ -40,9 +41,14 @@ internal sealed class ScoreStore : IAsyncDisposable
     private readonly Channel<PendingSubmission> queue = Channel.CreateUnbounded<PendingSubmission>(
         new UnboundedChannelOptions { SingleReader = true });
     private readonly Task writeLoop;
+    private RankingBoard? board;
 
-    private ScoreStore(string connectionString, SqliteConnection writeConnection)
+    // Rows read at start carry version 0; each committed row a higher one.
+    private long version;
+
+    private SqliteScoreStore(string databasePath, string connectionString, SqliteConnection writeConnection)
     {
+        Description = databasePath;
         this.connectionString = connectionString;
         this.writeConnection = writeConnection;
         upsert = writeConnection.CreateCommand();
@@ -53,7 +59,9 @@ internal sealed class ScoreStore : IAsyncDisposable
         writeLoop = Task.Run(WriteLoopAsync);
     }
 
-    public static ScoreStore Open(string databasePath)
+    public string Description { get; }
+
+    public static SqliteScoreStore Open(string databasePath)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(databasePath));
         if (directory is not null)
@@ -74,7 +82,7 @@ internal sealed class ScoreStore : IAsyncDisposable
             Execute(connection, "PRAGMA journal_mode = WAL;");
             Execute(connection, "PRAGMA synchronous = FULL;");
             Execute(connection, Schema);
-            return new ScoreStore(connectionString, connection);
+            return new SqliteScoreStore(databasePath, connectionString, connection);
         }
         catch
         {
@@ -90,22 +98,25 @@ internal sealed class ScoreStore : IAsyncDisposable
         var pending = new PendingSubmission(submission);
         return queue.Writer.TryWrite(pending)
             ? pending.Done.Task
-            : Task.FromException(new ObjectDisposedException(nameof(ScoreStore)));
+            : Task.FromException(new ObjectDisposedException(nameof(SqliteScoreStore)));
     }
 
-    /// <summary>The ranking best first; equal scores in the order they were reached.</summary>
-    public async IAsyncEnumerable<RankedScore> ReadRankingAsync(int? limit, [EnumeratorCancellation] CancellationToken cancellationToken)
+    public async Task AttachAsync(RankingBoard board, ILogger logger, CancellationToken cancellationToken)
     {
+        // Commits from here on reach the board themselves; the read below may see some of them again, older.
+        Volatile.Write(ref this.board, board);
         await using var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(cancellationToken).ConfigureAwait(false);
         await using var command = connection.CreateCommand();
-        command.CommandText = "SELECT name, score, id FROM scores ORDER BY score DESC, achieved LIMIT $limit;";
-        command.Parameters.AddWithValue("$limit", limit ?? -1);
+        command.CommandText = "SELECT id, name, score, achieved FROM scores;";
         await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+        var rows = new List<StoredScore>();
         while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
         {
-            yield return new RankedScore(reader.GetString(0), reader.GetInt32(1), reader.GetString(2));
+            rows.Add(new StoredScore(reader.GetString(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt64(3), 0));
         }
+
+        board.Apply(rows);
     }
 
     public async ValueTask DisposeAsync()
@@ -136,7 +147,8 @@ internal sealed class ScoreStore : IAsyncDisposable
 
             try
             {
-                Commit(batch);
+                var committed = Commit(batch);
+                Volatile.Read(ref board)?.Apply(committed);
                 batch.ForEach(p => p.Done.TrySetResult());
             }
             catch (SqliteException ex)
@@ -148,8 +160,9 @@ internal sealed class ScoreStore : IAsyncDisposable
         }
     }
 
-    private void Commit(List<PendingSubmission> batch)
+    private List<StoredScore> Commit(List<PendingSubmission> batch)
     {
+        var committed = new List<StoredScore>(batch.Count);
         using var transaction = writeConnection.BeginTransaction();
         upsert.Transaction = transaction;
         foreach (var pending in batch)
@@ -157,10 +170,13 @@ internal sealed class ScoreStore : IAsyncDisposable
             upsert.Parameters["$id"].Value = pending.Submission.Id;
             upsert.Parameters["$name"].Value = pending.Submission.Name;
             upsert.Parameters["$score"].Value = pending.Submission.Score;
-            upsert.ExecuteNonQuery();
+            using var row = upsert.ExecuteReader();
+            row.Read();
+            committed.Add(new StoredScore(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetInt64(3), ++version));
         }
 
         transaction.Commit();
+        return committed;
     }
 
     private sealed record PendingSubmission(Submission Submission)

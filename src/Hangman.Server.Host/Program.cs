@@ -1,6 +1,7 @@
+using System.Data.Common;
 using System.Runtime.InteropServices;
 using Hangman.Server;
-using Microsoft.Data.Sqlite;
+using Hangman.Server.Postgres;
 
 if (args.Contains("--help") || args.Contains("-h"))
 {
@@ -11,7 +12,7 @@ if (args.Contains("--help") || args.Contains("-h"))
 ServerOptions options;
 try
 {
-    options = ServerCommandLine.Parse(args);
+    options = ServerCommandLine.Parse(args, PostgresScoreStore.Create);
 }
 catch (FormatException ex)
 {
@@ -36,9 +37,9 @@ try
 {
     server = await LeaderboardServer.StartAsync(options).ConfigureAwait(false);
 }
-catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or SqliteException)
+catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or DbException)
 {
-    // A bad setting, a taken port, a database that is not ours: one line says which.
+    // A bad setting, a taken port, a database that is not ours or cannot be reached: one line says which.
     await Console.Error.WriteLineAsync("Hangman.Server cannot start: " + ServerCommandLine.OneLine(ex)).ConfigureAwait(false);
     return 1;
 }

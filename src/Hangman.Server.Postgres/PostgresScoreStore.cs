@@ -1,0 +1,271 @@
+using System.Data;
+using System.Threading.Channels;
+using Hangman.Server.Leaderboard;
+using Microsoft.Extensions.Logging;
+using Npgsql;
+using NpgsqlTypes;
+
+namespace Hangman.Server.Postgres;
+
+/// <summary>
+/// The scores table in a PostgreSQL database that several server processes share. Each process polls, every
+/// <c>poll</c>, for the rows written by transactions that its last look could not see yet (the rows carry
+/// their transaction's id, and the look keeps its snapshot), and brings its ranking in memory up to date;
+/// its own commits reach it at once. Writers never wait on one another except on the same row, so the
+/// database's group commit carries the load of several processes. A submission is acknowledged once its
+/// transaction has committed.
+/// </summary>
+internal sealed partial class PostgresScoreStore : IScoreStore
+{
+    private const int MaxBatch = 1024;
+    private const int Writers = 4;
+    private const int LoadChunk = 10_000;
+
+    // Held for the schema statements, so that processes starting together do not race to create it.
+    private const long SchemaLock = 0x48616e676d616e;
+
+    // "reached" hands each batch a block of numbers (MaxBatch fits in one): equal scores rank in the order
+    // their batches drew them, then in the order of arrival within a batch.
+    private const string Schema = """
+        SELECT pg_advisory_xact_lock(@lock);
+        CREATE TABLE IF NOT EXISTS scores (
+            id text PRIMARY KEY,
+            name text NOT NULL,
+            score integer NOT NULL CHECK (score >= 0),
+            achieved bigint NOT NULL,
+            version bigint NOT NULL,
+            txid xid8 NOT NULL DEFAULT pg_current_xact_id()
+        );
+        CREATE INDEX IF NOT EXISTS scores_txid ON scores (txid);
+        CREATE SEQUENCE IF NOT EXISTS scores_reached INCREMENT BY 4096;
+        """;
+
+    // Rows are taken in identifier order, so two batches that share players lock them in the same order and
+    // cannot deadlock.
+    private const string Upsert = """
+        WITH block AS (SELECT nextval('scores_reached') AS first)
+        INSERT INTO scores AS s (id, name, score, achieved, version, txid)
+        SELECT i.id, i.name, i.score, block.first + i.n, 1, pg_current_xact_id()
+        FROM block, unnest(@ids, @names, @scores) WITH ORDINALITY AS i (id, name, score, n)
+        ORDER BY i.id
+        ON CONFLICT (id) DO UPDATE SET
+            name = excluded.name,
+            achieved = CASE WHEN excluded.score > s.score THEN excluded.achieved ELSE s.achieved END,
+            score = GREATEST(s.score, excluded.score),
+            version = s.version + 1,
+            txid = excluded.txid
+        RETURNING s.id, s.name, s.score, s.achieved, s.version;
+        """;
+
+    private readonly NpgsqlDataSource dataSource;
+    private readonly TimeSpan poll;
+    private readonly Channel<PendingSubmission> queue = Channel.CreateUnbounded<PendingSubmission>(
+        new UnboundedChannelOptions { SingleReader = false });
+    private readonly CancellationTokenSource stop = new();
+    private Task writeLoop = Task.CompletedTask;
+    private Task pollLoop = Task.CompletedTask;
+
+    // The snapshot of the last look at the table; null before the first.
+    private string? seen;
+    private int disposed;
+
+    private PostgresScoreStore(NpgsqlDataSource dataSource, TimeSpan poll, string description)
+    {
+        this.dataSource = dataSource;
+        this.poll = poll;
+        Description = description;
+    }
+
+    public string Description { get; }
+
+    /// <summary>Nothing is opened until <see cref="AttachAsync"/>.</summary>
+    /// <exception cref="ArgumentException">The connection string does not parse.</exception>
+    public static PostgresScoreStore Create(string connectionString, TimeSpan poll)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(poll, TimeSpan.Zero);
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        return new PostgresScoreStore(
+            NpgsqlDataSource.Create(builder),
+            poll,
+            $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}");
+    }
+
+    public async Task AttachAsync(RankingBoard board, ILogger logger, CancellationToken cancellationToken)
+    {
+        await using (var connection = await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false))
+        await using (var command = new NpgsqlCommand(Schema, connection))
+        await using (var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false))
+        {
+            command.Transaction = transaction;
+            command.Parameters.AddWithValue("lock", SchemaLock);
+            await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+            await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
+        }
+
+        await CatchUpAsync(board, cancellationToken).ConfigureAwait(false);
+        writeLoop = Task.WhenAll(Enumerable.Range(0, Writers).Select(_ => Task.Run(() => WriteLoopAsync(board, logger), CancellationToken.None)));
+        pollLoop = Task.Run(() => PollLoopAsync(board, logger), CancellationToken.None);
+    }
+
+    public Task SubmitAsync(Submission submission)
+    {
+        var pending = new PendingSubmission(submission);
+        return queue.Writer.TryWrite(pending)
+            ? pending.Done.Task
+            : Task.FromException(new ObjectDisposedException(nameof(PostgresScoreStore)));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
+            return;
+        }
+
+        queue.Writer.TryComplete();
+        await writeLoop.ConfigureAwait(false);
+        await stop.CancelAsync().ConfigureAwait(false);
+        await pollLoop.ConfigureAwait(false);
+        await dataSource.DisposeAsync().ConfigureAwait(false);
+        stop.Dispose();
+    }
+
+    /// <summary>
+    /// Brings the board up to what a new snapshot sees: the rows of every transaction that the last snapshot
+    /// did not see (still running then, or not yet begun), read in the same snapshot as its description.
+    /// </summary>
+    private async Task CatchUpAsync(RankingBoard board, CancellationToken cancellationToken)
+    {
+        await using var connection = await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+        await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancellationToken).ConfigureAwait(false);
+        string now;
+        await using (var snapshot = new NpgsqlCommand("SELECT pg_current_snapshot()::text;", connection, transaction))
+        {
+            now = (string)(await snapshot.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false))!;
+        }
+
+        await using var command = new NpgsqlCommand(
+            seen is null
+                ? "SELECT id, name, score, achieved, version FROM scores;"
+                : "SELECT id, name, score, achieved, version FROM scores WHERE txid >= pg_snapshot_xmin(@seen::pg_snapshot) AND NOT pg_visible_in_snapshot(txid, @seen::pg_snapshot);",
+            connection,
+            transaction);
+        command.Parameters.AddWithValue("seen", seen ?? "");
+        await using (var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false))
+        {
+            var rows = new List<StoredScore>(LoadChunk);
+            while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
+            {
+                rows.Add(Row(reader));
+                if (rows.Count == LoadChunk)
+                {
+                    board.Apply(rows);
+                    rows.Clear();
+                }
+            }
+
+            board.Apply(rows);
+        }
+
+        await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
+        seen = now;
+    }
+
+    private async Task PollLoopAsync(RankingBoard board, ILogger logger)
+    {
+        using var timer = new PeriodicTimer(poll);
+        var failing = false;
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stop.Token).ConfigureAwait(false))
+            {
+                try
+                {
+                    await CatchUpAsync(board, stop.Token).ConfigureAwait(false);
+                    if (failing)
+                    {
+                        LogPollRecovered(logger);
+                        failing = false;
+                    }
+                }
+                catch (NpgsqlException ex)
+                {
+                    if (!failing)
+                    {
+                        LogPollFailed(logger, ex.Message);
+                        failing = true;
+                    }
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Disposed.
+        }
+    }
+
+    private async Task WriteLoopAsync(RankingBoard board, ILogger logger)
+    {
+        var batch = new List<PendingSubmission>(MaxBatch);
+        while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var pending))
+            {
+                batch.Add(pending);
+            }
+
+            try
+            {
+                board.Apply(await CommitAsync(batch).ConfigureAwait(false));
+                batch.ForEach(p => p.Done.TrySetResult());
+            }
+            catch (Exception ex) when (ex is NpgsqlException or InvalidOperationException or TimeoutException)
+            {
+                // Not acknowledged; the loop goes on with the next batch, on a new connection from the pool.
+                LogCommitFailed(logger, batch.Count, ex.Message);
+                batch.ForEach(p => p.Done.TrySetException(ex));
+            }
+
+            batch.Clear();
+        }
+    }
+
+    private async Task<List<StoredScore>> CommitAsync(List<PendingSubmission> batch)
+    {
+        var merged = SubmissionMerge.Merge(batch.Select(p => p.Submission));
+        await using var connection = await dataSource.OpenConnectionAsync().ConfigureAwait(false);
+        await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+        await using var command = new NpgsqlCommand(Upsert, connection, transaction);
+        command.Parameters.Add(new NpgsqlParameter("ids", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = merged.Select(s => s.Id).ToArray() });
+        command.Parameters.Add(new NpgsqlParameter("names", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = merged.Select(s => s.Name).ToArray() });
+        command.Parameters.Add(new NpgsqlParameter("scores", NpgsqlDbType.Array | NpgsqlDbType.Integer) { Value = merged.Select(s => s.Score).ToArray() });
+        var committed = new List<StoredScore>(merged.Count);
+        await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
+        {
+            while (await reader.ReadAsync().ConfigureAwait(false))
+            {
+                committed.Add(Row(reader));
+            }
+        }
+
+        await transaction.CommitAsync().ConfigureAwait(false);
+        return committed;
+    }
+
+    private static StoredScore Row(NpgsqlDataReader reader) =>
+        new(reader.GetString(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt64(3), reader.GetInt64(4));
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "{Count} submissions not stored: {Reason}")]
+    private static partial void LogCommitFailed(ILogger logger, int count, string reason);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Cannot read the other servers' changes, the ranking may lag: {Reason}")]
+    private static partial void LogPollFailed(ILogger logger, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Reading the other servers' changes again")]
+    private static partial void LogPollRecovered(ILogger logger);
+
+    private sealed record PendingSubmission(Submission Submission)
+    {
+        public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+}

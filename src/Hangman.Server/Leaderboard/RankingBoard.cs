@@ -1,0 +1,136 @@
+namespace Hangman.Server.Leaderboard;
+
+/// <summary>
+/// The ranking held in memory, best first, equal scores in the order they were reached. The stores feed it
+/// every committed row; the replies are rendered from its ranked copies, so no query reads the table.
+/// Taking a row in is a dictionary update; the order is brought up to date when a copy is asked for: the
+/// changed rows are found in the last copy and placed into the next by binary search, and the runs of rows
+/// between them are copied as they are.
+/// </summary>
+internal sealed class RankingBoard
+{
+    private readonly Dictionary<string, StoredScore> byId = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
+    private readonly Lock ranking = new();
+    // The rows changed since the last copy, each with the state of it that copy holds, if any.
+    private Dictionary<string, (StoredScore Row, StoredScore? Ranked)> changed = new(StringComparer.Ordinal);
+    private StoredScore[] ranked = [];
+    private long changes;
+
+    /// <summary>Grows by one for every row that changed the ranking; a copy taken at a count shows those rows.</summary>
+    public long Changes => Interlocked.Read(ref changes);
+
+    public int Count
+    {
+        get
+        {
+            lock (gate)
+            {
+                return byId.Count;
+            }
+        }
+    }
+
+    /// <summary>Takes the rows in; a row no newer than the one held is ignored.</summary>
+    public void Apply(IEnumerable<StoredScore> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        lock (gate)
+        {
+            foreach (var row in rows)
+            {
+                var known = byId.TryGetValue(row.Id, out var held);
+                if (known && held.Version >= row.Version)
+                {
+                    continue;
+                }
+
+                // Known and not changed since the last copy: that copy holds it as held.
+                var inRanked = changed.TryGetValue(row.Id, out var pending) ? pending.Ranked : known ? held : null;
+                byId[row.Id] = row;
+                changed[row.Id] = (row, inRanked);
+                Interlocked.Increment(ref changes);
+            }
+        }
+    }
+
+    /// <summary>The ranking as it stands, best first, and the change count it stands at. Do not modify it.</summary>
+    public StoredScore[] Ranked(out long at)
+    {
+        lock (ranking)
+        {
+            Dictionary<string, (StoredScore Row, StoredScore? Ranked)> news;
+            lock (gate)
+            {
+                news = changed;
+                changed = new Dictionary<string, (StoredScore Row, StoredScore? Ranked)>(StringComparer.Ordinal);
+                at = Interlocked.Read(ref changes);
+            }
+
+            if (news.Count > 0)
+            {
+                ranked = Merge(ranked, news);
+            }
+
+            return ranked;
+        }
+    }
+
+    private static StoredScore[] Merge(StoredScore[] old, Dictionary<string, (StoredScore Row, StoredScore? Ranked)> news)
+    {
+        var incoming = news.Values.Select(n => n.Row).ToArray();
+        Array.Sort(incoming, RankOrder.Instance);
+        var removed = news.Values.Where(n => n.Ranked is not null).Select(n => Position(old, n.Ranked!.Value)).Order().ToArray();
+        var merged = new StoredScore[old.Length - removed.Length + incoming.Length];
+        int from = 0, to = 0, next = 0, gone = 0;
+        while (next < incoming.Length || gone < removed.Length)
+        {
+            var insertAt = next < incoming.Length ? InsertionPoint(old, incoming[next]) : int.MaxValue;
+            var removeAt = gone < removed.Length ? removed[gone] : int.MaxValue;
+            var stop = Math.Min(insertAt, removeAt);
+            Array.Copy(old, from, merged, to, stop - from);
+            to += stop - from;
+            from = stop;
+            if (insertAt <= removeAt)
+            {
+                merged[to++] = incoming[next++];
+            }
+            else
+            {
+                from++;
+                gone++;
+            }
+        }
+
+        Array.Copy(old, from, merged, to, old.Length - from);
+        return merged;
+    }
+
+    private static int Position(StoredScore[] ranked, StoredScore row)
+    {
+        var at = Array.BinarySearch(ranked, row, RankOrder.Instance);
+        return at >= 0 ? at : throw new InvalidOperationException($"{row.Id} is missing from the ranking it was taken from");
+    }
+
+    private static int InsertionPoint(StoredScore[] ranked, StoredScore row)
+    {
+        var at = Array.BinarySearch(ranked, row, RankOrder.Instance);
+        return at >= 0 ? at : ~at;
+    }
+
+    private sealed class RankOrder : IComparer<StoredScore>
+    {
+        public static readonly RankOrder Instance = new();
+
+        public int Compare(StoredScore x, StoredScore y)
+        {
+            var order = y.Score.CompareTo(x.Score);
+            if (order == 0)
+            {
+                order = x.Achieved.CompareTo(y.Achieved);
+            }
+
+            return order != 0 ? order : string.CompareOrdinal(x.Id, y.Id);
+        }
+    }
+}

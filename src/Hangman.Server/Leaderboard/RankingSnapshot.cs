@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Text;
+
+namespace Hangman.Server.Leaderboard;
+
+/// <summary>
+/// Both query replies rendered from one copy of the ranking, in every coding: "0" followed by
+/// ":NAME=SCORE=ID" per record, best first. Immutable, so any number of queries send it at once.
+/// </summary>
+internal sealed class RankingSnapshot
+{
+    public const int TopListLength = 30;
+
+    private const int RowsPerPart = 16 * 1024;
+
+    private RankingSnapshot(long changes, int players, ReplyBody ranking, ReplyBody topList)
+    {
+        Changes = changes;
+        Players = players;
+        Ranking = ranking;
+        TopList = topList;
+    }
+
+    /// <summary>The board's change count this snapshot shows.</summary>
+    public long Changes { get; }
+
+    public int Players { get; }
+
+    /// <summary>The whole ranking (action 2).</summary>
+    public ReplyBody Ranking { get; }
+
+    /// <summary>The first <see cref="TopListLength"/> records (action 1).</summary>
+    public ReplyBody TopList { get; }
+
+    /// <param name="rows">The ranking, best first.</param>
+    /// <param name="changes">The board's change count the rows stand at.</param>
+    /// <param name="earlier">The snapshot this one replaces, when replies may lag: its brotli forms stand in until the new ones are made.</param>
+    public static RankingSnapshot Render(StoredScore[] rows, long changes, RankingSnapshot? earlier = null)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        var top = ReplyBody.Render(Records(rows.AsSpan(0, Math.Min(rows.Length, TopListLength)).ToArray()), earlier?.TopList);
+        var ranking = rows.Length <= TopListLength ? top : ReplyBody.Render(Records(rows), earlier?.Ranking);
+        return new RankingSnapshot(changes, rows.Length, ranking, top);
+    }
+
+    /// <summary>The reply text as UTF-8, written in parallel parts of the ranking.</summary>
+    private static byte[] Records(StoredScore[] rows)
+    {
+        var parts = (rows.Length + RowsPerPart - 1) / RowsPerPart;
+        var offsets = new long[parts + 1];
+        Parallel.For(0, parts, RenderCores.Options, part =>
+        {
+            long length = 0;
+            foreach (var row in Part(rows, part))
+            {
+                length += RecordLength(row);
+            }
+
+            offsets[part + 1] = length;
+        });
+
+        offsets[0] = 1;
+        for (var part = 1; part <= parts; part++)
+        {
+            offsets[part] += offsets[part - 1];
+        }
+
+        var output = new byte[checked((int)offsets[parts])];
+        output[0] = (byte)'0';
+        Parallel.For(0, parts, RenderCores.Options, part =>
+        {
+            var at = (int)offsets[part];
+            foreach (var row in Part(rows, part))
+            {
+                at += WriteRecord(row, output.AsSpan(at));
+            }
+        });
+        return output;
+    }
+
+    private static ReadOnlySpan<StoredScore> Part(StoredScore[] rows, int part)
+    {
+        var start = part * RowsPerPart;
+        return rows.AsSpan(start, Math.Min(RowsPerPart, rows.Length - start));
+    }
+
+    private static int RecordLength(StoredScore row) =>
+        3 + Encoding.UTF8.GetByteCount(row.Name) + Digits(row.Score) + Encoding.UTF8.GetByteCount(row.Id);
+
+    private static int WriteRecord(StoredScore row, Span<byte> output)
+    {
+        output[0] = (byte)':';
+        var at = 1 + Encoding.UTF8.GetBytes(row.Name, output[1..]);
+        output[at++] = (byte)'=';
+        row.Score.TryFormat(output[at..], out var digits, provider: CultureInfo.InvariantCulture);
+        at += digits;
+        output[at++] = (byte)'=';
+        return at + Encoding.UTF8.GetBytes(row.Id, output[at..]);
+    }
+
+    private static int Digits(int score)
+    {
+        var digits = 1;
+        for (var rest = score / 10; rest > 0; rest /= 10)
+        {
+            digits++;
+        }
+
+        return digits;
+    }
+}

@@ -1,0 +1,68 @@
+using System.IO.Compression;
+
+namespace Hangman.Server.Leaderboard;
+
+/// <summary>
+/// One reply's bytes as sent, raw and in each content coding a client may ask for. A large reply's brotli
+/// form, the slowest to make and made on one core, follows the others: until it is there, a client that also
+/// takes gzip gets gzip, so a new ranking goes out as soon as its raw and gzip forms are ready; a client that
+/// takes only brotli gets the earlier reply's brotli form when one was handed over (replies may lag anyway),
+/// else it waits.
+/// </summary>
+internal sealed class ReplyBody
+{
+    private const int SmallReplyBytes = 64 * 1024;
+
+    private readonly Task<byte[]> brotli;
+    private readonly byte[]? earlierBrotli;
+
+    private ReplyBody(byte[] identity, byte[] gzip, Task<byte[]> brotli, byte[]? earlierBrotli)
+    {
+        Identity = identity;
+        Gzip = gzip;
+        this.brotli = brotli;
+        this.earlierBrotli = earlierBrotli;
+    }
+
+    public byte[] Identity { get; }
+
+    public byte[] Gzip { get; }
+
+    public bool BrotliReady => brotli.IsCompletedSuccessfully;
+
+    /// <summary>The newest brotli form there is, of this reply or an earlier one; null if none.</summary>
+    private byte[]? LatestBrotli => brotli.IsCompletedSuccessfully ? brotli.Result : earlierBrotli;
+
+    /// <param name="identity">The raw reply.</param>
+    /// <param name="earlier">A reply this one replaces, whose brotli form may stand in until this one's is made.</param>
+    public static ReplyBody Render(byte[] identity, ReplyBody? earlier = null)
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        var brotli = identity.Length <= SmallReplyBytes
+            ? Task.FromResult(CompressBrotli(identity, quality: 9))
+            : Task.Run(() => CompressBrotli(identity, quality: 1));
+        return new ReplyBody(identity, ParallelGzip.Compress(identity), brotli, earlier?.LatestBrotli);
+    }
+
+    /// <summary>The bytes for the chosen coding, and the Content-Encoding to send with them (null for none).</summary>
+    public async Task<(byte[] Bytes, string? Encoding)> ForAsync(ContentCoding coding) => coding switch
+    {
+        ContentCoding.Brotli => (BrotliReady ? brotli.Result : earlierBrotli ?? await brotli.ConfigureAwait(false), "br"),
+        ContentCoding.Gzip => (Gzip, "gzip"),
+        _ => (Identity, null),
+    };
+
+    // The fastest quality on a large ranking: it is made again after every burst of changes, and these
+    // records compress about as well at the slow qualities.
+    private static byte[] CompressBrotli(byte[] data, int quality)
+    {
+        // Grown as needed: a buffer of the worst-case size would hold more than the raw reply for nothing.
+        using var output = new MemoryStream((data.Length / 2) + 64);
+        using (var encoder = new BrotliStream(output, new BrotliCompressionOptions { Quality = quality }, leaveOpen: true))
+        {
+            encoder.Write(data);
+        }
+
+        return output.ToArray();
+    }
+}

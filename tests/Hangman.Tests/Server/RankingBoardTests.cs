@@ -1,0 +1,54 @@
+using Hangman.Server.Leaderboard;
+
+namespace Hangman.Tests.Server;
+
+public sealed class RankingBoardTests
+{
+    /// <summary>
+    /// Random rows, repeated identifiers, late copies of older versions, new names on an unchanged score, copies
+    /// taken at random points: every
+    /// copy equals the newest version of each row sorted afresh (best score first, then the one reached first).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(2, 50)]
+    [InlineData(3, 400)]
+    public void EveryCopyIsTheNewestRowsInRankOrder(int seed, int identifiers)
+    {
+        var random = new Random(seed);
+        var board = new RankingBoard();
+        var newest = new Dictionary<string, StoredScore>(StringComparer.Ordinal);
+        long version = 0;
+        for (var round = 0; round < 60; round++)
+        {
+            var batch = new List<StoredScore>();
+            for (var i = random.Next(0, 40); i > 0; i--)
+            {
+                var id = $"dev-{random.Next(identifiers)}";
+                var known = newest.TryGetValue(id, out var held);
+                var kind = known ? random.Next(4) : 3;
+                var stale = kind == 0;
+                var row = kind switch
+                {
+                    0 => held with { Name = "stale", Score = held.Score + 1000, Version = held.Version - 1 },
+                    1 => held with { Name = $"renamed{round}", Version = ++version },
+                    _ => new StoredScore(id, $"n{round}", random.Next(0, 30), Achieved: ++version, Version: version),
+                };
+                batch.Add(row);
+                if (!stale)
+                {
+                    newest[id] = row;
+                }
+            }
+
+            board.Apply(batch);
+            if (random.Next(3) == 0 || round == 59)
+            {
+                var copy = board.Ranked(out var at);
+
+                Assert.Equal(board.Changes, at);
+                Assert.Equal(newest.Values.OrderByDescending(r => r.Score).ThenBy(r => r.Achieved), copy);
+            }
+        }
+    }
+}
