@@ -227,28 +227,22 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         return app;
     }
 
-    private static RateLimitPartition<string> SubmissionPartition(HttpContext context, ServerOptions options)
-    {
-        var client = context.Connection.RemoteIpAddress?.ToString() ?? "";
-        return options.SubmissionLimit <= 0
-            ? RateLimitPartition.GetNoLimiter(client)
-            : RateLimitPartition.GetFixedWindowLimiter(client, _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = options.SubmissionLimit,
-                Window = options.SubmissionWindow,
-                QueueLimit = 0,
-            });
-    }
+    private static RateLimitPartition<string> SubmissionPartition(HttpContext context, ServerOptions options) =>
+        ClientPartition(context, options.SubmissionLimit, options.SubmissionWindow);
 
-    private static RateLimitPartition<string> QueryPartition(HttpContext context, ServerOptions options)
+    private static RateLimitPartition<string> QueryPartition(HttpContext context, ServerOptions options) =>
+        ClientPartition(context, options.QueryLimit, options.QueryWindow);
+
+    /// <summary>A fixed window per client address; a limit of 0 or less means none.</summary>
+    private static RateLimitPartition<string> ClientPartition(HttpContext context, int limit, TimeSpan window)
     {
         var client = context.Connection.RemoteIpAddress?.ToString() ?? "";
-        return options.QueryLimit <= 0
+        return limit <= 0
             ? RateLimitPartition.GetNoLimiter(client)
             : RateLimitPartition.GetFixedWindowLimiter(client, _ => new FixedWindowRateLimiterOptions
             {
-                PermitLimit = options.QueryLimit,
-                Window = options.QueryWindow,
+                PermitLimit = limit,
+                Window = window,
                 QueueLimit = 0,
             });
     }

@@ -119,25 +119,12 @@ internal static class InstancesBenchmark
         var submitters = Enumerable.Range(0, clients)
             .Select(i => new Submitter(i, IdentifiersPerClient, servers[i % servers.Count].Leaderboard, rising: true)).ToList();
         using var stop = new CancellationTokenSource();
-        var acknowledged = 0;
-        var load = submitters.Select(s => Task.Run(async () =>
-        {
-            while (!stop.IsCancellationRequested)
-            {
-                if (await s.SubmitNextAsync())
-                {
-                    Interlocked.Increment(ref acknowledged);
-                }
-                else
-                {
-                    await Task.Delay(10);
-                }
-            }
-        })).ToList();
+        var traffic = new SubmissionLoad();
+        var load = traffic.Start(submitters, stop.Token);
 
         var agree = new List<double>();
         var clock = Stopwatch.StartNew();
-        var started = Volatile.Read(ref acknowledged);
+        var started = traffic.Acknowledged;
         var probe = 0;
         while (clock.Elapsed < phase)
         {
@@ -151,12 +138,12 @@ internal static class InstancesBenchmark
             }
         }
 
-        var rate = (Volatile.Read(ref acknowledged) - started) / clock.Elapsed.TotalSeconds;
+        var rate = (traffic.Acknowledged - started) / clock.Elapsed.TotalSeconds;
         var outcome = new LoadOutcome(submitters);
         if (killAfter is { } second)
         {
             servers[0].Process.KillHard();
-            var beforeKill = Volatile.Read(ref acknowledged);
+            var beforeKill = traffic.Acknowledged;
             clock.Restart();
             using var timer = new ReplyTimer();
             while (clock.Elapsed < second)
@@ -178,7 +165,7 @@ internal static class InstancesBenchmark
                 await Task.Delay(100);
             }
 
-            outcome.AckedAfterKill = Volatile.Read(ref acknowledged) - beforeKill;
+            outcome.AckedAfterKill = traffic.Acknowledged - beforeKill;
             if (outcome.AnsweredAfterKill < outcome.AskedAfterKill)
             {
                 outcome.Problems.Add($"the surviving servers failed {outcome.AskedAfterKill - outcome.AnsweredAfterKill} rank queries after the kill");

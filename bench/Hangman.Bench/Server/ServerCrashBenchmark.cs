@@ -28,26 +28,13 @@ internal static class ServerCrashBenchmark
             var leaderboard = new Uri(server.BaseAddress, "Tarvok/leaderboard.php");
             var submitters = Enumerable.Range(0, clients).Select(i => new Submitter(i, IdentifiersPerClient, leaderboard, rising: true)).ToList();
             using var stop = new CancellationTokenSource();
-            var acknowledged = 0;
-            var loadTasks = submitters.Select(s => Task.Run(async () =>
-            {
-                while (!stop.IsCancellationRequested)
-                {
-                    if (await s.SubmitNextAsync())
-                    {
-                        Interlocked.Increment(ref acknowledged);
-                    }
-                    else
-                    {
-                        await Task.Delay(10);
-                    }
-                }
-            })).ToList();
+            var traffic = new SubmissionLoad();
+            var loadTasks = traffic.Start(submitters, stop.Token);
 
             for (var cycle = 1; cycle <= cycles; cycle++)
             {
                 await Task.Delay(load);
-                var ackedBeforeKill = Volatile.Read(ref acknowledged);
+                var ackedBeforeKill = traffic.Acknowledged;
                 server.KillHard();
                 server.Dispose();
                 var clock = Stopwatch.StartNew();
@@ -60,7 +47,7 @@ internal static class ServerCrashBenchmark
             await stop.CancelAsync();
             await Task.WhenAll(loadTasks);
             var sent = submitters.Sum(s => s.Sent);
-            Console.WriteLine($"{sent} submissions sent, {acknowledged} acknowledged, {sent - acknowledged} lost in flight or refused while down");
+            Console.WriteLine($"{sent} submissions sent, {traffic.Acknowledged} acknowledged, {sent - traffic.Acknowledged} lost in flight or refused while down");
 
             problems.AddRange(await VerifyAsync(leaderboard, submitters));
             submitters.ForEach(s => s.Dispose());
