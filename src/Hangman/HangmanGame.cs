@@ -15,13 +15,18 @@ public static class HangmanGame
     public static void TakeClipsAsMade(World world) => Sound.ClipSupply.Install(world, static clip => clip.Made);
 
     /// <summary>
-    /// Makes the menu's clips, on as many threads as there are; a host calls it on a worker once its first frame
-    /// is up, so that the synthesis does not compete with the window's opening. The play scene's music is left to
-    /// <see cref="PreparePlay"/>.
+    /// Makes the menu's clips, its music first; a host calls it on a worker once its first frame is up, so that the
+    /// synthesis does not compete with the window's opening. One clip after the other on that one worker: nothing
+    /// waits for them, and the frames and the local server's start keep the other cores. The play scene's music is
+    /// left to <see cref="PreparePlay"/>.
     /// </summary>
     public static void Prepare()
     {
-        Parallel.Invoke([.. Sound.GameSounds.All.Where(c => c != Sound.GameSounds.GameMusic).Select(Synthesis)]);
+        foreach (var clip in Sound.GameSounds.All.Where(c => c != Sound.GameSounds.GameMusic))
+        {
+            _ = clip.Clip;
+        }
+
         GiveBackSynthesisScratch();
     }
 
@@ -34,8 +39,6 @@ public static class HangmanGame
         _ = Sound.GameSounds.GameMusic.Clip;
         GiveBackSynthesisScratch();
     }
-
-    private static Action Synthesis(Sound.GameClip clip) => () => _ = clip.Clip;
 
     /// <summary>
     /// The synthesis leaves several megabytes of scratch tracks in the large-object heap, which only a
