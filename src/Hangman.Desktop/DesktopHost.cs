@@ -42,6 +42,11 @@ internal sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(registerScenes);
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new WindowUnavailableException($"{HangmanGame.Title} cannot open its window: {problem}.");
+        }
+
         NativeHeap.LimitArenas();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
@@ -178,7 +183,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, HangmanGame.Title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            throw new WindowUnavailableException($"{HangmanGame.Title} cannot open its window (is there a display?).");
         }
 
         // A smaller size asked for on the command line (captures, benchmarks) is allowed; a player's resize is not.
