@@ -30,6 +30,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly HttpWebClient web;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly LateAudioOutput? sound;
     private readonly IAudioOutput audio;
     private readonly EmbeddedServer server;
     private bool firstFrameDrawn;
@@ -41,11 +42,16 @@ internal sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(registerScenes);
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new WindowUnavailableException($"{HangmanGame.Title} cannot open its window: {problem}.");
+        }
+
         NativeHeap.LimitArenas();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // The window opens on this thread while the rest of the start is made on workers.
-        var start = GameStart.Begin(options, registerScenes, withAudio);
+        var start = GameStart.Begin(options, registerScenes);
         OpenWindow(options);
         scene = new SceneRenderer();
         var started = start.GetAwaiter().GetResult();
@@ -54,7 +60,8 @@ internal sealed class DesktopHost : IDisposable
         Device = started.Device;
         World = started.World;
         server = started.Server;
-        audio = started.Audio;
+        sound = withAudio ? new LateAudioOutput(Log) : null;
+        audio = sound is null ? new SilentAudioOutput() : sound;
         ui = new UiRenderer(started.Fonts);
         scene.Meshes.Adopt(started.Meshes);
         World.ScreenSize = WindowSize;
@@ -70,8 +77,8 @@ internal sealed class DesktopHost : IDisposable
 
     public UiRenderer Ui => ui;
 
-    /// <summary>False when there is no sound device (or the host was made without audio).</summary>
-    public bool HasSound => audio is not SilentAudioOutput;
+    /// <summary>False when there is no sound device (or the host was made without audio); waits for the device's opening.</summary>
+    public bool HasSound => sound?.Device is RaylibAudioOutput;
 
     public static Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -139,18 +146,19 @@ internal sealed class DesktopHost : IDisposable
         beforePresent?.Invoke();
         Raylib.EndDrawing();
 
-        // What the first frame does not need starts once it is up, on a worker, so that it does not compete
-        // with the start for the processor: the local server's web host (requests made before then wait for
-        // it) and the play scene's music.
+        // What the first frame does not need starts once it is up, on workers, so that it does not compete
+        // with the window's opening for the processor: the sound device, the game's clips (each joins its scene
+        // as it is made), and the local server's web host (requests made before then wait for it).
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
-            var local = server;
+            sound?.Open();
             _ = Task.Run(() =>
             {
-                local.Serve();
+                HangmanGame.Prepare();
                 HangmanGame.PreparePlay();
             });
+            _ = Task.Run(server.Serve);
         }
     }
 
@@ -175,7 +183,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, HangmanGame.Title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            throw new WindowUnavailableException($"{HangmanGame.Title} cannot open its window (is there a display?).");
         }
 
         // A smaller size asked for on the command line (captures, benchmarks) is allowed; a player's resize is not.

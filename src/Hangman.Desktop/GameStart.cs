@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hangman.Desktop.Audio;
 using Hangman.Desktop.Interface;
 using Hangman.Desktop.Platform;
 using Hangman.Desktop.Rendering;
@@ -9,14 +8,14 @@ using Hangman.Engine.Platform;
 namespace Hangman.Desktop;
 
 /// <summary>
-/// Everything a start makes besides the window, made on workers while the window opens: that takes most of a
+/// What the first frame needs besides the window, made on workers while the window opens: that takes most of a
 /// start and needs none of this. The log and the device, the local leaderboard server's database and address,
-/// the game's clips, the first scene (which needs that address), the font sizes its interface draws and
-/// Raylib's copies of its meshes, the capsule and sphere, and the sound device.
+/// the first scene (which needs that address; it takes the game's clips as they are made, after the first
+/// frame), the font sizes its interface draws and Raylib's copies of its meshes, the capsule and sphere.
 /// </summary>
 internal sealed class GameStart
 {
-    private GameStart(DesktopOptions options, Action<World> registerScenes, bool withAudio)
+    private GameStart(DesktopOptions options, Action<World> registerScenes)
     {
         var dataPath = options.DataPath ?? DesktopDevice.DefaultDataPath;
         Directory.CreateDirectory(dataPath);
@@ -25,8 +24,6 @@ internal sealed class GameStart
         Web = new HttpWebClient(new WebClientSettings { IdleTimeout = BuildSettings.ReplyIdleTimeout, StreamTimeout = BuildSettings.ReplyTotalTimeout }, Log);
         var log = Log;
         var server = Task.Run(() => EmbeddedServer.OpenIfNeeded(dataPath, log));
-        var clips = Task.Run(HangmanGame.Prepare);
-        var audio = Task.Run(() => withAudio ? RaylibAudioOutput.Open(log) : new SilentAudioOutput());
         var shapes = Task.Run(MeshCache.PrepareShapes);
         Fonts = new FontLibrary(Log);
 
@@ -44,13 +41,11 @@ internal sealed class GameStart
         World.ScreenSize = new Vector2(options.Width, options.Height);
         Server = server.GetAwaiter().GetResult();
 
-        // The clips are still being made: building the scene waits for those it takes as they come.
+        HangmanGame.TakeClipsAsMade(World);
         registerScenes(World);
         World.Scenes.LoadFirst();
         Fonts.RasteriseAhead(World, World.ScreenSize);
         Meshes = MeshCache.CopyAhead(World);
-        clips.GetAwaiter().GetResult();
-        Audio = audio.GetAwaiter().GetResult();
         shapes.GetAwaiter().GetResult();
     }
 
@@ -69,8 +64,6 @@ internal sealed class GameStart
 
     public EmbeddedServer Server { get; }
 
-    public IAudioOutput Audio { get; }
-
-    public static Task<GameStart> Begin(DesktopOptions options, Action<World> registerScenes, bool withAudio) =>
-        Task.Run(() => new GameStart(options, registerScenes, withAudio));
+    public static Task<GameStart> Begin(DesktopOptions options, Action<World> registerScenes) =>
+        Task.Run(() => new GameStart(options, registerScenes));
 }

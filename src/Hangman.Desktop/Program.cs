@@ -8,7 +8,23 @@ internal static class Program
     /// <summary>The exit code of a copy started while another runs on the same data folder.</summary>
     public const int AlreadyRunning = 3;
 
+    /// <summary>The exit code when there is no display to open the window on.</summary>
+    public const int NoWindow = 4;
+
     private static int Main(string[] args)
+    {
+        try
+        {
+            return Play(args);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return NoWindow;
+        }
+    }
+
+    private static int Play(string[] args)
     {
         DesktopOptions options;
         try

@@ -9,26 +9,36 @@ public static class HangmanGame
     public const string Title = "Dungeon Words";
 
     /// <summary>
-    /// Makes the menu's clips ahead of it, on as many threads as there are; a host calls it on a worker while
-    /// its window opens. The play scene's music is left to <see cref="PreparePlay"/>.
+    /// For a host that makes the clips on workers (<see cref="Prepare"/>): the world's scenes are built without
+    /// waiting for a clip, and each sound joins its scene once made. Call before the first scene is built.
+    /// </summary>
+    public static void TakeClipsAsMade(World world) => Sound.ClipSupply.Install(world, static clip => clip.Made);
+
+    /// <summary>
+    /// Makes the menu's clips, its music first; a host calls it on a worker once its first frame is up, so that the
+    /// synthesis does not compete with the window's opening. One clip after the other on that one worker: nothing
+    /// waits for them, and the frames and the local server's start keep the other cores. The play scene's music is
+    /// left to <see cref="PreparePlay"/>.
     /// </summary>
     public static void Prepare()
     {
-        Parallel.Invoke([.. Sound.GameSounds.All.Where(c => c != Sound.GameSounds.GameMusic).Select(Synthesis)]);
+        foreach (var clip in Sound.GameSounds.All.Where(c => c != Sound.GameSounds.GameMusic))
+        {
+            _ = clip.Clip;
+        }
+
         GiveBackSynthesisScratch();
     }
 
     /// <summary>
-    /// Makes what only the play scene uses (its music, the longest clip); a host calls it on a worker once its
-    /// first frame is up, long before a player can start a game, so it does not compete with the start.
+    /// Makes what only the play scene uses (its music, the longest clip); a host calls it on a worker after
+    /// <see cref="Prepare"/>, long before a player can start a game.
     /// </summary>
     public static void PreparePlay()
     {
         _ = Sound.GameSounds.GameMusic.Clip;
         GiveBackSynthesisScratch();
     }
-
-    private static Action Synthesis(Sound.GameClip clip) => () => _ = clip.Clip;
 
     /// <summary>
     /// The synthesis leaves several megabytes of scratch tracks in the large-object heap, which only a

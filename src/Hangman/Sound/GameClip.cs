@@ -24,4 +24,7 @@ internal sealed class GameClip
 
     /// <summary>Synthesised on first use, then the same clip for the whole process.</summary>
     public AudioClip Clip => clip.Value;
+
+    /// <summary>The clip if it has been made, else null; never waits for a synthesis under way.</summary>
+    public AudioClip? Made => clip.IsValueCreated ? clip.Value : null;
 }

@@ -15,36 +15,21 @@ public class AudioOutputTests
     public void AClipIsHeardAtItsSourcesVolumeAndAVolumeChangeAppliesLive()
     {
         Requires.SoundServer();
-        using var recorder = Process.Start(new ProcessStartInfo("parec", ["--device=nullsink.monitor", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "--latency-msec=20"])
+        var windows = Record(() =>
         {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        })!;
-        var recording = new MemoryStream();
-        var copy = recorder.StandardOutput.BaseStream.CopyToAsync(recording);
-        SpinWait.SpinUntil(() => recording.Length > 0, TimeSpan.FromSeconds(3));
+            var log = new MemoryLog();
+            using var output = RaylibAudioOutput.Open(log);
+            Requires.SoundDevice(output, log);
+            using var host = ToneHost();
+            var tone = host.Find("Tone").Require<AudioSource>();
 
-        var log = new MemoryLog();
-        using var output = RaylibAudioOutput.Open(log);
-        Requires.SoundDevice(output, log);
-        using var host = new HeadlessHost(w => w.Scenes.Register("Tone", world =>
-        {
-            var source = world.Create("Tone").AddComponent<AudioSource>();
-            source.Clip = Sine(440, 0.5f, 0.5);
-            source.Loop = true;
-            source.PlayOnAwake = true;
-        }));
-        var tone = host.Find("Tone").Require<AudioSource>();
+            PlayFor(host, output, 1.2);
+            tone.Volume = 0.25f;
+            PlayFor(host, output, 1.2);
+            tone.Stop();
+            PlayFor(host, output, 0.3);
+        });
 
-        PlayFor(host, output, 1.2);
-        tone.Volume = 0.25f;
-        PlayFor(host, output, 1.2);
-        tone.Stop();
-        PlayFor(host, output, 0.3);
-        recorder.Kill();
-        copy.Wait(TimeSpan.FromSeconds(5));
-
-        var windows = WindowRms(recording.ToArray());
         var loudest = windows.Max();
         var loud = windows.Where(r => r > 0.7 * loudest).Order().ToArray();
         var quiet = windows.Where(r => r > 0.15 * loudest && r < 0.4 * loudest).Order().ToArray();
@@ -56,6 +41,60 @@ public class AudioOutputTests
         Assert.InRange(full, 0.25 * 0.85, 0.25 * 1.15);
         Assert.InRange(quiet[quiet.Length / 2] / full, 0.2, 0.3);
     }
+
+    [SkippableFact]
+    public void AToneAlreadyPlayingWhenTheDeviceOpensAfterTheFirstFramesIsHeardFromThenAtItsVolume()
+    {
+        Requires.SoundServer();
+        var windows = Record(() =>
+        {
+            var log = new MemoryLog();
+            using var output = new LateAudioOutput(log);
+            using var host = ToneHost();
+
+            PlayFor(host, output, 0.3);
+            output.Open();
+            Requires.SoundDevice(output.Device, log);
+            PlayFor(host, output, 1.2);
+        });
+
+        var loud = windows.Where(r => r > 0.25 * 0.7).Order().ToArray();
+        Assert.True(loud.Length > 60, $"{loud.Length} loud 10 ms windows");
+        Assert.InRange(loud[loud.Length / 2], 0.25 * 0.85, 0.25 * 1.15);
+    }
+
+    /// <summary>The 10 ms windows' loudness of what the null sink played while <paramref name="play"/> ran.</summary>
+    private static double[] Record(Action play)
+    {
+        using var recorder = Process.Start(new ProcessStartInfo("parec", ["--device=nullsink.monitor", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "--latency-msec=20"])
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        var recording = new MemoryStream();
+        var copy = recorder.StandardOutput.BaseStream.CopyToAsync(recording);
+        SpinWait.SpinUntil(() => recording.Length > 0, TimeSpan.FromSeconds(3));
+        try
+        {
+            play();
+        }
+        finally
+        {
+            recorder.Kill();
+            copy.Wait(TimeSpan.FromSeconds(5));
+        }
+
+        return WindowRms(recording.ToArray());
+    }
+
+    /// <summary>A 440 Hz tone at half of full scale, looping from the scene's start.</summary>
+    private static HeadlessHost ToneHost() => new(w => w.Scenes.Register("Tone", world =>
+    {
+        var source = world.Create("Tone").AddComponent<AudioSource>();
+        source.Clip = Sine(440, 0.5f, 0.5);
+        source.Loop = true;
+        source.PlayOnAwake = true;
+    }));
 
     private static void PlayFor(HeadlessHost host, IAudioOutput output, double seconds)
     {

@@ -1,7 +1,9 @@
+using System.Text.RegularExpressions;
+
 namespace Hangman.Tests.Desktop;
 
 [Collection("Raylib")]
-public sealed class NoSoundDeviceTests : IDisposable
+public sealed partial class NoSoundDeviceTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("hangman-silent-").FullName;
 
@@ -30,7 +32,14 @@ public sealed class NoSoundDeviceTests : IDisposable
         var lines = game.Lines;
         var own = lines.ToList().FindIndex(l => l.EndsWith("No audio device: sound is off for this run.", StringComparison.Ordinal));
         Assert.True(own >= 0, "the game did not say the sound is off: " + string.Join(" | ", lines));
-        Assert.True(own <= 1, "before the game's line: " + string.Join(" | ", lines.Take(own)));
+
+        // The device opens after the first frame, so the game's own lines (its log, the first-frame mark) may come first.
+        var others = lines.Take(own).Where(l => !GameLine().IsMatch(l) && l != "first frame").ToList();
+        Assert.True(others.Count <= 1, "before the game's line: " + string.Join(" | ", others));
         Assert.Contains("first frame", lines);
     }
+
+    /// <summary>A line of the game's log: the time of day, then the message.</summary>
+    [GeneratedRegex(@"^\d\d:\d\d:\d\d\.\d{3} ")]
+    private static partial Regex GameLine();
 }

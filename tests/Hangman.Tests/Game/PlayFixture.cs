@@ -20,11 +20,13 @@ internal sealed class PlayFixture : IDisposable
 
     public WordManager Words => Host.Find("EventSystem").Require<WordManager>();
 
-    public static PlayFixture Start(string word, Func<HeadlessHost, EngineServices>? services = null)
+    /// <summary><paramref name="beforeScenes"/> sets up the world before the scenes are registered.</summary>
+    public static PlayFixture Start(string word, Func<HeadlessHost, EngineServices>? services = null, Action<World>? beforeScenes = null)
     {
         var host = new HeadlessHost(
             w =>
             {
+                beforeScenes?.Invoke(w);
                 w.Scenes.Register("Main", _ => { });
                 w.Scenes.Register("Game", GameScene.Build);
             },

@@ -1,4 +1,5 @@
 using Hangman.Engine.Animation;
+using Hangman.Engine.Core;
 using Hangman.Engine.Headless;
 using Hangman.Engine.Platform;
 using Hangman.Engine.UI;
@@ -10,10 +11,14 @@ internal sealed class MenuFixture : IDisposable
 {
     private HttpWebClient? web;
 
-    private MenuFixture(string systemLanguage, string dataPath, IImageDecoder? images)
+    private MenuFixture(string systemLanguage, string dataPath, IImageDecoder? images, Action<World>? beforeScenes)
     {
         Host = new HeadlessHost(
-            HangmanGame.Register,
+            w =>
+            {
+                beforeScenes?.Invoke(w);
+                HangmanGame.Register(w);
+            },
             h =>
             {
                 h.Device.SystemLanguage = systemLanguage;
@@ -39,8 +44,11 @@ internal sealed class MenuFixture : IDisposable
 
     public string SavePath => Path.Combine(Host.DataPath, SaveFile.FileName);
 
-    /// <summary>Starts the menu; a save record, when given, is on disk before the scene starts, and so is what <paramref name="prepare"/> makes in the data folder.</summary>
-    public static MenuFixture Start(string systemLanguage = "English", SaveRecord? save = null, IImageDecoder? images = null, Action<string>? prepare = null)
+    /// <summary>
+    /// Starts the menu; a save record, when given, is on disk before the scene starts, and so is what <paramref name="prepare"/>
+    /// makes in the data folder. <paramref name="beforeScenes"/> sets up the world before the scenes are registered.
+    /// </summary>
+    public static MenuFixture Start(string systemLanguage = "English", SaveRecord? save = null, IImageDecoder? images = null, Action<string>? prepare = null, Action<World>? beforeScenes = null)
     {
         var dataPath = Directory.CreateTempSubdirectory("hangman-menu-").FullName;
         if (save is { } record)
@@ -50,7 +58,7 @@ internal sealed class MenuFixture : IDisposable
 
         prepare?.Invoke(dataPath);
 
-        return new MenuFixture(systemLanguage, dataPath, images);
+        return new MenuFixture(systemLanguage, dataPath, images, beforeScenes);
     }
 
     public static SaveRecord Saved(string name = "", string language = "French", float fx = 0.7f, float music = 0.35f) =>

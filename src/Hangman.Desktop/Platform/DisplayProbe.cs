@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+
+namespace Hangman.Desktop.Platform;
+
+/// <summary>
+/// Whether a window can be opened at all. When its window library cannot start, Raylib carries on into its first
+/// OpenGL call and crashes, so on Linux the X display it would use, and that display's OpenGL, are tried first.
+/// Elsewhere there is nothing to try and Raylib's own check stands.
+/// </summary>
+internal static unsafe class DisplayProbe
+{
+    /// <summary>Null when a window can be opened, else why not, in words a player can act on.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        // Left loaded: the window library loads the same library right after.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var openAt)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var closeAt))
+        {
+            return "the X11 library (libX11.so.6) is not installed";
+        }
+
+        var display = ((delegate* unmanaged<nint, nint>)openAt)(0);
+        if (display == 0)
+        {
+            return Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name
+                ? $"the display {name} cannot be reached"
+                : "there is no display (DISPLAY is not set)";
+        }
+
+        try
+        {
+            return HasOpenGl(display) ? null : "the display offers no OpenGL (GLX)";
+        }
+        finally
+        {
+            _ = ((delegate* unmanaged<nint, int>)closeAt)(display);
+        }
+    }
+
+    private static bool HasOpenGl(nint display)
+    {
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) || !NativeLibrary.TryGetExport(gl, "glXQueryExtension", out var queryAt))
+        {
+            return false;
+        }
+
+        int errorBase, eventBase;
+        return ((delegate* unmanaged<nint, int*, int*, int>)queryAt)(display, &errorBase, &eventBase) != 0;
+    }
+}
