@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Hangman.Desktop.Audio;
 
 /// <summary>
-/// One source's clip, streamed from the clip's own samples. A Raylib sound would hold a second copy of
-/// the whole clip converted to the device's rate in stereo floats, about eight times the size of our
+/// One source's clip, streamed from the clip's own 16-bit samples. A Raylib sound would hold a second copy
+/// of the whole clip converted to the device's rate in stereo floats, about nine times the size of our
 /// mono 22 kHz clip; the stream holds two halves of at most a second each. The device resamples as it
 /// plays, as it does for sounds, and a loop wraps round without a gap.
 /// </summary>
@@ -13,7 +13,7 @@ internal sealed unsafe class StreamPlayer : IDisposable
 {
     private readonly AudioClip clip;
     private readonly AudioStream stream;
-    private readonly float[] half;
+    private readonly short[] half;
     private int cursor;
 
     public StreamPlayer(AudioClip clip)
@@ -22,9 +22,9 @@ internal sealed unsafe class StreamPlayer : IDisposable
 
         // A frame loop that stalls for less than a half never starves the stream; a short clip fits in its
         // two halves. A tenth of a second at least, so a half always outlasts the device's period.
-        half = new float[Math.Clamp((clip.Samples.Length + 1) / 2, clip.SampleRate / 10, clip.SampleRate)];
+        half = new short[Math.Clamp((clip.Samples.Length + 1) / 2, clip.SampleRate / 10, clip.SampleRate)];
         Raylib.SetAudioStreamBufferSizeDefault(half.Length);
-        stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1);
+        stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
         Raylib.SetAudioStreamBufferSizeDefault(0);
     }
 
@@ -77,19 +77,13 @@ internal sealed unsafe class StreamPlayer : IDisposable
             }
 
             var count = Math.Min(half.Length - written, samples.Length - cursor);
-            for (var i = 0; i < count; i++)
-            {
-                // A clip promises -1..1; a sample outside it (or not a number) must not reach the mixer.
-                var sample = samples[cursor + i];
-                half[written + i] = float.IsNaN(sample) ? 0f : Math.Clamp(sample, -1f, 1f);
-            }
-
+            samples.AsSpan(cursor, count).CopyTo(half.AsSpan(written));
             written += count;
             cursor += count;
         }
 
         // Raylib fills what is left of the half with silence.
-        fixed (float* data = half)
+        fixed (short* data = half)
         {
             Raylib.UpdateAudioStream(stream, data, written);
         }

@@ -13,6 +13,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private const int Padding = 4;
     private const int PackRows = 0;
 
+    // Raylib's atlas ends in a white square this wide, which the interface draws its shapes with.
+    private const int WhiteCorner = 3;
+
     private readonly int size;
     private readonly int count;
     private GlyphInfo* glyphs;
@@ -54,6 +57,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 glyphs[i].Image = default;
             }
 
+            atlas = UsedRowsOnly(atlas, recs, codepoints.Length);
             return new GlyphAtlas(size, codepoints.Length, glyphs, recs, OpenGl.CanSwizzle ? CoverageOnly(atlas) : atlas);
         }
     }
@@ -97,6 +101,30 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         glyphs = null;
         recs = null;
         atlas = default;
+    }
+
+    /// <summary>
+    /// Raylib sizes the atlas to a power of two from an estimate of the glyphs' area, so the rows under the last
+    /// glyph row, a third to a half of the picture at the larger sizes, hold nothing but the white corner. They
+    /// are cut off past the lowest glyphs' padding and as much again, where the filter's reach around a glyph
+    /// ends, and the white corner is put back at the new bottom.
+    /// </summary>
+    private static Image UsedRowsOnly(Image atlas, Rectangle* recs, int count)
+    {
+        var bottom = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        }
+
+        var height = (int)MathF.Ceiling(bottom) + (2 * Padding) + WhiteCorner;
+        if (height < atlas.Height)
+        {
+            Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+            Raylib.ImageDrawRectangle(ref atlas, atlas.Width - WhiteCorner, atlas.Height - WhiteCorner, WhiteCorner, WhiteCorner, Color.White);
+        }
+
+        return atlas;
     }
 
     /// <summary>

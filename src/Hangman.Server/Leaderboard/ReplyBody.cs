@@ -13,6 +13,10 @@ internal sealed class ReplyBody
 {
     private const int SmallReplyBytes = 64 * 1024;
 
+    // A window of 64 KB holds a whole small reply. At the default 4 MB window, quality 9 sets up a 32 MB match
+    // table for each reply, however small, and a reply of a few kilobytes touches thousands of its pages.
+    private const int SmallReplyWindow = 16;
+
     private readonly Task<byte[]> brotli;
     private readonly byte[]? earlierBrotli;
 
@@ -39,7 +43,7 @@ internal sealed class ReplyBody
     {
         ArgumentNullException.ThrowIfNull(identity);
         var brotli = identity.Length <= SmallReplyBytes
-            ? Task.FromResult(CompressBrotli(identity, quality: 9))
+            ? Task.FromResult(CompressSmallBrotli(identity))
             : Task.Run(() => CompressBrotli(identity, quality: 1));
         return new ReplyBody(identity, ParallelGzip.Compress(identity), brotli, earlier?.LatestBrotli);
     }
@@ -51,6 +55,14 @@ internal sealed class ReplyBody
         ContentCoding.Gzip => (Gzip, "gzip"),
         _ => (Identity, null),
     };
+
+    private static byte[] CompressSmallBrotli(byte[] data)
+    {
+        var output = new byte[BrotliEncoder.GetMaxCompressedLength(data.Length)];
+        return BrotliEncoder.TryCompress(data, output, out var written, quality: 9, window: SmallReplyWindow)
+            ? output[..written]
+            : throw new InvalidOperationException($"Brotli could not compress a reply of {data.Length} bytes.");
+    }
 
     // The fastest quality on a large ranking: it is made again after every burst of changes, and these
     // records compress about as well at the slow qualities.

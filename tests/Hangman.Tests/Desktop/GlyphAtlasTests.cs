@@ -24,13 +24,20 @@ public sealed class GlyphAtlasTests
             var expected = Raylib.LoadFontEx(path, 36, codepoints, codepoints.Length);
             var actual = atlas.Upload();
             Assert.Equal((expected.BaseSize, expected.GlyphCount, expected.GlyphPadding), (actual.BaseSize, actual.GlyphCount, actual.GlyphPadding));
-            Assert.Equal((expected.Texture.Width, expected.Texture.Height), (actual.Texture.Width, actual.Texture.Height));
+            Assert.Equal(expected.Texture.Width, actual.Texture.Width);
+            var lowest = 0f;
             foreach (var codepoint in codepoints)
             {
                 var (e, a) = (Raylib.GetGlyphInfo(expected, codepoint), Raylib.GetGlyphInfo(actual, codepoint));
                 Assert.Equal((e.Value, e.OffsetX, e.OffsetY, e.AdvanceX), (a.Value, a.OffsetX, a.OffsetY, a.AdvanceX));
                 Assert.Equal(Raylib.GetGlyphAtlasRec(expected, codepoint), Raylib.GetGlyphAtlasRec(actual, codepoint));
+                var rec = Raylib.GetGlyphAtlasRec(actual, codepoint);
+                lowest = MathF.Max(lowest, rec.Y + rec.Height);
             }
+
+            // Ours ends a margin past the filter's reach below the lowest glyph, in its white corner (tested with
+            // the interface's fonts); Raylib's goes on empty down to a power of two.
+            Assert.InRange(actual.Texture.Height, lowest + (2 * actual.GlyphPadding) + 3, expected.Texture.Height - 1);
 
             // The atlases the interface draws from hold the same coverage, and not an empty picture: Raylib's as
             // the alpha of white texels, ours as their one channel (read back as stored, without the swizzle).
@@ -40,8 +47,10 @@ public sealed class GlyphAtlasTests
             {
                 for (var x = 0; x < wanted.Width; x++)
                 {
-                    var (white, coverage) = (Raylib.GetImageColor(wanted, x, y), Raylib.GetImageColor(got, x, y).R);
-                    Assert.Equal((255, 255, 255, white.A), (white.R, white.G, white.B, coverage));
+                    var white = Raylib.GetImageColor(wanted, x, y);
+                    var inCorner = (x >= wanted.Width - 3 && y >= wanted.Height - 3) || (x >= got.Width - 3 && y >= got.Height - 3 && y < got.Height);
+                    var coverage = y < got.Height ? Raylib.GetImageColor(got, x, y).R : (byte)0;
+                    Assert.True(inCorner || (white.R, white.G, white.B, white.A) == (255, 255, 255, coverage), $"texel ({x}, {y}): {white.A} against {coverage}");
                     lit += coverage > 128 ? 1 : 0;
                 }
             }

@@ -1,3 +1,4 @@
+using Hangman.Engine.Audio;
 using Hangman.Sound;
 
 namespace Hangman.Tests.Sound;
@@ -11,7 +12,7 @@ public class GameSoundsTests
     public void Every_clip_is_loud_where_it_sounds_and_never_clips(string name)
     {
         var clip = Clip(name).Clip;
-        var s = clip.Samples;
+        var s = Played(clip);
 
         Assert.Equal(name, clip.Name);
         Assert.Equal(Track.SampleRate, clip.SampleRate);
@@ -39,7 +40,7 @@ public class GameSoundsTests
     [InlineData("MenuMusic")]
     public void Music_lasts_a_few_bars_and_loops_without_a_click(string name)
     {
-        var s = Clip(name).Clip.Samples;
+        var s = Played(Clip(name).Clip);
 
         Assert.InRange(s.Length / (double)Track.SampleRate, 16, 30);
         var seam = Math.Abs(s[0] - s[^1]);
@@ -49,12 +50,19 @@ public class GameSoundsTests
 
     [Theory]
     [MemberData(nameof(ClipNames))]
-    public void Clips_are_the_same_on_every_synthesis_and_made_once(string name)
+    public void Clips_are_the_same_on_every_synthesis_and_made_once_and_play_what_was_synthesised(string name)
     {
         var clip = Clip(name);
+        var synthesised = clip.Synthesise();
 
         Assert.Same(clip.Clip, clip.Clip);
-        Assert.Equal(clip.Clip.Samples, clip.Synthesise());
+        Assert.Equal(synthesised, clip.Synthesise());
+
+        // Every sample as played is the synthesised one to within half a step of 16 bits.
+        var played = Played(clip.Clip);
+        Assert.Equal(synthesised.Length, played.Length);
+        var worst = Enumerable.Range(0, played.Length).Max(i => Math.Abs(played[i] - synthesised[i]));
+        Assert.True(worst <= 0.5f / AudioClip.FullScale, $"a sample is {worst * AudioClip.FullScale} steps off");
     }
 
     [Theory]
@@ -62,7 +70,7 @@ public class GameSoundsTests
     [InlineData("Noo")]
     public void Falling_sounds_fall_in_pitch(string name)
     {
-        var s = Clip(name).Clip.Samples;
+        var s = Played(Clip(name).Clip);
         var n = s.Length;
 
         Assert.True(
@@ -71,6 +79,8 @@ public class GameSoundsTests
     }
 
     private static GameClip Clip(string name) => GameSounds.All.Single(c => c.Name == name);
+
+    private static float[] Played(AudioClip clip) => [.. clip.Samples.Select(x => x / AudioClip.FullScale)];
 
     private static float[] WindowRms(float[] s, int size) =>
         [.. Enumerable.Range(0, s.Length / size).Select(w => MathF.Sqrt(s.AsSpan(w * size, size).ToArray().Average(x => x * x)))];
