@@ -18,6 +18,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     private readonly List<AudioSource> gone = [];
     private long frame;
 
+    // The device's close, which waits for its audio thread (over a second with PulseAudio), runs on a worker so
+    // that a quitting game does not wait for it; the next opening waits for it instead.
+    private static Task closing = Task.CompletedTask;
+
     private RaylibAudioOutput()
     {
     }
@@ -25,6 +29,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the sound device; with none, logs one line and returns the silent output.</summary>
     public static IAudioOutput Open(ILog log)
     {
+        Volatile.Read(ref closing).GetAwaiter().GetResult();
         AlsaErrors.Silence();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
@@ -84,7 +89,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         }
 
         voices.Clear();
-        Raylib.CloseAudioDevice();
+        Volatile.Write(ref closing, Task.Run(Raylib.CloseAudioDevice));
     }
 
     private static void Release(Voice voice)
