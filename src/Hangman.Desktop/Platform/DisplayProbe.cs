@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Hangman.Desktop.Rendering;
 
 namespace Hangman.Desktop.Platform;
 
@@ -45,7 +46,8 @@ internal static unsafe class DisplayProbe
 
     private static bool HasOpenGl(nint display)
     {
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) || !NativeLibrary.TryGetExport(gl, "glXQueryExtension", out var queryAt))
+        var queryAt = OpenGl.Export("glXQueryExtension");
+        if (queryAt == 0)
         {
             return false;
         }

@@ -40,5 +40,6 @@ internal static unsafe class OpenGl
         return 0;
     }
 
-    private static nint Export(string name) => Library != 0 && NativeLibrary.TryGetExport(Library, name, out var address) ? address : 0;
+    /// <summary>An entry point of the system's OpenGL library (GLX's too on Linux); 0 when missing.</summary>
+    public static nint Export(string name) => Library != 0 && NativeLibrary.TryGetExport(Library, name, out var address) ? address : 0;
 }
