@@ -128,8 +128,13 @@ public static class GameHud
     private static void HintCorner(SceneObject canvas, GameManager game, SceneTexts texts)
     {
         var corner = Ui.Rect(canvas, "HintCorner", Ui.BottomLeft, new Vector2(36, -30), new Vector2(410, 250));
-        var hint = Ui.Button(corner, "HintButton", "", Ui.Center, new Vector2(-100, -40), new Vector2(190, 120), game.Hint, ButtonStyle.Primary, 40f);
-        texts.Add(hint.Owner.FindChild("HintButton Label")!.Require<Text>(), "Hint", "Indice");
+        var hint = Ui.Button(corner, TypedLetters.HintButton, "", Ui.Center, new Vector2(-100, -40), new Vector2(190, 120), game.Hint, ButtonStyle.Primary, 40f);
+        var label = hint.Owner.FindChild(TypedLetters.HintButton + " Label")!.Require<Text>();
+        texts.Add(label, "Hint", "Indice");
+        label.Owner.Require<RectTransform>().At(Ui.Top, new Vector2(0, 10), new Vector2(174, 64));
+        var keyCap = Ui.Panel(hint.Owner, "HintKey", Ui.Bottom, new Vector2(0, -10), new Vector2(64, 36), Palette.Panel.WithAlpha(0.55f), 8f);
+        keyCap.RaycastTarget = false;
+        Ui.Label(keyCap.Owner, "HintKeyText", TypedLetters.HintKeyName, Ui.Center, Vector2.Zero, new Vector2(60, 34), 26f, Palette.Text);
         var badge = Ui.Panel(hint.Owner, "HintBadge", Ui.TopRight, new Vector2(14, -14), new Vector2(58, 58), Palette.Text, 29f);
         badge.RaycastTarget = false;
         Ui.Label(badge.Owner, "HintText", "1", Ui.Center, Vector2.Zero, new Vector2(58, 58), 36f, Palette.KeyText);
