@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hangman.Server.Promotion;
 
 namespace Hangman.Desktop.Capture;
 
@@ -8,6 +9,14 @@ namespace Hangman.Desktop.Capture;
 /// </summary>
 internal static class CaptureTour
 {
+    /// <summary>A game of the same maker's, as a server would be set up to promote it: the tour shows the panel with it.</summary>
+    public static PromotionOptions Promotion { get; } = new()
+    {
+        Title = "Crypt Crosswords",
+        FrenchText = "Des grilles à remplir au fond de la crypte, à la lueur des torches.",
+        EnglishText = "Crosswords to fill at the bottom of the crypt, by torchlight.",
+    };
+
     public static IReadOnlyList<CaptureStep> Steps { get; } =
     [
         new("the menu as it starts, the leaderboard loading, the keyboard's focus", d =>
