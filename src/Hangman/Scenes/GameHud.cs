@@ -17,6 +17,7 @@ public static class GameHud
     public const string HintMessageName = "HintMessage";
     public const string BestScoreName = "BestScoreText";
     public const string NewRecordName = "NewRecordMark";
+    public const string TimeUpName = "TimeUpLine";
 
     /// <summary>How long the line saying why a hint was refused stays.</summary>
     public const float RefusalSeconds = 2.4f;
@@ -82,6 +83,13 @@ public static class GameHud
         var counter = left.Owner.AddComponent<WrongLettersLeft>();
         counter.game = game;
         counter.label = left;
+
+        // Between the wrong letters left and the score: at 0 s the clock alone does not say what changed.
+        var timeUp = Ui.Panel(canvas, TimeUpName, Ui.Top, new Vector2(-10, 146), new Vector2(660, 76), Palette.PanelRaised.WithAlpha(0.94f), 24f);
+        timeUp.RaycastTarget = false;
+        texts.Add(Ui.Label(timeUp.Owner, "TimeUpText", "", Ui.Center, Vector2.Zero, new Vector2(630, 70), 32f, Palette.Accent), "Time's up! A letter now scores 10 points", "Temps écoulé ! Une lettre rapporte 10 points");
+        timeUp.Owner.SetActive(false);
+        game.timeUpLine = timeUp.Owner;
 
         var formula = Ui.Panel(canvas, "Formula Panel", Ui.TopRight, new Vector2(-44, 232), new Vector2(300, 124), Palette.PanelRaised, 20f);
         Ui.Label(formula.Owner, "FormulaText", "", Ui.Center, Vector2.Zero, new Vector2(280, 112), 42f, Palette.Text);
