@@ -43,6 +43,12 @@ internal static class CaptureTour
             d.Mark("menu-name-refused");
             d.Type("Zoé");
             d.Mark("menu-name");
+
+            // Filled to the limit, then one key more: the count at the limit and the field shaking.
+            d.Type(new string('x', NameCheck.MaxLength - 3));
+            d.Type("y");
+            d.Frames(4);
+            d.Mark("menu-name-full");
             d.Key(Engine.Input.Key.Escape);
             d.Seconds(0.4);
             d.Mark("menu-name-back");
@@ -63,6 +69,13 @@ internal static class CaptureTour
             d.Press("ButtonOptions");
             d.Seconds(0.4);
             d.Mark("menu-options");
+
+            // Tab comes round from Close to the music slider; Right moves it a step, its value over the handle.
+            d.Key(Engine.Input.Key.Tab);
+            d.Key(Engine.Input.Key.Tab);
+            d.Key(Engine.Input.Key.Right);
+            d.Frames(2);
+            d.Mark("menu-options-slider");
             d.World.Find("ToggleFrench")!.GetComponent<Engine.UI.Toggle>()!.IsOn = true;
             d.Frames(2);
             d.Mark("menu-options-french");
@@ -185,8 +198,10 @@ internal static class CaptureTour
             d.Load("Game");
             d.Seconds(0.5);
         }),
-        new("the level end, counting and finished, then the next level", d =>
+        new("the level end, counting and finished (Next level with the ring), then the next level", d =>
         {
+            // A keyboard player: the ring is on the card while it counts, then on Next level.
+            d.Key(Engine.Input.Key.Tab);
             foreach (var letter in Word(d).Distinct())
             {
                 d.Press(letter.ToString());
@@ -217,6 +232,15 @@ internal static class CaptureTour
             d.Mark("game-level-end-skipped");
             d.Key(Engine.Input.Key.Enter);
             d.Seconds(0.5);
+        }),
+        new("the time up, and a letter found after it", d =>
+        {
+            // A minute's wait cut to its last second.
+            d.World.Find("EventSystem")!.GetComponent<GameManager>()!.timeLeft = 1;
+            d.Seconds(1.1);
+            d.Press(Word(d)[0].ToString());
+            d.Seconds(0.3);
+            d.Mark("game-time-up");
         }),
         new("a lost game: the figure hangs, the game-over panel", d =>
         {

@@ -16,8 +16,8 @@ public static class HowToPlayTexts
             "F1: use a hint (or click Hint)\n" +
             "Esc: pause a game, close a panel, go back\n" +
             "Enter or Space: press the highlighted button (or the main one)\n" +
-            "Tab or the arrow keys: move between buttons (Shift+Tab goes back)\n" +
-            "Left and Right on a slider: change the volume (Home and End for none and full)\n" +
+            "Tab, Shift+Tab or the arrow keys: move between buttons\n" +
+            "Left, Right, Home, End: move a volume slider\n" +
             "F11: full screen"),
     ];
 
@@ -35,8 +35,8 @@ public static class HowToPlayTexts
             "F1 : utiliser un indice (ou cliquer sur Indice)\n" +
             "Échap : mettre la partie en pause, fermer un panneau, revenir en arrière\n" +
             "Entrée ou Espace : appuyer sur le bouton en surbrillance (ou le principal)\n" +
-            "Tab ou les flèches : passer d'un bouton à l'autre (Maj+Tab revient en arrière)\n" +
-            "Gauche et Droite sur un curseur : changer le volume (Début et Fin pour rien et le maximum)\n" +
+            "Tab, Maj+Tab ou les flèches : passer d'un bouton à l'autre\n" +
+            "Gauche, Droite, Début, Fin : régler un curseur de volume\n" +
             "F11 : plein écran"),
     ];
 }
