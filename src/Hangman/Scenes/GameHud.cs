@@ -182,6 +182,7 @@ public static class GameHud
         var card = cardImage.Owner;
         var skip = card.AddComponent<Button>();
         skip.HoverTint = skip.PressedTint = Color.White;
+        skip.ShapeFeedback = false;
         skip.AddListener(game.SkipTally);
         texts.Add(Ui.Label(card, "EndTitle", "", Ui.Top, new Vector2(0, 20), new Vector2(760, 80), 62f, Palette.Accent), "Word found!", "Mot trouvé !");
         Row(card, texts, 108, "time left", "temps restant", "RemainingTimeText");
