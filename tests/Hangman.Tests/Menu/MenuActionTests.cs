@@ -120,6 +120,34 @@ public sealed class MenuActionTests : IDisposable
         Assert.True(menu.Menu.CanPress);
     }
 
+    /// <summary>A keyboard player who opened a panel finds the ring back on the button that opened it.</summary>
+    [Theory]
+    [InlineData(MainScene.Options, 2)]
+    [InlineData(MainScene.HowToPlay, 1)]
+    [InlineData(MainScene.Leaderboard, 0)]
+    public void AfterAPanelClosesTheFocusIsBackOnTheButtonThatOpenedIt(string opener, int downs)
+    {
+        using var menu = MenuFixture.Start();
+        var host = menu.Host;
+        host.RunFor(0.5);
+        host.PressKey(Key.Tab);
+        for (var i = 0; i <= downs; i++)
+        {
+            host.PressKey(Key.Down);
+        }
+
+        Assert.Equal(opener, host.World.EventSystem!.Focused?.Owner.Name);
+        host.PressKey(Key.Enter);
+        host.RunFor(1.5);
+        Assert.NotEqual(opener, host.World.EventSystem!.Focused?.Owner.Name);
+        host.PressKey(Key.Escape);
+        host.RunFor(1.5);
+        Assert.Equal(opener, host.World.EventSystem!.Focused?.Owner.Name);
+        host.PressKey(Key.Enter);
+        host.RunFor(0.2);
+        Assert.False(menu.Menu.CanPress);
+    }
+
     /// <summary>After the start-up has switched ToggleEnglish on, the options change texts and language but no toggle.</summary>
     [Theory]
     [InlineData(0, "English", "Play")]
@@ -231,7 +259,11 @@ public sealed class MenuActionTests : IDisposable
             host.PressKey(Key.Tab);
             Assert.Equal(MenuPanels.MusicSlider, host.World.EventSystem!.Focused?.Owner.Name);
             host.PressKey(Key.Right);
+            host.Step();
+            Assert.Equal("40 %", host.TextOf(MenuPanels.MusicSlider + " Value"));
             host.PressKey(Key.Down);
+            host.Step();
+            Assert.Equal(("", "70 %"), (host.TextOf(MenuPanels.MusicSlider + " Value"), host.TextOf(MenuPanels.SfxSlider + " Value")));
             host.PressKey(Key.Home);
             host.PressKey(Key.Down);
             host.PressKey(Key.Enter);
