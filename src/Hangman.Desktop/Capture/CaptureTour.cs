@@ -33,6 +33,16 @@ internal static class CaptureTour
             d.Key(Engine.Input.Key.Escape);
             d.Seconds(1.2);
         }),
+        new("hover and press on the menu's buttons", d =>
+        {
+            d.PointAt(d.CentreOf(MainScene.Start));
+            d.Frames(2);
+            d.Mark("menu-hover-play");
+            d.HoldOver(MainScene.Leaderboard);
+            d.Frames(2);
+            d.Mark("menu-press-leaderboard");
+            d.ReleaseAway();
+        }),
         new("the name panel, a refused name, then a name typed", d =>
         {
             d.Press("ButtonStart");
@@ -148,6 +158,13 @@ internal static class CaptureTour
             d.Load("Game");
             d.Seconds(0.5);
             d.Mark("game");
+            d.PointAt(d.CentreOf("Q"));
+            d.Frames(2);
+            d.Mark("game-hover-key");
+            d.HoldOver("Z");
+            d.Frames(2);
+            d.Mark("game-press-key");
+            d.ReleaseAway();
         }),
         new("a found letter with its formula, wrong letters with parts shown, a hint", d =>
         {
