@@ -18,6 +18,9 @@ internal sealed class RealWindow : IDisposable
     public RealWindow(Action<World> registerScenes, int width = 1280, int height = 720, bool withAudio = false)
     {
         Requires.Display();
+
+        // The game's static state as a fresh process has it: a test before may have left its own.
+        ResetGame();
         Host = new DesktopHost(new DesktopOptions { DataPath = folder, Width = width, Height = height }, registerScenes, withAudio);
     }
 
@@ -68,9 +71,14 @@ internal sealed class RealWindow : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        ResetGame();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private static void ResetGame()
+    {
         GameInfo.ResetForTests();
         SoundManager.ResetForTests();
         LeaderboardEndpoint.ResetForTests();
-        Directory.Delete(folder, recursive: true);
     }
 }
