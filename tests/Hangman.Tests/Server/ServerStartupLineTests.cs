@@ -83,7 +83,7 @@ public sealed class ServerStartupLineTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Starts the server with the settings given one way; its settings line and what it said up to listening.</summary>
+    /// <summary>Starts the server with the settings given one way; its settings line and all it said until it listened.</summary>
     private async Task<(string Line, string Log)> StartAsync(Source source, IReadOnlyList<(string Key, string Switch, string Value, string Said)> settings)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -129,7 +129,9 @@ public sealed class ServerStartupLineTests : IDisposable
             while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
             {
                 lines.Add(line);
-                if (line.StartsWith("Listening on ", StringComparison.Ordinal))
+
+                // The server's own log line on its database comes through the console logger's queue, in no set order.
+                if (lines.Exists(l => l.StartsWith("Listening on ", StringComparison.Ordinal)) && lines.Exists(l => l.Contains("Leaderboard server on", StringComparison.Ordinal)))
                 {
                     var settingsLine = lines.Find(l => l.StartsWith("Settings: ", StringComparison.Ordinal));
                     Assert.NotNull(settingsLine);
