@@ -37,13 +37,14 @@ internal sealed class ImagePainter(TextureCache textures)
     }
 
     /// <summary>
-    /// Hover and press, by shape and not by brightness alone: an amber outline that reads on the light keys and
-    /// the dark buttons alike; a pressed control has a dark edge inside it too.
+    /// Hover and press, by shape and not by brightness alone: an outline that reads on the face (amber on the light
+    /// keys and the dark buttons, cream on the warm ones); a pressed control has a dark edge inside it too.
     /// </summary>
-    public static void Outline(Rectangle rect, float radius, float scale, bool pressed)
+    public static void Outline(Rectangle rect, float radius, float scale, bool pressed, EngineColor face)
     {
         var width = 4f * scale;
-        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 0, width, new Color(255, 176, 56, 255));
+        var warm = face.R - face.B > 0.4f;
+        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 0, width, warm ? new Color(255, 244, 214, 255) : new Color(255, 176, 56, 255));
         if (pressed)
         {
             var inner = new Rectangle(rect.X + width, rect.Y + width, rect.Width - (2 * width), rect.Height - (2 * width));

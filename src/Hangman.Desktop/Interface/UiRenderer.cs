@@ -120,7 +120,8 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var shaped = ShapeOf(obj, button);
-        var radius = (obj.GetComponent<Engine.UI.Image>()?.CornerRadius ?? 0f) * pixelScale;
+        var face = obj.GetComponent<Engine.UI.Image>();
+        var radius = (face?.CornerRadius ?? 0f) * pixelScale;
         if (shaped is { } pressed)
         {
             var lift = LiftPixels * mapping.Scale;
@@ -179,7 +180,7 @@ internal sealed class UiRenderer : IDisposable
 
         if (shaped is { } down)
         {
-            ImagePainter.Outline(rect, radius, mapping.Scale, down);
+            ImagePainter.Outline(rect, radius, mapping.Scale, down, face?.Color ?? EngineColor.Clear);
         }
 
         if (obj.GetComponent<Selectable>() is { HasKeyboardFocus: true })
