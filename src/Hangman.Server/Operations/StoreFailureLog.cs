@@ -1,0 +1,25 @@
+namespace Hangman.Server.Operations;
+
+/// <summary>
+/// Submissions the store could not take: one Error line per cause and interval, with how many were not
+/// logged since, so an outage under load writes a few lines a minute per cause instead of one per submission.
+/// </summary>
+internal sealed partial class StoreFailureLog(ILogger logger, LogBudget? budget = null)
+{
+    /// <summary>What a 503 tells the client to wait: about one interval, in which the store may come back.</summary>
+    public const string RetryAfterSeconds = "5";
+
+    private readonly LogBudget budget = budget ?? new LogBudget(TimeSpan.FromSeconds(10), 1);
+
+    public void Failed(string cause)
+    {
+        ArgumentNullException.ThrowIfNull(cause);
+        if (budget.TryTake(cause, out var unlogged))
+        {
+            LogFailed(logger, cause, unlogged);
+        }
+    }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Submission not stored: {Reason} ({Unlogged} more like it since the previous line)")]
+    private static partial void LogFailed(ILogger logger, string reason, int unlogged);
+}
