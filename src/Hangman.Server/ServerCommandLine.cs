@@ -165,7 +165,7 @@ internal static class ServerCommandLine
             StoreTimeout = TimeSpan.FromSeconds(Number(config, "StoreTimeoutSeconds", 25, 1, 3600)),
             DrainGrace = TimeSpan.FromSeconds(Number(config, "DrainSeconds", 5, 0, 3600)),
             Metrics = true,
-            MetricsFrom = (config["MetricsFrom"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+            MetricsFrom = Networks(config["MetricsFrom"]),
             Promotion = new PromotionOptions
             {
                 Title = config["Promotion:Title"] ?? defaults.Title,
@@ -195,6 +195,21 @@ internal static class ServerCommandLine
 
     private static string Bare(Exception e) =>
         e is ArgumentException { ParamName: { } name } ? e.Message.Replace($" (Parameter '{name}')", "", StringComparison.Ordinal) : e.Message;
+
+    private static string[] Networks(string? list)
+    {
+        var entries = (list ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        try
+        {
+            _ = MetricsEndpoint.ParseNetworks(entries);
+        }
+        catch (ArgumentException e)
+        {
+            throw new FormatException(OneLine(e), e);
+        }
+
+        return entries;
+    }
 
     /// <summary>A misspelt variable would otherwise be ignored, and its default taken without a word.</summary>
     private static void CheckEnvironment()
