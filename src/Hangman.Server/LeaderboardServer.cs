@@ -22,6 +22,9 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
     /// <summary>Bodies beyond this size are refused; a submission needs a few hundred bytes.</summary>
     public const int MaxRequestBodyBytes = 4 * 1024;
 
+    // Time the host takes to stop accepting once asked to stop.
+    private static readonly TimeSpan UnbindTime = TimeSpan.FromMilliseconds(200);
+
     private readonly ServerOptions options;
     private readonly Socket listener;
     private readonly IScoreStore store;
@@ -179,10 +182,10 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
     {
         lock (gate)
         {
-            return stopping ??= StopAsync(host);
+            return stopping ??= StopAsync(host, listener);
         }
 
-        static async Task StopAsync(Task<WebApplication>? started)
+        static async Task StopAsync(Task<WebApplication>? started, Socket listener)
         {
             if (started is null)
             {
@@ -192,7 +195,12 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
             await ((Task)started).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             if (started.IsCompletedSuccessfully)
             {
-                await (await started.ConfigureAwait(false)).StopAsync().ConfigureAwait(false);
+                // The host stops accepting at once, but the port is ours: until it is closed, new connections
+                // would wait in its backlog for as long as the requests in flight take, instead of being refused.
+                var stop = (await started.ConfigureAwait(false)).StopAsync();
+                await Task.WhenAny(stop, Task.Delay(UnbindTime)).ConfigureAwait(false);
+                listener.Dispose();
+                await stop.ConfigureAwait(false);
             }
         }
     }
