@@ -241,6 +241,7 @@ internal sealed partial class PostgresScoreStore : IScoreStore
             {
                 board.Apply(await CommitAsync(batch).ConfigureAwait(false));
                 batch.ForEach(p => p.Done.TrySetResult());
+                commitFailures?.Recovered();
             }
             catch (Exception ex) when (ex is NpgsqlException or InvalidOperationException or TimeoutException)
             {

@@ -91,6 +91,7 @@ internal static class LeaderboardEndpoints
             return;
         }
 
+        storeFailures.Recovered();
         ServerMetrics.Committed(System.Diagnostics.Stopwatch.GetElapsedTime(started));
         ServerMetrics.Submission("accepted", "");
         await WriteTextAsync(context, StatusCodes.Status200OK, "0").ConfigureAwait(false);

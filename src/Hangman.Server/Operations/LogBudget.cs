@@ -65,6 +65,22 @@ internal sealed class LogBudget
         }
     }
 
+    /// <summary>How many were held back over every cause, since each one's last line; those counts start again.</summary>
+    public int TakeHeld()
+    {
+        lock (gate)
+        {
+            var held = 0;
+            foreach (var window in windows.Values)
+            {
+                held += window.Held;
+                window.Held = 0;
+            }
+
+            return held;
+        }
+    }
+
     private sealed class Window(DateTimeOffset start)
     {
         public DateTimeOffset Start { get; set; } = start;

@@ -11,6 +11,8 @@ internal sealed partial class StoreFailureLog(ILogger logger, LogBudget? budget 
 
     private readonly LogBudget budget = budget ?? new LogBudget(TimeSpan.FromSeconds(10), 1);
 
+    private volatile bool holding;
+
     public void Failed(string cause)
     {
         ArgumentNullException.ThrowIfNull(cause);
@@ -18,8 +20,30 @@ internal sealed partial class StoreFailureLog(ILogger logger, LogBudget? budget 
         {
             LogFailed(logger, cause, unlogged);
         }
+        else
+        {
+            holding = true;
+        }
+    }
+
+    /// <summary>A commit went through: the failures held back since their last line are counted in one, once the outage is over.</summary>
+    public void Recovered()
+    {
+        if (!holding)
+        {
+            return;
+        }
+
+        holding = false;
+        if (budget.TakeHeld() is > 0 and var held)
+        {
+            LogRecovered(logger, held);
+        }
     }
 
     [LoggerMessage(Level = LogLevel.Error, Message = "Submission not stored: {Reason} ({Unlogged} more like it since the previous line)")]
     private static partial void LogFailed(ILogger logger, string reason, int unlogged);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Storing again; {Held} more submissions were not stored since the last line")]
+    private static partial void LogRecovered(ILogger logger, int held);
 }

@@ -32,6 +32,21 @@ public sealed class LogBudgetTests
     }
 
     [Fact]
+    public void TheHeldBackAreTakenOnceOverEveryCause()
+    {
+        var budget = new LogBudget(TimeSpan.FromMinutes(1), 1, new ManualTime());
+        foreach (var cause in new[] { "a", "a", "a", "b", "b" })
+        {
+            budget.TryTake(cause, out _);
+        }
+
+        Assert.Equal(3, budget.TakeHeld());
+        Assert.Equal(0, budget.TakeHeld());
+        Assert.False(budget.TryTake("a", out _));
+        Assert.Equal(1, budget.TakeHeld());
+    }
+
+    [Fact]
     public void EndlesslyNewCausesShareOneBudgetPastTheFirstFew()
     {
         var budget = new LogBudget(TimeSpan.FromMinutes(1), 1, new ManualTime());

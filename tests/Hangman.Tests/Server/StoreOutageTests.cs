@@ -36,7 +36,7 @@ public sealed class StoreOutageTests
             SubmissionLimit = 0,
             QueryLimit = 0,
             LoggerProvider = sink,
-            LoggerProviderLevel = LogLevel.Error,
+            LoggerProviderLevel = LogLevel.Warning,
         }))
         {
             using var client = new HttpClient { BaseAddress = server.BaseAddress };
@@ -74,12 +74,17 @@ public sealed class StoreOutageTests
             });
             Assert.True(took < StoreTimeout + TimeSpan.FromSeconds(5), $"the submissions took {took.TotalSeconds:0.0} s");
             Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
-            var errors = sink.Lines.Count;
+            var errors = sink.Lines.Count(l => l.StartsWith("Error: ", StringComparison.Ordinal));
             Assert.True(errors is >= 1 and <= 8, $"{errors} error lines for 40 failed submissions: {string.Join(" | ", sink.Lines)}");
 
             relay.Resume();
             var after = await RetryAsync(() => Submit("after"));
             Assert.Equal(HttpStatusCode.OK, after.StatusCode);
+
+            // The failures not logged one by one are counted once the store takes submissions again.
+            var recovered = sink.Lines.Where(l => l.StartsWith("Warning: Storing again; ", StringComparison.Ordinal))
+                .Sum(l => int.Parse(l.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(recovered + errors >= during.Length, $"{recovered} counted and {errors} logged of {during.Length} failures: {string.Join(" | ", sink.Lines)}");
             foreach (var response in during)
             {
                 response.Dispose();
