@@ -80,6 +80,15 @@ public sealed class ServerHostTests : IDisposable
         using var host = HostProcess.Start([], environment);
 
         var started = JsonDocument.Parse(await host.WaitForLineAsync("Leaderboard server on")).RootElement;
+
+        // The standalone server serves its metrics; a shared store adds how far behind the others it reads.
+        using (var client = new HttpClient())
+        {
+            var metrics = await client.GetStringAsync(new Uri($"http://127.0.0.1:{port}/metrics"));
+            Assert.Contains("hangman_ranking_players{", metrics, StringComparison.Ordinal);
+            Assert.Equal(kind == TestStore.Postgres, metrics.Contains("hangman_postgres_poll_lag_seconds{", StringComparison.Ordinal));
+        }
+
         host.Terminate();
         Assert.Equal(0, await host.WaitForExitAsync(TimeSpan.FromSeconds(30)));
 
