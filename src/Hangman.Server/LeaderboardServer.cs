@@ -272,7 +272,8 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
             {
                 if (options.ConnectionsPerAddress > 0)
                 {
-                    listen.Use(new ConnectionCap(options.ConnectionsPerAddress).Wrap);
+                    listen.Use(new ConnectionCap(options.ConnectionsPerAddress,
+                        address => refusalLog?.Refused("connection", StatusCodes.Status429TooManyRequests, address, "too many connections")).Wrap);
                 }
             });
         });

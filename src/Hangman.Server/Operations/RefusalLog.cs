@@ -18,6 +18,12 @@ internal sealed partial class RefusalLog(ILogger logger, LogBudget budget)
     public void Refused(HttpContext context, int statusCode, string reason)
     {
         ArgumentNullException.ThrowIfNull(context);
+        Refused(context.Request.Method, statusCode, context.Connection.RemoteIpAddress, reason);
+    }
+
+    /// <summary>What was refused: a request by its method, or "connection" for one refused before any request.</summary>
+    public void Refused(string what, int statusCode, IPAddress? address, string reason)
+    {
         if (!budget.TryTake(Cause, out var unlogged))
         {
             return;
@@ -28,7 +34,7 @@ internal sealed partial class RefusalLog(ILogger logger, LogBudget budget)
             LogUnlogged(logger, unlogged);
         }
 
-        LogRefused(logger, context.Request.Method, statusCode, context.Connection.RemoteIpAddress, reason);
+        LogRefused(logger, what, statusCode, address, reason);
     }
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Refused {Method} ({StatusCode}) from {Address}: {Reason}")]
