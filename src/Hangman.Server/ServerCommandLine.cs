@@ -219,7 +219,7 @@ internal static class ServerCommandLine
             if (name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)
                 && !Known(name[EnvironmentPrefix.Length..].Replace("__", ":", StringComparison.Ordinal)))
             {
-                throw new UnknownSettingException($"Unknown environment variable {name} (--help lists the settings)");
+                throw new UnknownSettingException($"Unknown environment variable {name}");
             }
         }
     }
@@ -230,7 +230,7 @@ internal static class ServerCommandLine
         {
             if (!Known(key) && !key.Equals("Promotion", StringComparison.OrdinalIgnoreCase))
             {
-                throw new UnknownSettingException($"Unknown setting {key} in {file} (--help lists the settings)");
+                throw new UnknownSettingException($"Unknown setting {key} in {file}");
             }
         }
     }
