@@ -57,9 +57,6 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
 
     public Uri PromotionAddress => new(BaseAddress, PromotionPath);
 
-    /// <summary>True from the moment <see cref="DrainAsync"/> is called: /readyz then answers 503.</summary>
-    public bool Draining => draining;
-
     /// <summary>Opens (or creates) the database and starts listening.</summary>
     /// <exception cref="ArgumentException">A bad host or a promotion field holding ";".</exception>
     /// <exception cref="Microsoft.Data.Sqlite.SqliteException">The database cannot be opened or is not ours.</exception>
