@@ -21,25 +21,6 @@ internal sealed partial class PostgresScoreStore : IScoreStore
     private const int Writers = 4;
     private const int LoadChunk = 10_000;
 
-    // Held for the schema statements, so that processes starting together do not race to create it.
-    private const long SchemaLock = 0x48616e676d616e;
-
-    // "reached" hands each batch a block of numbers (MaxBatch fits in one): equal scores rank in the order
-    // their batches drew them, then in the order of arrival within a batch.
-    private const string Schema = """
-        SELECT pg_advisory_xact_lock(@lock);
-        CREATE TABLE IF NOT EXISTS scores (
-            id text PRIMARY KEY,
-            name text NOT NULL,
-            score integer NOT NULL CHECK (score >= 0),
-            achieved bigint NOT NULL,
-            version bigint NOT NULL,
-            txid xid8 NOT NULL DEFAULT pg_current_xact_id()
-        );
-        CREATE INDEX IF NOT EXISTS scores_txid ON scores (txid);
-        CREATE SEQUENCE IF NOT EXISTS scores_reached INCREMENT BY 4096;
-        """;
-
     // Rows are taken in identifier order, so two batches that share players lock them in the same order and
     // cannot deadlock.
     private const string Upsert = """
@@ -92,16 +73,7 @@ internal sealed partial class PostgresScoreStore : IScoreStore
 
     public async Task AttachAsync(RankingBoard board, ILogger logger, CancellationToken cancellationToken)
     {
-        await using (var connection = await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false))
-        await using (var command = new NpgsqlCommand(Schema, connection))
-        await using (var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false))
-        {
-            command.Transaction = transaction;
-            command.Parameters.AddWithValue("lock", SchemaLock);
-            await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
-            await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
-        }
-
+        await PostgresSchema.PrepareAsync(dataSource, Description, cancellationToken).ConfigureAwait(false);
         await CatchUpAsync(board, cancellationToken).ConfigureAwait(false);
         writeLoop = Task.WhenAll(Enumerable.Range(0, Writers).Select(_ => Task.Run(() => WriteLoopAsync(board, logger), CancellationToken.None)));
         pollLoop = Task.Run(() => PollLoopAsync(board, logger), CancellationToken.None);
@@ -236,7 +208,7 @@ internal sealed partial class PostgresScoreStore : IScoreStore
         await using var connection = await dataSource.OpenConnectionAsync().ConfigureAwait(false);
         await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
         await using var command = new NpgsqlCommand(Upsert, connection, transaction);
-        command.Parameters.Add(new NpgsqlParameter("ids", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = merged.Select(s => s.Id).ToArray() });
+        command.Parameters.Add(new NpgsqlParameter("ids", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = merged.Select(s => s.PublicId).ToArray() });
         command.Parameters.Add(new NpgsqlParameter("names", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = merged.Select(s => s.Name).ToArray() });
         command.Parameters.Add(new NpgsqlParameter("scores", NpgsqlDbType.Array | NpgsqlDbType.Integer) { Value = merged.Select(s => s.Score).ToArray() });
         var committed = new List<StoredScore>(merged.Count);

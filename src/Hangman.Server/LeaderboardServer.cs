@@ -167,7 +167,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         WebApplication? app = null;
         try
         {
-            app = Build(options, listener, store, ranking, PromotionReply.Build(options.Promotion));
+            app = Build(options, listener, store, board, ranking, PromotionReply.Build(options.Promotion));
 
             // The ranking is in memory before the first query is answered.
             await store.AttachAsync(board, app.Logger, CancellationToken.None).ConfigureAwait(false);
@@ -188,7 +188,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         }
     }
 
-    private static WebApplication Build(ServerOptions options, Socket listener, IScoreStore store, RankingPublisher ranking, string promotion)
+    private static WebApplication Build(ServerOptions options, Socket listener, IScoreStore store, RankingBoard board, RankingPublisher ranking, string promotion)
     {
         // The empty builder reads no configuration files or environment: an embedded server is configured by its host alone.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -222,7 +222,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
 
         app.UseRouting();
         app.UseRateLimiter();
-        LeaderboardEndpoints.Map(app, store, ranking, app.Logger);
+        LeaderboardEndpoints.Map(app, store, board, ranking, options, app.Logger);
         app.MapGet(PromotionPath, PromotionReply.Handler(promotion));
         return app;
     }

@@ -17,6 +17,8 @@ internal static class ServerCommandLine
           --submit-window S       length of that window in seconds (default 60)
           --query-limit N         leaderboard queries per client address and window (default 60; 0 = no limit)
           --query-window S        length of that window in seconds (default 60)
+          --max-score N           highest score taken (default 15660000, the most the game awards in 1,000
+                                  levels; 0 = no ceiling)
           --connections N         connections open at once per client address (default 64; 0 = no cap)
           --idle-timeout S        seconds an idle connection is kept open (default 15)
           --postgres CONNECTION   keep the scores in this PostgreSQL database instead of the SQLite file; several
@@ -32,7 +34,7 @@ internal static class ServerCommandLine
           --promo-picture PATH    PNG or JPEG served as the promotion picture (default: built-in)
           --log LEVEL             console log level: Trace, Debug, Information, Warning, Error, None (default Information)
           --settings PATH         JSON file with the same keys (Host, Port, Database, SubmissionLimit,
-                                  SubmissionWindowSeconds, QueryLimit, QueryWindowSeconds, ConnectionsPerAddress,
+                                  SubmissionWindowSeconds, QueryLimit, QueryWindowSeconds, MaxScore, ConnectionsPerAddress,
                                   IdleTimeoutSeconds, PostgresConnection, PostgresPollMilliseconds,
                                   RankingRefreshMilliseconds, TrustedProxies, LogLevel,
                                   Promotion:{Title, Link, FrenchText, EnglishText, PicturePath})
@@ -53,6 +55,7 @@ internal static class ServerCommandLine
         ["--submit-window"] = "SubmissionWindowSeconds",
         ["--query-limit"] = "QueryLimit",
         ["--query-window"] = "QueryWindowSeconds",
+        ["--max-score"] = "MaxScore",
         ["--connections"] = "ConnectionsPerAddress",
         ["--idle-timeout"] = "IdleTimeoutSeconds",
         ["--postgres"] = "PostgresConnection",
@@ -113,6 +116,7 @@ internal static class ServerCommandLine
             SubmissionWindow = TimeSpan.FromSeconds(Number(config, "SubmissionWindowSeconds", 60, 1, 86400)),
             QueryLimit = Number(config, "QueryLimit", 60, 0, int.MaxValue),
             QueryWindow = TimeSpan.FromSeconds(Number(config, "QueryWindowSeconds", 60, 1, 86400)),
+            MaxScore = Number(config, "MaxScore", Hangman.Protocol.ScoreRules.DefaultCeiling, 0, int.MaxValue),
             ConnectionsPerAddress = Number(config, "ConnectionsPerAddress", 64, 0, int.MaxValue),
             IdleTimeout = TimeSpan.FromSeconds(Number(config, "IdleTimeoutSeconds", 15, 1, 3600)),
             StoreFactory = store,

@@ -25,6 +25,9 @@ public sealed class ServerOptions
 
     public TimeSpan QueryWindow { get; init; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>The highest score taken; 0 takes any. By default the most the game's scoring rules can award in 1,000 levels.</summary>
+    public int MaxScore { get; init; } = Hangman.Protocol.ScoreRules.DefaultCeiling;
+
     /// <summary>Connections open at once per client address; 0 or less means no cap. A game needs three at most.</summary>
     public int ConnectionsPerAddress { get; init; } = 64;
 

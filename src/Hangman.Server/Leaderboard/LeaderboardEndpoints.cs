@@ -1,13 +1,17 @@
 using System.Data.Common;
+using System.Globalization;
 using System.Net;
+using Hangman.Protocol;
+using Microsoft.Extensions.Primitives;
 using Microsoft.Net.Http.Headers;
 
 namespace Hangman.Server.Leaderboard;
 
 /// <summary>
 /// The leaderboard script: a form POST with action 0 submits a score; GET with action 1 gives the top 30,
-/// action 2 the whole ranking. Replies are "0" followed by ":NAME=SCORE=ID" per record, best first, sent from
-/// the rendered snapshot in the coding the client asked for.
+/// action 2 the whole ranking, action 3 with the device's ID its own record. Replies are "0" followed by
+/// ":NAME=SCORE=PUBLIC" per record, best first (PUBLIC being the public form of the device identifier), sent
+/// from the rendered snapshot in the coding the client asked for; the own record adds "=RANK".
 /// </summary>
 internal static partial class LeaderboardEndpoints
 {
@@ -16,15 +20,20 @@ internal static partial class LeaderboardEndpoints
     public const string QueryRateLimitPolicy = "query";
     private const string TextContentType = "text/plain; charset=utf-8";
 
-    public static void Map(IEndpointRouteBuilder routes, IScoreStore store, RankingPublisher ranking, ILogger logger)
+    // Replies are written from the shared render in pieces, each awaited: a slow reader holds one piece of
+    // the server's memory, not a copy of the whole reply.
+    private const int PieceBytes = 64 * 1024;
+
+    public static void Map(IEndpointRouteBuilder routes, IScoreStore store, RankingBoard board, RankingPublisher ranking, ServerOptions options, ILogger logger)
     {
-        routes.MapPost(Path, (HttpContext context) => SubmitAsync(context, store, logger))
+        var cacheControl = $"public, max-age={(int)Math.Ceiling(options.RankingRefresh.TotalSeconds)}";
+        routes.MapPost(Path, (HttpContext context) => SubmitAsync(context, store, options.MaxScore, logger))
             .RequireRateLimiting(SubmitRateLimitPolicy);
-        routes.MapGet(Path, (HttpContext context) => QueryAsync(context, ranking))
+        routes.MapGet(Path, (HttpContext context) => QueryAsync(context, board, ranking, cacheControl))
             .RequireRateLimiting(QueryRateLimitPolicy);
     }
 
-    private static async Task SubmitAsync(HttpContext context, IScoreStore store, ILogger logger)
+    private static async Task SubmitAsync(HttpContext context, IScoreStore store, int maxScore, ILogger logger)
     {
         var request = context.Request;
         if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var contentType)
@@ -66,7 +75,7 @@ internal static partial class LeaderboardEndpoints
             return;
         }
 
-        if (!Submission.TryParse(form, out var submission, out var error))
+        if (!Submission.TryParse(form, maxScore, out var submission, out var error))
         {
             await RefuseAsync(context, StatusCodes.Status400BadRequest, error, logger).ConfigureAwait(false);
             return;
@@ -87,30 +96,76 @@ internal static partial class LeaderboardEndpoints
         await WriteTextAsync(context, StatusCodes.Status200OK, "0").ConfigureAwait(false);
     }
 
-    private static async Task QueryAsync(HttpContext context, RankingPublisher ranking)
+    private static async Task QueryAsync(HttpContext context, RankingBoard board, RankingPublisher ranking, string cacheControl)
     {
         var query = context.Request.Query;
-        if (!Submission.TrySingle(query["action"], out var action) || action is not ("1" or "2")
+        if (!Submission.TrySingle(query["action"], out var action) || action is not ("1" or "2" or "3")
             || !Submission.TrySingle(query["online"], out var online) || !Submission.IsOnlineFlag(online))
         {
             await WriteTextAsync(context, StatusCodes.Status400BadRequest, "bad query").ConfigureAwait(false);
             return;
         }
 
-        var snapshot = await ranking.CurrentAsync(context.RequestAborted).ConfigureAwait(false);
-        var reply = action == "1" ? snapshot.TopList : snapshot.Ranking;
-        var (body, encoding) = await reply.ForAsync(AcceptEncoding.Choose(context.Request.Headers.AcceptEncoding, reply.BrotliReady))
-            .ConfigureAwait(false);
-        var response = context.Response;
-        response.ContentType = TextContentType;
-        response.ContentLength = body.Length;
-        response.Headers.Vary = HeaderNames.AcceptEncoding;
-        if (encoding is not null)
+        if (action == "3")
         {
-            response.Headers.ContentEncoding = encoding;
+            await OwnRankAsync(context, board, ranking).ConfigureAwait(false);
+            return;
         }
 
-        await response.Body.WriteAsync(body, context.RequestAborted).ConfigureAwait(false);
+        var snapshot = await ranking.CurrentAsync(context.RequestAborted).ConfigureAwait(false);
+        var reply = action == "1" ? snapshot.TopList : snapshot.Ranking;
+        var coded = await reply.ForAsync(AcceptEncoding.Choose(context.Request.Headers.AcceptEncoding, reply.BrotliReady))
+            .ConfigureAwait(false);
+        var response = context.Response;
+        response.Headers.Vary = HeaderNames.AcceptEncoding;
+        response.Headers.ETag = coded.Tag;
+        response.Headers.CacheControl = cacheControl;
+        if (Matches(context.Request.Headers.IfNoneMatch, coded.Tag))
+        {
+            response.StatusCode = StatusCodes.Status304NotModified;
+            return;
+        }
+
+        response.ContentType = TextContentType;
+        response.ContentLength = coded.Bytes.Length;
+        if (coded.Encoding is not null)
+        {
+            response.Headers.ContentEncoding = coded.Encoding;
+        }
+
+        for (var at = 0; at < coded.Bytes.Length; at += PieceBytes)
+        {
+            await response.Body.WriteAsync(coded.Bytes.AsMemory(at, Math.Min(PieceBytes, coded.Bytes.Length - at)), context.RequestAborted)
+                .ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>"0:NAME=SCORE=PUBLIC=RANK" for the device named by ID, or "0" when no row holds it; never cached.</summary>
+    private static async Task OwnRankAsync(HttpContext context, RankingBoard board, RankingPublisher ranking)
+    {
+        context.Response.Headers.CacheControl = "private, no-store";
+        if (!Submission.TrySingle(context.Request.Query["ID"], out var id) || !DeviceId.IsValid(id))
+        {
+            await WriteTextAsync(context, StatusCodes.Status400BadRequest, "bad query").ConfigureAwait(false);
+            return;
+        }
+
+        var reply = board.TryGet(PublicId.Of(id), out var row)
+            ? string.Create(CultureInfo.InvariantCulture, $"0:{row.Name}={row.Score}={row.Id}={ranking.RankOf(row)}")
+            : "0";
+        await WriteTextAsync(context, StatusCodes.Status200OK, reply).ConfigureAwait(false);
+    }
+
+    /// <summary>Whether If-None-Match names the tag (weakly, as that header compares), or is "*".</summary>
+    private static bool Matches(StringValues ifNoneMatch, string tag)
+    {
+        if (StringValues.IsNullOrEmpty(ifNoneMatch) || !EntityTagHeaderValue.TryParseList(ifNoneMatch, out var tags))
+        {
+            return false;
+        }
+
+        var ours = EntityTagHeaderValue.Parse(tag);
+        return tags.Any(t => t.Equals(EntityTagHeaderValue.Any) || t.Compare(ours, useStrongComparison: false));
     }
 
     private static async Task<byte[]> ReadBodyAsync(HttpRequest request, CancellationToken cancellationToken)
@@ -136,6 +191,6 @@ internal static partial class LeaderboardEndpoints
     [LoggerMessage(Level = LogLevel.Error, Message = "Submission not stored: {Reason}")]
     private static partial void LogStoreFailed(ILogger logger, string reason);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Refused submission ({StatusCode}) from {Address}: {Reason}")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Refused submission ({StatusCode}) from {Address}: {Reason}")]
     private static partial void LogRefused(ILogger logger, int statusCode, IPAddress? address, string reason);
 }

@@ -31,6 +31,30 @@ internal sealed class RankingBoard
         }
     }
 
+    /// <summary>Orders the ranking: best score first, then the one reached first.</summary>
+    public static IComparer<StoredScore> Order => RankOrder.Instance;
+
+    /// <summary>
+    /// The rank (from 1) of <paramref name="row"/> in <paramref name="ranked"/>, by binary search: its place when the
+    /// copy holds it as it is, else the place it would take among the others (it changed or came since; a best
+    /// score only rises, so its older state is never above it).
+    /// </summary>
+    public static int RankIn(StoredScore[] ranked, StoredScore row)
+    {
+        ArgumentNullException.ThrowIfNull(ranked);
+        var at = Array.BinarySearch(ranked, row, RankOrder.Instance);
+        return (at >= 0 ? at : ~at) + 1;
+    }
+
+    /// <summary>The row held for a public identifier, as it stands now.</summary>
+    public bool TryGet(string publicId, out StoredScore row)
+    {
+        lock (gate)
+        {
+            return byId.TryGetValue(publicId, out row);
+        }
+    }
+
     /// <summary>Takes the rows in; a row no newer than the one held is ignored.</summary>
     public void Apply(IEnumerable<StoredScore> rows)
     {

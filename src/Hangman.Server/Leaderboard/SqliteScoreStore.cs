@@ -4,7 +4,8 @@ using Microsoft.Data.Sqlite;
 namespace Hangman.Server.Leaderboard;
 
 /// <summary>
-/// The scores table in one SQLite file: one row per device identifier with its best score and latest name.
+/// The scores table in one SQLite file: one row per device (by its identifier's public form) with its best score
+/// and latest name.
 /// One writer commits queued submissions in batches with a full sync, so a submission is acknowledged
 /// only once it is durable, and concurrent clients share the cost of the sync. The file belongs to one
 /// server process: the ranking in memory follows only this process's commits.
@@ -12,18 +13,6 @@ namespace Hangman.Server.Leaderboard;
 internal sealed class SqliteScoreStore : IScoreStore
 {
     private const int MaxBatch = 256;
-
-    // "achieved" orders equal scores: the one reached first ranks first. It only moves when the best score rises.
-    private const string Schema = """
-        CREATE TABLE IF NOT EXISTS scores (
-            id TEXT NOT NULL PRIMARY KEY,
-            name TEXT NOT NULL,
-            score INTEGER NOT NULL CHECK (score >= 0),
-            achieved INTEGER NOT NULL
-        );
-        CREATE INDEX IF NOT EXISTS scores_rank ON scores (score DESC, achieved);
-        CREATE UNIQUE INDEX IF NOT EXISTS scores_achieved ON scores (achieved);
-        """;
 
     private const string Upsert = """
         INSERT INTO scores (id, name, score, achieved)
@@ -81,7 +70,7 @@ internal sealed class SqliteScoreStore : IScoreStore
             connection.Open();
             Execute(connection, "PRAGMA journal_mode = WAL;");
             Execute(connection, "PRAGMA synchronous = FULL;");
-            Execute(connection, Schema);
+            SqliteSchema.Prepare(connection, databasePath);
             return new SqliteScoreStore(databasePath, connectionString, connection);
         }
         catch
@@ -167,7 +156,7 @@ internal sealed class SqliteScoreStore : IScoreStore
         upsert.Transaction = transaction;
         foreach (var pending in batch)
         {
-            upsert.Parameters["$id"].Value = pending.Submission.Id;
+            upsert.Parameters["$id"].Value = pending.Submission.PublicId;
             upsert.Parameters["$name"].Value = pending.Submission.Name;
             upsert.Parameters["$score"].Value = pending.Submission.Score;
             using var row = upsert.ExecuteReader();

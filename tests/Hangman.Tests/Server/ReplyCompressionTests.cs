@@ -63,7 +63,7 @@ public sealed class ReplyCompressionTests
         await earlier.ForAsync(ContentCoding.Brotli);
 
         var body = ReplyBody.Render(raw, earlier);
-        var (first, _) = await body.ForAsync(ContentCoding.Brotli);
+        var (first, _, _) = await body.ForAsync(ContentCoding.Brotli);
         var decoded = Decode(first, "br");
 
         Assert.True(decoded.SequenceEqual(raw) || decoded.SequenceEqual(earlierRaw));
