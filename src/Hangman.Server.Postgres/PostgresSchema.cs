@@ -16,11 +16,12 @@ internal static class PostgresSchema
     // Held for the schema statements, so that processes starting together do not race to create it.
     private const long SchemaLock = 0x48616e676d616e;
 
-    private const string Look = """
+    private const string Lock = """
         SELECT pg_advisory_xact_lock(@lock);
         CREATE TABLE IF NOT EXISTS schema_version (version integer NOT NULL);
-        SELECT (SELECT max(version) FROM schema_version), to_regclass('scores') IS NOT NULL;
         """;
+
+    private const string Look = "SELECT (SELECT max(version) FROM schema_version), to_regclass('scores') IS NOT NULL;";
 
     private const string Table = """
         CREATE TABLE TABLE_NAME (
@@ -63,12 +64,15 @@ internal static class PostgresSchema
         await using var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false);
         int? version;
         bool scores;
+        await using (var locked = new NpgsqlCommand(Lock, connection, transaction))
+        {
+            locked.Parameters.AddWithValue("lock", SchemaLock);
+            await locked.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+        }
+
         await using (var look = new NpgsqlCommand(Look, connection, transaction))
         {
-            look.Parameters.AddWithValue("lock", SchemaLock);
             await using var reader = await look.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-            await reader.NextResultAsync(cancellationToken).ConfigureAwait(false);
-            await reader.NextResultAsync(cancellationToken).ConfigureAwait(false);
             await reader.ReadAsync(cancellationToken).ConfigureAwait(false);
             version = reader.IsDBNull(0) ? null : reader.GetInt32(0);
             scores = reader.GetBoolean(1);

@@ -27,7 +27,7 @@ public sealed class LeaderboardClientTests : IDisposable
         client.SubmitScore("Zoé Lee", 420);
         host.AwaitNetwork(() => host.World.Sequences.Count == 0);
 
-        Assert.Equal("0:Zoé Lee=420=" + BoardHost.Device, await server.RankingAsync());
+        Assert.Equal("0:Zoé Lee=420=" + PublicId.Of(BoardHost.Device), await server.RankingAsync());
         Assert.Empty(host.Log.Lines);
     }
 

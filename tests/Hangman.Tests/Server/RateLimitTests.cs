@@ -16,7 +16,7 @@ public sealed class RateLimitTests
         using var refused = await server.SubmitAsync("Ann", 500, "dev-a");
 
         Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
-        Assert.Equal("0:Ann=3=dev-a", await server.RankingAsync());
-        Assert.Equal("0:Ann=3=dev-a", await server.TopListAsync());
+        Assert.Equal("0:Ann=3=" + ScoreServer.Pub("dev-a"), await server.RankingAsync());
+        Assert.Equal("0:Ann=3=" + ScoreServer.Pub("dev-a"), await server.TopListAsync());
     }
 }

@@ -75,6 +75,9 @@ public sealed class ScoreServer : IAsyncDisposable
         response.EnsureSuccessStatusCode();
     }
 
+    /// <summary>What the replies show for a device identifier.</summary>
+    public static string Pub(string id) => PublicId.Of(id);
+
     public Task<string> TopListAsync() => Client.GetStringAsync(LeaderboardServer.LeaderboardPath + "?action=1&online=1");
 
     public Task<string> RankingAsync() => Client.GetStringAsync(LeaderboardServer.LeaderboardPath + "?action=2&online=1");

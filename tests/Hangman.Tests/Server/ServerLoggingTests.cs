@@ -20,13 +20,17 @@ public sealed class ServerLoggingTests
         }))
         {
             using var client = new HttpClient { BaseAddress = server.BaseAddress };
-            using var form = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "a:b"), new("score", "1"), new("ID", "x")]);
+            using var form = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "ShittyName"), new("score", "1"), new("ID", "x")]);
             using var response = await client.PostAsync(LeaderboardServer.LeaderboardPath, form);
             Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         }
 
         Directory.Delete(folder, recursive: true);
-        Assert.Contains(sink.Messages, m => m.Level == LogLevel.Information && m.Text.Contains("Refused submission (400)", StringComparison.Ordinal));
+        // One warning that names the reason, never the name itself.
+        var refusal = Assert.Single(sink.Messages, m => m.Text.Contains("Refused submission (400)", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, refusal.Level);
+        Assert.EndsWith("bad playername: RefusedWord", refusal.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(sink.Messages, m => m.Text.Contains("Shitty", StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain(sink.Messages, m => m.Level < LogLevel.Information);
     }
 
