@@ -19,9 +19,10 @@ public static class RefusedWords
     ];
 
     /// <summary>
-    /// Whether <paramref name="name"/> holds one of <paramref name="words"/> (upper case). The name is compared in
-    /// its compatibility form, upper-cased without regard to the player's culture: a Turkish "shit" upper-cases
-    /// to "SHİT" in tr-TR, and full-width or decomposed letters would otherwise slip past.
+    /// Whether <paramref name="name"/> holds one of <paramref name="words"/>, which are written in upper case as they
+    /// are compared. The name is compared in its compatibility form, upper-cased without regard to the player's
+    /// culture: a Turkish "shit" upper-cases to "SHİT" in tr-TR, and full-width or decomposed letters would
+    /// otherwise slip past.
     /// </summary>
     public static bool Contains(string name, IReadOnlyList<string> words)
     {
@@ -30,7 +31,7 @@ public static class RefusedWords
         var folded = Fold(name);
         foreach (var word in words)
         {
-            if (folded.Contains(Fold(word), StringComparison.Ordinal))
+            if (folded.Contains(word, StringComparison.Ordinal))
             {
                 return true;
             }

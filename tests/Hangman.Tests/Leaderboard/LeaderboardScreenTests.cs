@@ -80,7 +80,7 @@ public sealed class LeaderboardScreenTests : IDisposable
 
         host.AwaitNetwork(() => screen.names.Count == 30);
         host.RunFor(3.5);
-        Assert.Equal("P30", screen.Textnames[29].Content);
+        Assert.Equal("Pl30", screen.Textnames[29].Content);
         host.AwaitNetwork(() => screen.match);
         host.RunFor(1.5 - Frame);
         Assert.Null(host.World.Find(LeaderboardView.RankFieldName));

@@ -80,14 +80,14 @@ public sealed class LeaderboardScriptTests
     {
         await using var store = await TestStore.CreateAsync(kind);
         await using var server = await ScoreServer.StartAsync(store);
-        var pad = new string('i', 120);
-        await Task.WhenAll(Enumerable.Range(0, 250).Select(i => server.SubmitOkAsync($"Pl{i}", i, $"{pad}{i:D3}")));
+        var pad = new string('i', 24);
+        await Task.WhenAll(Enumerable.Range(0, 800).Select(i => server.SubmitOkAsync($"{pad}{i:D3}", i, $"dev-{i:D3}")));
 
         var ranking = await server.RankingAsync();
 
         Assert.True(ranking.Length > 32 * 1024);
         Assert.Equal(
-            ["0", .. Enumerable.Range(0, 250).Reverse().Select(i => $"Pl{i}={i}={Pub($"{pad}{i:D3}")}")],
+            ["0", .. Enumerable.Range(0, 800).Reverse().Select(i => $"{pad}{i:D3}={i}={Pub($"dev-{i:D3}")}")],
             ranking.Split(':'));
     }
 
