@@ -212,6 +212,9 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             limiter.AddPolicy(LeaderboardEndpoints.SubmitRateLimitPolicy, context => SubmissionPartition(context, options));
             limiter.AddPolicy(LeaderboardEndpoints.QueryRateLimitPolicy, context => QueryPartition(context, options));
+            // Whole-ranking queries count against the query limit and, on top of it, against one of their own.
+            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context => RankingPartition(context, options));
+            limiter.AddPolicy(LeaderboardEndpoints.PromotionRateLimitPolicy, context => ClientPartition(context, "promotion", options.PromotionLimit, options.QueryWindow));
         });
 
         var app = builder.Build();
@@ -223,20 +226,25 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         app.UseRouting();
         app.UseRateLimiter();
         LeaderboardEndpoints.Map(app, store, board, ranking, options, app.Logger);
-        app.MapGet(PromotionPath, PromotionReply.Handler(promotion));
+        app.MapGet(PromotionPath, PromotionReply.Handler(promotion)).RequireRateLimiting(LeaderboardEndpoints.PromotionRateLimitPolicy);
         return app;
     }
 
     private static RateLimitPartition<string> SubmissionPartition(HttpContext context, ServerOptions options) =>
-        ClientPartition(context, options.SubmissionLimit, options.SubmissionWindow);
+        ClientPartition(context, "submit", options.SubmissionLimit, options.SubmissionWindow);
 
     private static RateLimitPartition<string> QueryPartition(HttpContext context, ServerOptions options) =>
-        ClientPartition(context, options.QueryLimit, options.QueryWindow);
+        ClientPartition(context, "query", options.QueryLimit, options.QueryWindow);
 
-    /// <summary>A fixed window per client address; a limit of 0 or less means none.</summary>
-    private static RateLimitPartition<string> ClientPartition(HttpContext context, int limit, TimeSpan window)
+    private static RateLimitPartition<string> RankingPartition(HttpContext context, ServerOptions options) =>
+        HttpMethods.IsGet(context.Request.Method) && context.Request.Path == LeaderboardPath && context.Request.Query["action"] == "2"
+            ? ClientPartition(context, "ranking", options.RankingLimit, options.QueryWindow)
+            : RateLimitPartition.GetNoLimiter("");
+
+    /// <summary>A fixed window per client address and kind of request; a limit of 0 or less means none.</summary>
+    private static RateLimitPartition<string> ClientPartition(HttpContext context, string kind, int limit, TimeSpan window)
     {
-        var client = context.Connection.RemoteIpAddress?.ToString() ?? "";
+        var client = kind + " " + (context.Connection.RemoteIpAddress?.ToString() ?? "");
         return limit <= 0
             ? RateLimitPartition.GetNoLimiter(client)
             : RateLimitPartition.GetFixedWindowLimiter(client, _ => new FixedWindowRateLimiterOptions

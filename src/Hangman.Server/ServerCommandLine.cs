@@ -19,14 +19,18 @@ internal static class ServerCommandLine
           --query-window S        length of that window in seconds (default 60)
           --max-score N           highest score taken (default 15660000, the most the game awards in 1,000
                                   levels; 0 = no ceiling)
+          --ranking-limit N       whole-ranking queries per client address and query window, within the query
+                                  limit (default 6; 0 = only the query limit)
+          --promo-limit N         promotion queries per client address and query window (default 30; 0 = no limit)
           --connections N         connections open at once per client address (default 64; 0 = no cap)
           --idle-timeout S        seconds an idle connection is kept open (default 15)
           --postgres CONNECTION   keep the scores in this PostgreSQL database instead of the SQLite file; several
                                   servers may share it (better given as HANGMAN_SERVER_PostgresConnection: a
                                   password on the command line shows in the process list)
           --postgres-poll MS      how often a server reads the other servers' changes (default 200)
-          --ranking-refresh MS    shortest time between two renders of the ranking replies (default 0: a query
-                                  after a change waits for the render that shows it)
+          --ranking-refresh MS    shortest time between two renders of the ranking replies, and the max-age
+                                  caches may keep them (default 1000; 0: a query after a change waits for the
+                                  render that shows it)
           --trusted-proxy LIST    comma-separated addresses or networks (10.0.0.0/8) of reverse proxies whose
                                   X-Forwarded-For gives the client address (default none: the header is ignored)
           --promo-title TEXT      promotion title        --promo-link URL     promotion link
@@ -34,7 +38,8 @@ internal static class ServerCommandLine
           --promo-picture PATH    PNG or JPEG served as the promotion picture (default: built-in)
           --log LEVEL             console log level: Trace, Debug, Information, Warning, Error, None (default Information)
           --settings PATH         JSON file with the same keys (Host, Port, Database, SubmissionLimit,
-                                  SubmissionWindowSeconds, QueryLimit, QueryWindowSeconds, MaxScore, ConnectionsPerAddress,
+                                  SubmissionWindowSeconds, QueryLimit, QueryWindowSeconds, RankingLimit,
+                                  PromotionLimit, MaxScore, ConnectionsPerAddress,
                                   IdleTimeoutSeconds, PostgresConnection, PostgresPollMilliseconds,
                                   RankingRefreshMilliseconds, TrustedProxies, LogLevel,
                                   Promotion:{Title, Link, FrenchText, EnglishText, PicturePath})
@@ -56,6 +61,8 @@ internal static class ServerCommandLine
         ["--query-limit"] = "QueryLimit",
         ["--query-window"] = "QueryWindowSeconds",
         ["--max-score"] = "MaxScore",
+        ["--ranking-limit"] = "RankingLimit",
+        ["--promo-limit"] = "PromotionLimit",
         ["--connections"] = "ConnectionsPerAddress",
         ["--idle-timeout"] = "IdleTimeoutSeconds",
         ["--postgres"] = "PostgresConnection",
@@ -116,11 +123,13 @@ internal static class ServerCommandLine
             SubmissionWindow = TimeSpan.FromSeconds(Number(config, "SubmissionWindowSeconds", 60, 1, 86400)),
             QueryLimit = Number(config, "QueryLimit", 60, 0, int.MaxValue),
             QueryWindow = TimeSpan.FromSeconds(Number(config, "QueryWindowSeconds", 60, 1, 86400)),
+            RankingLimit = Number(config, "RankingLimit", 6, 0, int.MaxValue),
+            PromotionLimit = Number(config, "PromotionLimit", 30, 0, int.MaxValue),
             MaxScore = Number(config, "MaxScore", Hangman.Protocol.ScoreRules.DefaultCeiling, 0, int.MaxValue),
             ConnectionsPerAddress = Number(config, "ConnectionsPerAddress", 64, 0, int.MaxValue),
             IdleTimeout = TimeSpan.FromSeconds(Number(config, "IdleTimeoutSeconds", 15, 1, 3600)),
             StoreFactory = store,
-            RankingRefresh = TimeSpan.FromMilliseconds(Number(config, "RankingRefreshMilliseconds", 0, 0, 60_000)),
+            RankingRefresh = TimeSpan.FromMilliseconds(Number(config, "RankingRefreshMilliseconds", 1000, 0, 60_000)),
             TrustedProxies = (config["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             ConsoleLogLevel = Enum.TryParse<LogLevel>(config["LogLevel"] ?? "Information", ignoreCase: true, out var level)
                 ? level

@@ -18,6 +18,7 @@ internal static partial class LeaderboardEndpoints
     public const string Path = "/Tarvok/leaderboard.php";
     public const string SubmitRateLimitPolicy = "submit";
     public const string QueryRateLimitPolicy = "query";
+    public const string PromotionRateLimitPolicy = "promotion";
     private const string TextContentType = "text/plain; charset=utf-8";
 
     // Replies are written from the shared render in pieces, each awaited: a slow reader holds one piece of

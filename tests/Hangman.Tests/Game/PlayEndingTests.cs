@@ -34,7 +34,7 @@ public sealed class PlayEndingTests : IDisposable
     [Fact]
     public async Task ANamedPlayerWhoLosesKeepsTheBestScoreSubmitsItAndSavesIt()
     {
-        await using var server = await LeaderboardServer.StartAsync(new ServerOptions { DatabasePath = database });
+        await using var server = await LeaderboardServer.StartAsync(new ServerOptions { DatabasePath = database, RankingLimit = 0 });
         LeaderboardEndpoint.SetEmbedded(server.BaseAddress.ToString());
         GameInfo.SetName("Ann");
         GameInfo.SetHighscore(900);

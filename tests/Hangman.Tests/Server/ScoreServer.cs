@@ -34,6 +34,8 @@ public sealed class ScoreServer : IAsyncDisposable
             DatabasePath = Path.Combine(folder, "scores.db"),
             SubmissionLimit = submissionLimit,
             QueryLimit = queryLimit,
+            RankingLimit = queryLimit,
+            PromotionLimit = queryLimit,
             ConnectionsPerAddress = connectionsPerAddress,
             Promotion = promotion ?? new PromotionOptions(),
         });
@@ -51,6 +53,8 @@ public sealed class ScoreServer : IAsyncDisposable
             StoreFactory = store.Factory(),
             SubmissionLimit = submissionLimit,
             QueryLimit = 0,
+            RankingLimit = 0,
+            PromotionLimit = 0,
             ConnectionsPerAddress = 0,
             TrustedProxies = trustedProxies ?? [],
             RankingRefresh = rankingRefresh ?? TimeSpan.Zero,
