@@ -3,6 +3,11 @@ using System.Runtime.InteropServices;
 using Hangman.Server;
 using Hangman.Server.Postgres;
 
+if (args is ["remove", .. var removal])
+{
+    return await Hangman.Server.Host.RemoveCommand.RunAsync(removal, Console.Out, Console.Error).ConfigureAwait(false);
+}
+
 if (args.Contains("--help") || args.Contains("-h"))
 {
     Console.WriteLine(ServerCommandLine.Usage);

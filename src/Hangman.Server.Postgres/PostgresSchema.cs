@@ -7,7 +7,7 @@ namespace Hangman.Server.Postgres;
 /// The tables' layout, numbered in the schema_version table. An older layout is brought up to date at start, one
 /// numbered step at a time, all in one transaction under the schema's advisory lock: of several servers starting
 /// together one migrates, the others then find the work done. Version 0 held the device identifiers themselves;
-/// since version 1 the rows hold only their public forms.
+/// since version 1 the rows hold only their public forms, and the removed table notes an operator's deletions.
 /// </summary>
 internal static class PostgresSchema
 {
@@ -36,6 +36,16 @@ internal static class PostgresSchema
 
     // "reached" hands each batch a block of numbers (a batch fits in one): equal scores rank in the order their
     // batches drew them, then in the order of arrival within a batch.
+    // An operator's removals, for the other servers' polls; a row that comes again starts after the removed version.
+    private const string Removed = """
+        CREATE TABLE removed (
+            id text PRIMARY KEY,
+            version bigint NOT NULL,
+            txid xid8 NOT NULL DEFAULT pg_current_xact_id()
+        );
+        CREATE INDEX removed_txid ON removed (txid);
+        """;
+
     private const string Create = """
         CREATE INDEX scores_txid ON scores (txid);
         CREATE SEQUENCE IF NOT EXISTS scores_reached INCREMENT BY 4096;
@@ -88,7 +98,7 @@ internal static class PostgresSchema
             var step = scores
                 ? Table.Replace("TABLE_NAME", "scores_public", StringComparison.Ordinal) + PublicIdentifiers
                 : Table.Replace("TABLE_NAME", "scores", StringComparison.Ordinal) + Create;
-            await using var migrate = new NpgsqlCommand(step, connection, transaction);
+            await using var migrate = new NpgsqlCommand(step + Removed, connection, transaction);
             await migrate.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
         }
 

@@ -21,13 +21,32 @@ internal sealed partial class PostgresScoreStore : IScoreStore
     private const int Writers = 4;
     private const int LoadChunk = 10_000;
 
+    // A removed row's versions go on from where the removal left them, so no server takes the player who comes
+    // back for the row that was removed.
+    private const string Remove = """
+        WITH gone AS (
+            DELETE FROM scores WHERE id = ANY(@ids) OR (@text <> '' AND strpos(name, @text) > 0)
+            RETURNING id, name, score, achieved, version
+        ), noted AS (
+            INSERT INTO removed AS r (id, version) SELECT id, version FROM gone
+            ON CONFLICT (id) DO UPDATE SET version = excluded.version, txid = pg_current_xact_id()
+        )
+        SELECT id, name, score, achieved, version FROM gone ORDER BY score DESC, achieved;
+        """;
+
+    private const string ListRemoved = """
+        SELECT id, name, score, achieved, version FROM scores WHERE id = ANY(@ids) OR (@text <> '' AND strpos(name, @text) > 0)
+        ORDER BY score DESC, achieved;
+        """;
+
     // Rows are taken in identifier order, so two batches that share players lock them in the same order and
     // cannot deadlock.
     private const string Upsert = """
         WITH block AS (SELECT nextval('scores_reached') AS first)
         INSERT INTO scores AS s (id, name, score, achieved, version, txid)
-        SELECT i.id, i.name, i.score, block.first + i.n, 1, pg_current_xact_id()
-        FROM block, unnest(@ids, @names, @scores) WITH ORDINALITY AS i (id, name, score, n)
+        SELECT i.id, i.name, i.score, block.first + i.n, COALESCE(r.version, 0) + 1, pg_current_xact_id()
+        FROM block CROSS JOIN unnest(@ids, @names, @scores) WITH ORDINALITY AS i (id, name, score, n)
+        LEFT JOIN removed r ON r.id = i.id
         ORDER BY i.id
         ON CONFLICT (id) DO UPDATE SET
             name = excluded.name,
@@ -77,6 +96,24 @@ internal sealed partial class PostgresScoreStore : IScoreStore
         await CatchUpAsync(board, cancellationToken).ConfigureAwait(false);
         writeLoop = Task.WhenAll(Enumerable.Range(0, Writers).Select(_ => Task.Run(() => WriteLoopAsync(board, logger), CancellationToken.None)));
         pollLoop = Task.Run(() => PollLoopAsync(board, logger), CancellationToken.None);
+    }
+
+    public async Task<IReadOnlyList<StoredScore>> RemoveAsync(RowFilter filter, bool dryRun, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(filter);
+        await PostgresSchema.PrepareAsync(dataSource, Description, cancellationToken).ConfigureAwait(false);
+        await using var connection = await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+        await using var command = new NpgsqlCommand(dryRun ? ListRemoved : Remove, connection);
+        command.Parameters.Add(new NpgsqlParameter("ids", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = filter.PublicIds.ToArray() });
+        command.Parameters.AddWithValue("text", filter.NameContains ?? "");
+        var rows = new List<StoredScore>();
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+        while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
+        {
+            rows.Add(Row(reader));
+        }
+
+        return rows;
     }
 
     public Task SubmitAsync(Submission submission)
@@ -137,6 +174,20 @@ internal sealed partial class PostgresScoreStore : IScoreStore
             }
 
             board.Apply(rows);
+        }
+
+        if (seen is not null)
+        {
+            await using var removals = new NpgsqlCommand(
+                "SELECT id, version FROM removed WHERE txid >= pg_snapshot_xmin(@seen::pg_snapshot) AND NOT pg_visible_in_snapshot(txid, @seen::pg_snapshot);",
+                connection,
+                transaction);
+            removals.Parameters.AddWithValue("seen", seen);
+            await using var reader = await removals.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+            while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
+            {
+                board.Remove(reader.GetString(0), reader.GetInt64(1));
+            }
         }
 
         await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);

@@ -15,4 +15,10 @@ internal interface IScoreStore : IAsyncDisposable
 
     /// <summary>Completes once the submission is committed; faults when it could not be.</summary>
     Task SubmitAsync(Submission submission);
+
+    /// <summary>
+    /// Deletes the rows <paramref name="filter"/> picks, in one transaction, and notes each removal where the
+    /// running servers look for it; with <paramref name="dryRun"/> only lists them. Needs no <see cref="AttachAsync"/>.
+    /// </summary>
+    Task<IReadOnlyList<StoredScore>> RemoveAsync(RowFilter filter, bool dryRun, CancellationToken cancellationToken);
 }

@@ -12,8 +12,11 @@ internal sealed class RankingBoard
     private readonly Dictionary<string, StoredScore> byId = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
     private readonly Lock ranking = new();
-    // The rows changed since the last copy, each with the state of it that copy holds, if any.
-    private Dictionary<string, (StoredScore Row, StoredScore? Ranked)> changed = new(StringComparer.Ordinal);
+    // Rows an operator removed, with the newest version the removal covered: an older copy arriving late is ignored.
+    private readonly Dictionary<string, long> removed = new(StringComparer.Ordinal);
+
+    // The rows changed since the last copy (null: removed), each with the state of it that copy holds, if any.
+    private Dictionary<string, (StoredScore? Row, StoredScore? Ranked)> changed = new(StringComparer.Ordinal);
     private StoredScore[] ranked = [];
     private long changes;
 
@@ -64,7 +67,7 @@ internal sealed class RankingBoard
             foreach (var row in rows)
             {
                 var known = byId.TryGetValue(row.Id, out var held);
-                if (known && held.Version >= row.Version)
+                if ((known && held.Version >= row.Version) || (removed.TryGetValue(row.Id, out var gone) && row.Version <= gone))
                 {
                     continue;
                 }
@@ -78,16 +81,35 @@ internal sealed class RankingBoard
         }
     }
 
+    /// <summary>Drops the row of <paramref name="id"/> if the removal covers the version held, and any older copy that arrives later.</summary>
+    public void Remove(string id, long upToVersion)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        lock (gate)
+        {
+            removed[id] = Math.Max(upToVersion, removed.GetValueOrDefault(id));
+            if (!byId.TryGetValue(id, out var held) || held.Version > upToVersion)
+            {
+                return;
+            }
+
+            var inRanked = changed.TryGetValue(id, out var pending) ? pending.Ranked : held;
+            byId.Remove(id);
+            changed[id] = (null, inRanked);
+            Interlocked.Increment(ref changes);
+        }
+    }
+
     /// <summary>The ranking as it stands, best first, and the change count it stands at. Do not modify it.</summary>
     public StoredScore[] Ranked(out long at)
     {
         lock (ranking)
         {
-            Dictionary<string, (StoredScore Row, StoredScore? Ranked)> news;
+            Dictionary<string, (StoredScore? Row, StoredScore? Ranked)> news;
             lock (gate)
             {
                 news = changed;
-                changed = new Dictionary<string, (StoredScore Row, StoredScore? Ranked)>(StringComparer.Ordinal);
+                changed = new Dictionary<string, (StoredScore? Row, StoredScore? Ranked)>(StringComparer.Ordinal);
                 at = Interlocked.Read(ref changes);
             }
 
@@ -100,9 +122,9 @@ internal sealed class RankingBoard
         }
     }
 
-    private static StoredScore[] Merge(StoredScore[] old, Dictionary<string, (StoredScore Row, StoredScore? Ranked)> news)
+    private static StoredScore[] Merge(StoredScore[] old, Dictionary<string, (StoredScore? Row, StoredScore? Ranked)> news)
     {
-        var incoming = news.Values.Select(n => n.Row).ToArray();
+        var incoming = news.Values.Where(n => n.Row is not null).Select(n => n.Row!.Value).ToArray();
         Array.Sort(incoming, RankOrder.Instance);
         var removed = news.Values.Where(n => n.Ranked is not null).Select(n => Position(old, n.Ranked!.Value)).Order().ToArray();
         var merged = new StoredScore[old.Length - removed.Length + incoming.Length];

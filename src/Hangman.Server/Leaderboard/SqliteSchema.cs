@@ -6,7 +6,8 @@ namespace Hangman.Server.Leaderboard;
 /// <summary>
 /// The scores file's layout, numbered in the database's user version. A file of an older layout is brought up to
 /// date at start, one numbered step at a time, each in one transaction after a copy of the file is left beside it.
-/// Version 0 held the device identifiers themselves; since version 1 the rows hold only their public forms.
+/// Version 0 held the device identifiers themselves; since version 1 the rows hold only their public forms, and
+/// the removed table notes the rows an operator deleted, for the running server to drop.
 /// </summary>
 internal static class SqliteSchema
 {
@@ -22,6 +23,7 @@ internal static class SqliteSchema
         );
         CREATE INDEX scores_rank ON scores (score DESC, achieved);
         CREATE UNIQUE INDEX scores_achieved ON scores (achieved);
+        CREATE TABLE removed (seq INTEGER PRIMARY KEY AUTOINCREMENT, id TEXT NOT NULL);
         """;
 
     // The table is built anew rather than updated in place: an identifier of the old file may look like the
@@ -38,6 +40,7 @@ internal static class SqliteSchema
         ALTER TABLE scores_public RENAME TO scores;
         CREATE INDEX scores_rank ON scores (score DESC, achieved);
         CREATE UNIQUE INDEX scores_achieved ON scores (achieved);
+        CREATE TABLE removed (seq INTEGER PRIMARY KEY AUTOINCREMENT, id TEXT NOT NULL);
         """;
 
     /// <summary>The file's name with the version it held before a step, beside it.</summary>

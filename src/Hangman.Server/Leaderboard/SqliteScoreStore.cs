@@ -14,6 +14,9 @@ internal sealed class SqliteScoreStore : IScoreStore
 {
     private const int MaxBatch = 256;
 
+    // How often the writer looks for rows an operator removed from the file.
+    private static readonly TimeSpan RemovalCheck = TimeSpan.FromSeconds(1);
+
     private const string Upsert = """
         INSERT INTO scores (id, name, score, achieved)
         VALUES ($id, $name, $score, (SELECT COALESCE(MAX(achieved), 0) + 1 FROM scores))
@@ -30,7 +33,10 @@ internal sealed class SqliteScoreStore : IScoreStore
     private readonly Channel<PendingSubmission> queue = Channel.CreateUnbounded<PendingSubmission>(
         new UnboundedChannelOptions { SingleReader = true });
     private readonly Task writeLoop;
+    private readonly CancellationTokenSource stop = new();
+    private readonly Task removalTimer;
     private RankingBoard? board;
+    private long lastRemoval;
 
     // Rows read at start carry version 0; each committed row a higher one.
     private long version;
@@ -45,7 +51,9 @@ internal sealed class SqliteScoreStore : IScoreStore
         upsert.Parameters.Add("$id", SqliteType.Text);
         upsert.Parameters.Add("$name", SqliteType.Text);
         upsert.Parameters.Add("$score", SqliteType.Integer);
+        lastRemoval = SqliteRemoval.LastNoted(writeConnection);
         writeLoop = Task.Run(WriteLoopAsync);
+        removalTimer = Task.Run(RemovalTimerAsync);
     }
 
     public string Description { get; }
@@ -81,6 +89,14 @@ internal sealed class SqliteScoreStore : IScoreStore
         }
     }
 
+    public async Task<IReadOnlyList<StoredScore>> RemoveAsync(RowFilter filter, bool dryRun, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(filter);
+        await using var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancellationToken).ConfigureAwait(false);
+        return SqliteRemoval.Remove(connection, filter, dryRun);
+    }
+
     /// <summary>Completes once the submission is committed to disk.</summary>
     public Task SubmitAsync(Submission submission)
     {
@@ -110,6 +126,9 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     public async ValueTask DisposeAsync()
     {
+        await stop.CancelAsync().ConfigureAwait(false);
+        await removalTimer.ConfigureAwait(false);
+        stop.Dispose();
         queue.Writer.TryComplete();
         await writeLoop.ConfigureAwait(false);
         await upsert.DisposeAsync().ConfigureAwait(false);
@@ -129,9 +148,27 @@ internal sealed class SqliteScoreStore : IScoreStore
         var batch = new List<PendingSubmission>(MaxBatch);
         while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
+            var checkRemovals = false;
             while (batch.Count < MaxBatch && queue.Reader.TryRead(out var pending))
             {
-                batch.Add(pending);
+                if (pending.Submission is null)
+                {
+                    checkRemovals = true;
+                }
+                else
+                {
+                    batch.Add(pending);
+                }
+            }
+
+            if (checkRemovals)
+            {
+                DropRemoved();
+            }
+
+            if (batch.Count == 0)
+            {
+                continue;
             }
 
             try
@@ -149,6 +186,52 @@ internal sealed class SqliteScoreStore : IScoreStore
         }
     }
 
+    /// <summary>
+    /// Drops the rows removed since the last look from the ranking. Run by the writer between batches, so no
+    /// commit of the same rows runs meanwhile: a row found again is a player who came back after the removal.
+    /// </summary>
+    private void DropRemoved()
+    {
+        if (Volatile.Read(ref board) is not { } ranking)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var (seq, id, now) in SqliteRemoval.NotedSince(writeConnection, lastRemoval))
+            {
+                ranking.Remove(id, version);
+                if (now is { } row)
+                {
+                    ranking.Apply([row with { Version = ++version }]);
+                }
+
+                lastRemoval = seq;
+            }
+        }
+        catch (SqliteException)
+        {
+            // A busy or damaged file: the next look tries again, and commits go on meanwhile.
+        }
+    }
+
+    private async Task RemovalTimerAsync()
+    {
+        using var timer = new PeriodicTimer(RemovalCheck);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stop.Token).ConfigureAwait(false))
+            {
+                queue.Writer.TryWrite(new PendingSubmission(null));
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Disposed.
+        }
+    }
+
     private List<StoredScore> Commit(List<PendingSubmission> batch)
     {
         var committed = new List<StoredScore>(batch.Count);
@@ -156,9 +239,10 @@ internal sealed class SqliteScoreStore : IScoreStore
         upsert.Transaction = transaction;
         foreach (var pending in batch)
         {
-            upsert.Parameters["$id"].Value = pending.Submission.PublicId;
-            upsert.Parameters["$name"].Value = pending.Submission.Name;
-            upsert.Parameters["$score"].Value = pending.Submission.Score;
+            var submission = pending.Submission!;
+            upsert.Parameters["$id"].Value = submission.PublicId;
+            upsert.Parameters["$name"].Value = submission.Name;
+            upsert.Parameters["$score"].Value = submission.Score;
             using var row = upsert.ExecuteReader();
             row.Read();
             committed.Add(new StoredScore(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetInt64(3), ++version));
@@ -168,7 +252,8 @@ internal sealed class SqliteScoreStore : IScoreStore
         return committed;
     }
 
-    private sealed record PendingSubmission(Submission Submission)
+    /// <summary>A submission to commit; none asks the writer to look for removed rows.</summary>
+    private sealed record PendingSubmission(Submission? Submission)
     {
         public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }

@@ -5,7 +5,19 @@ namespace Hangman.Tests.Server;
 /// <summary>The standalone server (Hangman.Server.Host) as a child process.</summary>
 internal static class HostProcess
 {
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(args, drainOutput: true);
+
+    /// <summary>Runs a command that ends by itself; its exit code, standard output and standard error.</summary>
+    public static async Task<(int Code, string Output, string Error)> RunWithOutputAsync(string[] args)
+    {
+        using var process = Start(args, drainOutput: false);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        await WaitAsync(process, error);
+        return (process.ExitCode, await output, await error);
+    }
+
+    private static Process Start(string[] args, bool drainOutput)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -20,10 +32,13 @@ internal static class HostProcess
         }
 
         var process = Process.Start(start)!;
+        if (drainOutput)
+        {
+            // Drained, so that a full pipe never holds the child up.
+            process.OutputDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+        }
 
-        // Drained, so that a full pipe never holds the child up.
-        process.OutputDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
         return process;
     }
 
@@ -32,6 +47,12 @@ internal static class HostProcess
     {
         using var process = Start(args);
         var error = process.StandardError.ReadToEndAsync();
+        await WaitAsync(process, error);
+        return (process.ExitCode, await error);
+    }
+
+    private static async Task WaitAsync(Process process, Task<string> error)
+    {
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         try
         {
@@ -42,7 +63,5 @@ internal static class HostProcess
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("the server did not end: " + await error);
         }
-
-        return (process.ExitCode, await error);
     }
 }
