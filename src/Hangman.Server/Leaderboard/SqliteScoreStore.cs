@@ -13,6 +13,7 @@ namespace Hangman.Server.Leaderboard;
 internal sealed class SqliteScoreStore : IScoreStore
 {
     private const int MaxBatch = 256;
+    private const int LoadChunk = 10_000;
 
     // How often the writer looks for rows an operator removed from the file.
     private static readonly TimeSpan RemovalCheck = TimeSpan.FromSeconds(1);
@@ -115,10 +116,16 @@ internal sealed class SqliteScoreStore : IScoreStore
         await using var command = connection.CreateCommand();
         command.CommandText = "SELECT id, name, score, achieved FROM scores;";
         await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-        var rows = new List<StoredScore>();
+        // In chunks: a list of every row would hold the whole board a second time while it loads.
+        var rows = new List<StoredScore>(LoadChunk);
         while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
         {
             rows.Add(new StoredScore(reader.GetString(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt64(3), 0));
+            if (rows.Count == LoadChunk)
+            {
+                board.Apply(rows);
+                rows.Clear();
+            }
         }
 
         board.Apply(rows);
