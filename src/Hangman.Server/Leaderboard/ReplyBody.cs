@@ -19,7 +19,9 @@ internal sealed class ReplyBody
     private const int SmallReplyWindow = 16;
 
     private readonly Task<byte[]> brotli;
-    private readonly Coded? earlierBrotli;
+
+    // Let go once this reply's own brotli form is made, so that a render holds one brotli form, not two.
+    private Coded? earlierBrotli;
 
     private ReplyBody(byte[] identity, string tag, byte[] gzip, Task<byte[]> brotli, Coded? earlierBrotli)
     {
@@ -28,6 +30,7 @@ internal sealed class ReplyBody
         Gzip = gzip;
         this.brotli = brotli;
         this.earlierBrotli = earlierBrotli;
+        _ = brotli.ContinueWith(_ => Volatile.Write(ref this.earlierBrotli, null), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public byte[] Identity { get; }
@@ -40,7 +43,7 @@ internal sealed class ReplyBody
     public bool BrotliReady => brotli.IsCompletedSuccessfully;
 
     /// <summary>The newest brotli form there is, of this reply or an earlier one; null if none.</summary>
-    private Coded? LatestBrotli => brotli.IsCompletedSuccessfully ? new Coded(brotli.Result, "br", Coded.TagOf(Tag, "br")) : earlierBrotli;
+    private Coded? LatestBrotli => brotli.IsCompletedSuccessfully ? new Coded(brotli.Result, "br", Coded.TagOf(Tag, "br")) : Volatile.Read(ref earlierBrotli);
 
     /// <param name="identity">The raw reply.</param>
     /// <param name="earlier">A reply this one replaces, whose brotli form may stand in until this one's is made.</param>
