@@ -38,6 +38,7 @@ internal sealed class SqliteScoreStore : IScoreStore
     private readonly Task removalTimer;
     private RankingBoard? board;
     private long lastRemoval;
+    private int disposed;
 
     // Rows read at start carry version 0; each committed row a higher one.
     private long version;
@@ -133,6 +134,11 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
+            return;
+        }
+
         await stop.CancelAsync().ConfigureAwait(false);
         await removalTimer.ConfigureAwait(false);
         stop.Dispose();
