@@ -23,6 +23,12 @@ internal static class RemoveCommand
 
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error)
     {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            await output.WriteLineAsync(Usage).ConfigureAwait(false);
+            return 0;
+        }
+
         var ids = new List<string>();
         string? text = null;
         var dryRun = false;

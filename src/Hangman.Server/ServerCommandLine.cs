@@ -9,6 +9,7 @@ internal static class ServerCommandLine
 {
     public const string Usage = """
         Usage: Hangman.Server [options]
+               Hangman.Server remove (--public-id P | --name-contains TEXT) [--dry-run] [options]   (remove --help)
           --host ADDRESS          IP address to bind, or localhost (default 127.0.0.1; 0.0.0.0 for all)
           --port N                TCP port (default 8080; 0 picks a free one)
           --db PATH               SQLite database file (default: scores.db in the user's data folder,
