@@ -10,7 +10,7 @@ namespace Hangman.Bench;
 /// the top-list query of the same run, the whole ranking's time, 100 simultaneous whole-ranking downloads and 60
 /// slow readers (resident set before, at peak and after), and with --nginx the whole ranking through nginx with its
 /// cache against without it. Options: --players N, --queries N, --clients N, --refresh MS, --nginx,
-/// --postgres CONNECTION.
+/// --downloads 0 (none: at ten million players they would move tens of gigabytes), --postgres CONNECTION.
 /// </summary>
 internal static class OwnRankBenchmark
 {
@@ -24,6 +24,7 @@ internal static class OwnRankBenchmark
         var queries = BenchArgs.Int(args, "--queries", 2000);
         var clients = BenchArgs.Int(args, "--clients", 50);
         var refresh = BenchArgs.Int(args, "--refresh", 1000);
+        var downloads = BenchArgs.Int(args, "--downloads", 1) > 0;
         var postgres = Array.IndexOf(args, "--postgres") >= 0 ? BenchPostgres.Named(args) : null;
         var folder = Directory.CreateTempSubdirectory("hangman-bench-").FullName;
         var database = Path.Combine(folder, "scores.db");
@@ -102,7 +103,10 @@ internal static class OwnRankBenchmark
             Check(problems, largest < ReplyBudgetBytes, $"own-rank reply {largest} bytes, budget {ReplyBudgetBytes}");
             Check(problems, steady <= 400L << 20, $"peak {Mib(steady):F0} MiB, budget 400 MiB");
 
-            await DownloadsAsync(server, leaderboard, problems);
+            if (downloads)
+            {
+                await DownloadsAsync(server, leaderboard, problems);
+            }
             if (Array.IndexOf(args, "--nginx") >= 0)
             {
                 await NginxCache.CompareAsync(server.BaseAddress, folder, problems);
