@@ -76,7 +76,8 @@ internal static class NginxCache
         }
         finally
         {
-            nginx.Kill();
+            // Its workers too: left behind, they would hold the bench's output open.
+            nginx.Kill(entireProcessTree: true);
             await nginx.WaitForExitAsync();
         }
     }
