@@ -62,21 +62,26 @@ public sealed partial class GameManager
         lost = true;
         bestBefore = GameInfo.GetHighscore();
         var name = GameInfo.GetName();
+        Statistics.GameEnded(World, Words.category ?? "", ReadInt(scoreText), GameInfo.GetLevel());
         if (name.Length > 0)
         {
-            var s = ReadInt(scoreText);
-            if (GameInfo.GetHighscore() <= s)
+            // Practice and the player's own words are counted in the statistics only: the best score is the leaderboard's.
+            if (WordChoice.Ranked)
             {
-                GameInfo.SetHighscore(s);
-            }
+                var s = ReadInt(scoreText);
+                if (GameInfo.GetHighscore() <= s)
+                {
+                    GameInfo.SetHighscore(s);
+                }
 
-            if (PlayerName.Check(name) is NameProblem.None)
-            {
-                submission = SubmitScore(name, GameInfo.GetHighscore());
-            }
-            else
-            {
-                World.Log.Log("The score is not submitted: the leaderboard refuses the name " + ReplyExcerpt.Of(name));
+                if (PlayerName.Check(name) is NameProblem.None)
+                {
+                    submission = SubmitScore(name, GameInfo.GetHighscore());
+                }
+                else
+                {
+                    World.Log.Log("The score is not submitted: the leaderboard refuses the name " + ReplyExcerpt.Of(name));
+                }
             }
 
             save?.SaveValues();

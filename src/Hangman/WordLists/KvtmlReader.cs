@@ -1,0 +1,177 @@
+using System.Xml;
+
+namespace Hangman;
+
+/// <summary>
+/// Reads a vocabulary file in the .kvtml format (KHangMan's lists): each entry's first text is the word, its comment
+/// the clue, the file's title the category. The files name an external DTD; it is never fetched: DTD processing is
+/// off, no entity is expanded, nothing is resolved, and the document has a size cap.
+/// </summary>
+public static class KvtmlReader
+{
+    public const string Extension = ".kvtml";
+
+    public const long MaxBytes = 4 << 20;
+
+    private const int MaxClue = 60;
+
+    public static XmlReaderSettings Settings { get; } = new()
+    {
+        DtdProcessing = DtdProcessing.Ignore,
+        XmlResolver = null,
+        MaxCharactersFromEntities = 0,
+        MaxCharactersInDocument = MaxBytes,
+        IgnoreComments = true,
+        IgnoreProcessingInstructions = true,
+        CloseInput = true,
+    };
+
+    /// <summary>The title alone, for offering the list without reading its entries; null when there is none to read.</summary>
+    public static string? TitleOf(string path)
+    {
+        try
+        {
+            using var reader = XmlReader.Create(path, Settings);
+            while (reader.Read())
+            {
+                if (reader.NodeType == XmlNodeType.Element && reader.Name == "title" && reader.Depth == 2)
+                {
+                    return Clean(reader.ReadElementContentAsString());
+                }
+
+                if (reader.NodeType == XmlNodeType.Element && reader.Name == "entries")
+                {
+                    return null;
+                }
+            }
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            return null;
+        }
+
+        return null;
+    }
+
+    public static ListLoad Read(string path, string fallbackTitle)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            if (new FileInfo(path) is { Exists: true, Length: > MaxBytes } large)
+            {
+                return ListLoad.Refused($"The list \"{fallbackTitle}\" is too large ({large.Length / 1024} kB).", $"La liste « {fallbackTitle} » est trop grande ({large.Length / 1024} ko).");
+            }
+
+            using var reader = XmlReader.Create(path, Settings);
+            return Parse(reader, fallbackTitle);
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            return ListLoad.Refused($"The list \"{fallbackTitle}\" could not be read: {e.Message}", $"La liste « {fallbackTitle} » n'a pas pu être lue : {e.Message}");
+        }
+    }
+
+    /// <summary>Reads the document to its end; XML that is not well formed throws <see cref="XmlException"/>.</summary>
+    public static ListLoad Parse(XmlReader reader, string fallbackTitle)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        var title = "";
+        var words = new List<(string Word, string? Clue)>();
+        while (reader.Read())
+        {
+            if (reader.NodeType != XmlNodeType.Element)
+            {
+                continue;
+            }
+
+            if (reader.Name == "title" && reader.Depth == 2 && title.Length == 0)
+            {
+                title = Clean(reader.ReadElementContentAsString());
+            }
+            else if (reader.Name == "entry" && !reader.IsEmptyElement)
+            {
+                if (Entry(reader.ReadSubtree()) is { } entry)
+                {
+                    words.Add(entry);
+                }
+            }
+        }
+
+        var category = Category(title.Length > 0 ? title : fallbackTitle);
+        var check = new ListCheck();
+        var number = 0;
+        foreach (var (word, clue) in words)
+        {
+            number++;
+            switch (check.Add(number, word, category, clue))
+            {
+                case LineFault.NotOnKeyboard:
+                    check.SkippedLetters++;
+                    break;
+                case LineFault.TooLong:
+                    check.SkippedLength++;
+                    break;
+            }
+        }
+
+        return check.Finish(category);
+    }
+
+    /// <summary>The first translation's text and comment of one entry.</summary>
+    private static (string Word, string? Clue)? Entry(XmlReader entry)
+    {
+        using (entry)
+        {
+            string? word = null;
+            string? clue = null;
+            var inTranslation = false;
+            while (entry.Read())
+            {
+                if (entry.NodeType == XmlNodeType.EndElement && entry.Name == "translation" && inTranslation)
+                {
+                    break;
+                }
+
+                if (entry.NodeType != XmlNodeType.Element)
+                {
+                    continue;
+                }
+
+                if (entry.Name == "translation")
+                {
+                    inTranslation = true;
+                }
+                else if (inTranslation && entry.Name == "text" && word is null)
+                {
+                    word = entry.ReadElementContentAsString();
+                }
+                else if (inTranslation && entry.Name == "comment" && clue is null)
+                {
+                    clue = Clue(entry.ReadElementContentAsString());
+                }
+            }
+
+            return word is null ? null : (word, clue);
+        }
+    }
+
+    private static string Clean(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+
+    /// <summary>A clue the font can show and the line holds; anything else is no clue rather than boxes.</summary>
+    private static string? Clue(string text)
+    {
+        var clean = Clean(text);
+        return clean.Length is > 0 and <= MaxClue && WordRules.Shown(clean) ? clean : null;
+    }
+
+    /// <summary>The title as a category the top band can show; cut to fit, and a plain one when its characters would not show.</summary>
+    private static string Category(string title)
+    {
+        var cut = title.Length > WordRules.MaxCategory ? title[..WordRules.MaxCategory].TrimEnd() : title;
+        return WordRules.Shown(cut) && cut.Length > 0 ? cut : "KHangMan";
+    }
+
+    private static bool IsReadFailure(Exception e) =>
+        e is XmlException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException;
+}
