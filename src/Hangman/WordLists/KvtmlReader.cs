@@ -78,24 +78,24 @@ public static class KvtmlReader
         ArgumentNullException.ThrowIfNull(reader);
         var title = "";
         var words = new List<(string Word, string? Clue)>();
-        while (reader.Read())
+        reader.Read();
+        while (!reader.EOF)
         {
-            if (reader.NodeType != XmlNodeType.Element)
+            if (reader.NodeType == XmlNodeType.Element && reader.Name == "title" && reader.Depth == 2 && title.Length == 0)
             {
+                title = Clean(reader.ReadElementContentAsString());
                 continue;
             }
 
-            if (reader.Name == "title" && reader.Depth == 2 && title.Length == 0)
-            {
-                title = Clean(reader.ReadElementContentAsString());
-            }
-            else if (reader.Name == "entry" && !reader.IsEmptyElement)
+            if (reader.NodeType == XmlNodeType.Element && reader.Name == "entry" && !reader.IsEmptyElement)
             {
                 if (Entry(reader.ReadSubtree()) is { } entry)
                 {
                     words.Add(entry);
                 }
             }
+
+            reader.Read();
         }
 
         var category = Category(title.Length > 0 ? title : fallbackTitle);
@@ -126,30 +126,32 @@ public static class KvtmlReader
             string? word = null;
             string? clue = null;
             var inTranslation = false;
-            while (entry.Read())
+
+            // Reading an element's content moves on to the next node already: only other nodes call Read.
+            entry.Read();
+            while (!entry.EOF)
             {
                 if (entry.NodeType == XmlNodeType.EndElement && entry.Name == "translation" && inTranslation)
                 {
                     break;
                 }
 
-                if (entry.NodeType != XmlNodeType.Element)
-                {
-                    continue;
-                }
-
-                if (entry.Name == "translation")
+                if (entry.NodeType == XmlNodeType.Element && entry.Name == "translation")
                 {
                     inTranslation = true;
                 }
-                else if (inTranslation && entry.Name == "text" && word is null)
+                else if (entry.NodeType == XmlNodeType.Element && inTranslation && entry.Name == "text" && word is null)
                 {
                     word = entry.ReadElementContentAsString();
+                    continue;
                 }
-                else if (inTranslation && entry.Name == "comment" && clue is null)
+                else if (entry.NodeType == XmlNodeType.Element && inTranslation && entry.Name == "comment" && clue is null)
                 {
                     clue = Clue(entry.ReadElementContentAsString());
+                    continue;
                 }
+
+                entry.Read();
             }
 
             return word is null ? null : (word, clue);

@@ -1,0 +1,118 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Xml;
+
+namespace Hangman.Tests.WordLists;
+
+public sealed class KvtmlReaderTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("hangman-kvtml-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    internal static string Kvtml(string title, params (string Word, string? Comment)[] entries) =>
+        $"""
+        <?xml version="1.0" encoding="UTF-8"?>
+        <!DOCTYPE kvtml PUBLIC "kvtml2.dtd" "http://edu.kde.org/kvtml/kvtml2.dtd">
+        <kvtml version="2.0">
+          <information><generator>test</generator><title>{title}</title><comment>Not a clue</comment></information>
+          <identifiers><identifier id="0"><locale>en</locale></identifier></identifiers>
+          <entries>
+        {string.Concat(entries.Select((e, i) => $"""
+            <entry id="{i}"><inactive>false</inactive><translation id="0"><text>{e.Word}</text>{(e.Comment is null ? "" : $"<comment>{e.Comment}</comment>")}</translation></entry>
+
+        """))}  </entries>
+        </kvtml>
+        """;
+
+    [Fact]
+    public void EntriesBecomeWordsOfTheTitlesCategoryWithTheirCommentsAsCluesAndUntypableOnesAreCounted()
+    {
+        var path = Write("animals.kvtml", Kvtml("Animals", ("bear", "Large heavy animal with thick fur"), ("zèbre", null), ("polar bear", "White"), ("hippopotamuses", null), ("лиса", "Fox"), ("ours", "")));
+
+        var list = KvtmlReader.Read(path, "animals").List!;
+
+        Assert.Equal([new ListEntry("BEAR", "Animals", "Large heavy animal with thick fur"), new ListEntry("ZEBRE", "Animals", null), new ListEntry("OURS", "Animals", null)], list.Entries);
+        Assert.Equal(2, list.SkippedLetters);
+        Assert.Equal(1, list.SkippedLength);
+        Assert.Equal("Animals", KvtmlReader.TitleOf(path));
+        var (_, report) = ListPanels.Describe(new ListLoad(list, null, null), Language.English);
+        Assert.Contains("2 words skipped: letters not on the keyboard", report, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheExternalDtdIsNeverFetchedAndNoEntityIsExpanded()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var fetched = Write("fetch.kvtml", Kvtml("Fetch", ("cat", null)).Replace("http://edu.kde.org/kvtml/kvtml2.dtd", $"http://127.0.0.1:{port}/kvtml2.dtd", StringComparison.Ordinal));
+        var local = Write("local.kvtml", Kvtml("Local", ("dog", null)).Replace("\"kvtml2.dtd\" \"http://edu.kde.org/kvtml/kvtml2.dtd\"", "\"kvtml2.dtd\" \"file:///etc/passwd\"", StringComparison.Ordinal));
+        var laughs = Write("laughs.kvtml", """
+            <?xml version="1.0"?>
+            <!DOCTYPE kvtml [<!ENTITY a "aaaaaaaaaa"><!ENTITY b "&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;"><!ENTITY c "&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;">]>
+            <kvtml><information><title>&c;</title></information><entries><entry id="0"><translation id="0"><text>&c;</text></translation></entry></entries></kvtml>
+            """);
+
+        Assert.Equal(["CAT"], KvtmlReader.Read(fetched, "fetch").List!.Entries.Select(e => e.Word));
+        Assert.Equal(["DOG"], KvtmlReader.Read(local, "local").List!.Entries.Select(e => e.Word));
+        Assert.False(listener.Pending());
+        var refused = KvtmlReader.Read(laughs, "laughs");
+        Assert.Null(refused.List);
+        Assert.Contains("laughs", refused.Refusal(Language.English), StringComparison.Ordinal);
+        Assert.Null(KvtmlReader.TitleOf(laughs));
+    }
+
+    [Fact]
+    public void BrokenOrOversizedFilesAreRefusedWithAMessage()
+    {
+        var cut = Kvtml("Cut", ("cat", null));
+        var broken = Write("broken.kvtml", cut[..(cut.Length / 2)]);
+        var big = Write("big.kvtml", "");
+        using (var stream = File.OpenWrite(big))
+        {
+            stream.SetLength(KvtmlReader.MaxBytes + 1);
+        }
+
+        Assert.All([KvtmlReader.Read(broken, "broken"), KvtmlReader.Read(big, "big"), KvtmlReader.Read(Path.Combine(folder, "none.kvtml"), "none")], l =>
+        {
+            Assert.Null(l.List);
+            Assert.NotEmpty(l.Refusal(Language.French));
+        });
+        Assert.Throws<XmlException>(() => KvtmlReader.Parse(XmlReader.Create(new StringReader(cut[..(cut.Length / 2)]), KvtmlReader.Settings), "cut"));
+    }
+
+    [Fact]
+    public void TheCatalogOffersEachLanguagesFilesOnceByTitleAndTheOwnListsByName()
+    {
+        var user = Path.Combine(folder, "user");
+        var system = Path.Combine(folder, "system");
+        foreach (var (root, language, file, title) in new[] { (user, "en", "b.kvtml", "Zoo"), (system, "en", "b.kvtml", "Zoo again"), (system, "en", "a.kvtml", "Birds"), (system, "fr", "a.kvtml", "Oiseaux") })
+        {
+            Directory.CreateDirectory(Path.Combine(root, "apps", "kvtml", language));
+            File.WriteAllText(Path.Combine(root, "apps", "kvtml", language, file), Kvtml(title, ("cat", null)));
+        }
+
+        Directory.CreateDirectory(Path.Combine(folder, "data", ListCatalog.FolderName));
+        File.WriteAllText(Path.Combine(folder, "data", ListCatalog.FolderName, "monday.txt"), "CAT;Animals\n");
+        File.WriteAllText(Path.Combine(folder, "data", ListCatalog.FolderName, "notes.md"), "not a list");
+        var before = ListCatalog.KvtmlRoots;
+        try
+        {
+            ListCatalog.KvtmlRoots = () => [user, Path.Combine(folder, "missing"), system];
+            Assert.Equal(["Birds (en)", "Zoo (en)", "Oiseaux (fr)"], ListCatalog.Kvtml().Select(s => s.Label));
+            Assert.Equal(["monday"], ListCatalog.Own(Path.Combine(folder, "data")).Select(s => s.Label));
+        }
+        finally
+        {
+            ListCatalog.KvtmlRoots = before;
+        }
+    }
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
