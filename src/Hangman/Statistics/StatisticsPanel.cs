@@ -43,9 +43,10 @@ public static class StatisticsPanel
             ? new[] { ("Parties jouées", stats.GamesPlayed), ("Niveaux réussis", stats.LevelsCleared), ("Mots trouvés", stats.WordsFound), ("Mots manqués", stats.WordsMissed), ("Meilleur score", stats.BestScore), ("Meilleur niveau", stats.BestLevel), ("Plus longue série sans faute", stats.LongestCleanRun) }
             : [("Games played", stats.GamesPlayed), ("Levels cleared", stats.LevelsCleared), ("Words found", stats.WordsFound), ("Words missed", stats.WordsMissed), ("Best score", stats.BestScore), ("Best level", stats.BestLevel), ("Longest run of levels with no wrong letter", stats.LongestCleanRun)];
         var left = new StringBuilder();
+        var colon = french ? " : " : ": ";
         foreach (var (caption, value) in lines)
         {
-            left.Append(CultureInfo.InvariantCulture, $"{caption}: {value}\n");
+            left.Append(CultureInfo.InvariantCulture, $"{caption}{colon}{value}\n");
         }
 
         var right = new StringBuilder(french ? "Par catégorie (trouvés / manqués)\n" : "By category (found / missed)\n");
@@ -56,7 +57,7 @@ public static class StatisticsPanel
 
         foreach (var (category, (found, missed)) in stats.Categories.OrderByDescending(c => c.Value.Found + c.Value.Missed).Take(CategoryLines))
         {
-            right.Append(CultureInfo.InvariantCulture, $"{category}: {found} / {missed}\n");
+            right.Append(CultureInfo.InvariantCulture, $"{category}{colon}{found} / {missed}\n");
         }
 
         if (stats.Categories.Count > CategoryLines)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Hangman.Engine.Animation;
@@ -87,7 +86,8 @@ public sealed class ListPanels : Component
         foreach (var problem in list.Problems.Take(ReportLines))
         {
             var word = problem.Word.Length > 30 ? problem.Word[..30] + "..." : problem.Word;
-            text.Append(CultureInfo.InvariantCulture, $"{(french ? "Ligne" : "Line")} {problem.Line}: {(WordRules.Shown(word) ? word : "?")}: {problem.Describe(language)}\n");
+            var shown = WordRules.Shown(word) ? word : "?";
+            text.Append(french ? FormattableString.Invariant($"Ligne {problem.Line} : {shown} : {problem.Describe(language)}\n") : FormattableString.Invariant($"Line {problem.Line}: {shown}: {problem.Describe(language)}\n"));
         }
 
         var more = list.ProblemCount - Math.Min(list.ProblemCount, ReportLines);
