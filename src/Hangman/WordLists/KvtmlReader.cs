@@ -63,14 +63,31 @@ public static class KvtmlReader
                 return ListLoad.Refused($"The list \"{fallbackTitle}\" is too large ({large.Length / 1024} kB).", $"La liste « {fallbackTitle} » est trop grande ({large.Length / 1024} ko).");
             }
 
-            using var reader = XmlReader.Create(path, Settings);
+            return Read(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read), fallbackTitle);
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            return Refused(fallbackTitle, e);
+        }
+    }
+
+    /// <summary>Reads the stream and closes it; whatever it holds, the answer is a list or a refusal.</summary>
+    public static ListLoad Read(Stream stream, string fallbackTitle)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        try
+        {
+            using var reader = XmlReader.Create(stream, Settings);
             return Parse(reader, fallbackTitle);
         }
         catch (Exception e) when (IsReadFailure(e))
         {
-            return ListLoad.Refused($"The list \"{fallbackTitle}\" could not be read: {e.Message}", $"La liste « {fallbackTitle} » n'a pas pu être lue : {e.Message}");
+            return Refused(fallbackTitle, e);
         }
     }
+
+    private static ListLoad Refused(string title, Exception e) =>
+        ListLoad.Refused($"The list \"{title}\" could not be read: {e.Message}", $"La liste « {title} » n'a pas pu être lue : {e.Message}");
 
     /// <summary>Reads the document to its end; XML that is not well formed throws <see cref="XmlException"/>.</summary>
     public static ListLoad Parse(XmlReader reader, string fallbackTitle)
@@ -79,7 +96,7 @@ public static class KvtmlReader
         var title = "";
         var words = new List<(string Word, string? Clue)>();
         reader.Read();
-        while (!reader.EOF)
+        while (Reading(reader))
         {
             if (reader.NodeType == XmlNodeType.Element && reader.Name == "title" && reader.Depth == 2 && title.Length == 0)
             {
@@ -129,7 +146,7 @@ public static class KvtmlReader
 
             // Reading an element's content moves on to the next node already: only other nodes call Read.
             entry.Read();
-            while (!entry.EOF)
+            while (Reading(entry))
             {
                 if (entry.NodeType == XmlNodeType.EndElement && entry.Name == "translation" && inTranslation)
                 {
@@ -157,6 +174,17 @@ public static class KvtmlReader
             return word is null ? null : (word, clue);
         }
     }
+
+    /// <summary>
+    /// True while there are nodes to read; false at the end. A reader that has failed (one a subtree left in
+    /// error) reads nothing more and is not at its end either: that is a broken document, never a loop.
+    /// </summary>
+    private static bool Reading(XmlReader reader) => reader.ReadState switch
+    {
+        ReadState.Interactive => true,
+        ReadState.EndOfFile or ReadState.Closed => false,
+        _ => throw new XmlException("the document could not be read to its end"),
+    };
 
     private static string Clean(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
 

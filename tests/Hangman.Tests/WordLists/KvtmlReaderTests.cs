@@ -10,25 +10,10 @@ public sealed class KvtmlReaderTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    internal static string Kvtml(string title, params (string Word, string? Comment)[] entries) =>
-        $"""
-        <?xml version="1.0" encoding="UTF-8"?>
-        <!DOCTYPE kvtml PUBLIC "kvtml2.dtd" "http://edu.kde.org/kvtml/kvtml2.dtd">
-        <kvtml version="2.0">
-          <information><generator>test</generator><title>{title}</title><comment>Not a clue</comment></information>
-          <identifiers><identifier id="0"><locale>en</locale></identifier></identifiers>
-          <entries>
-        {string.Concat(entries.Select((e, i) => $"""
-            <entry id="{i}"><inactive>false</inactive><translation id="0"><text>{e.Word}</text>{(e.Comment is null ? "" : $"<comment>{e.Comment}</comment>")}</translation></entry>
-
-        """))}  </entries>
-        </kvtml>
-        """;
-
     [Fact]
     public void EntriesBecomeWordsOfTheTitlesCategoryWithTheirCommentsAsCluesAndUntypableOnesAreCounted()
     {
-        var path = Write("animals.kvtml", Kvtml("Animals", ("bear", "Large heavy animal with thick fur"), ("zèbre", null), ("polar bear", "White"), ("hippopotamuses", null), ("лиса", "Fox"), ("ours", "")));
+        var path = Write("animals.kvtml", KvtmlSample.Text("Animals", ("bear", "Large heavy animal with thick fur"), ("zèbre", null), ("polar bear", "White"), ("hippopotamuses", null), ("лиса", "Fox"), ("ours", "")));
 
         var list = KvtmlReader.Read(path, "animals").List!;
 
@@ -46,8 +31,8 @@ public sealed class KvtmlReaderTests : IDisposable
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        var fetched = Write("fetch.kvtml", Kvtml("Fetch", ("cat", null)).Replace("http://edu.kde.org/kvtml/kvtml2.dtd", $"http://127.0.0.1:{port}/kvtml2.dtd", StringComparison.Ordinal));
-        var local = Write("local.kvtml", Kvtml("Local", ("dog", null)).Replace("\"kvtml2.dtd\" \"http://edu.kde.org/kvtml/kvtml2.dtd\"", "\"kvtml2.dtd\" \"file:///etc/passwd\"", StringComparison.Ordinal));
+        var fetched = Write("fetch.kvtml", KvtmlSample.Text("Fetch", ("cat", null)).Replace("http://edu.kde.org/kvtml/kvtml2.dtd", $"http://127.0.0.1:{port}/kvtml2.dtd", StringComparison.Ordinal));
+        var local = Write("local.kvtml", KvtmlSample.Text("Local", ("dog", null)).Replace("\"kvtml2.dtd\" \"http://edu.kde.org/kvtml/kvtml2.dtd\"", "\"kvtml2.dtd\" \"file:///etc/passwd\"", StringComparison.Ordinal));
         var laughs = Write("laughs.kvtml", """
             <?xml version="1.0"?>
             <!DOCTYPE kvtml [<!ENTITY a "aaaaaaaaaa"><!ENTITY b "&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;"><!ENTITY c "&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;">]>
@@ -66,7 +51,7 @@ public sealed class KvtmlReaderTests : IDisposable
     [Fact]
     public void BrokenOrOversizedFilesAreRefusedWithAMessage()
     {
-        var cut = Kvtml("Cut", ("cat", null));
+        var cut = KvtmlSample.Text("Cut", ("cat", null));
         var broken = Write("broken.kvtml", cut[..(cut.Length / 2)]);
         var big = Write("big.kvtml", "");
         using (var stream = File.OpenWrite(big))
@@ -90,7 +75,7 @@ public sealed class KvtmlReaderTests : IDisposable
         foreach (var (root, language, file, title) in new[] { (user, "en", "b.kvtml", "Zoo"), (system, "en", "b.kvtml", "Zoo again"), (system, "en", "a.kvtml", "Birds"), (system, "fr", "a.kvtml", "Oiseaux") })
         {
             Directory.CreateDirectory(Path.Combine(root, "apps", "kvtml", language));
-            File.WriteAllText(Path.Combine(root, "apps", "kvtml", language, file), Kvtml(title, ("cat", null)));
+            File.WriteAllText(Path.Combine(root, "apps", "kvtml", language, file), KvtmlSample.Text(title, ("cat", null)));
         }
 
         Directory.CreateDirectory(Path.Combine(folder, "data", ListCatalog.FolderName));

@@ -76,7 +76,7 @@ public sealed class OwnListSceneTests : IDisposable
         foreach (var (language, title, word, clue) in new[] { ("en", "Animals", "bear", "Large animal with thick fur"), ("fr", "Animaux", "ours", "Grand animal") })
         {
             Directory.CreateDirectory(Path.Combine(kvtml, "apps", "kvtml", language));
-            File.WriteAllText(Path.Combine(kvtml, "apps", "kvtml", language, "animals.kvtml"), KvtmlReaderTests.Kvtml(title, (word, clue), ("straße", null)));
+            File.WriteAllText(Path.Combine(kvtml, "apps", "kvtml", language, "animals.kvtml"), KvtmlSample.Text(title, (word, clue), ("straße", null)));
         }
 
         using var menu = MenuFixture.Start();
