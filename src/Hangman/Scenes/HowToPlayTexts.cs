@@ -16,7 +16,12 @@ public static class HowToPlayTexts
             "Esc: pause a game, close a panel, go back\n" +
             "Enter or Space: press the highlighted button (or the main one)\n" +
             "Tab or the arrow keys: move between buttons\n" +
+            "M: sound off and on (in a level M is a letter: pause first)\n" +
             "F11: full screen"),
+        ("Your own words",
+            "Options, Words: the built-in words, a list of your own (a UTF-8 file in the data folder's words folder, one " +
+            "WORD;Category a line, # for comments) or an installed KHangMan list. Practice and your own words stay off " +
+            "the leaderboard."),
     ];
 
     public static readonly IReadOnlyList<(string Heading, string Text)> French =
@@ -33,6 +38,11 @@ public static class HowToPlayTexts
             "Échap : mettre la partie en pause, fermer un panneau, revenir en arrière\n" +
             "Entrée ou Espace : appuyer sur le bouton en surbrillance (ou le principal)\n" +
             "Tab ou les flèches : passer d'un bouton à l'autre\n" +
+            "M : couper ou remettre le son (dans un niveau, M est une lettre : mets d'abord en pause)\n" +
             "F11 : plein écran"),
+        ("Tes propres mots",
+            "Options, Mots : les mots intégrés, une liste à toi (un fichier UTF-8 dans le dossier words du dossier de " +
+            "données, un MOT;Catégorie par ligne, # pour les commentaires) ou une liste KHangMan installée. " +
+            "L'entraînement et tes mots ne vont pas au classement."),
     ];
 }

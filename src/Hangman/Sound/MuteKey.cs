@@ -61,8 +61,8 @@ public sealed class MuteKey : Component
 
         foreach (var c in World.Input.CharactersTyped)
         {
-            // During a level M is a letter: only where no key of that letter can be pressed is it the sound.
-            if (c is 'm' or 'M' && events.ReachableButton("M") is null)
+            // While a level is played M is a letter; elsewhere (menus, pause, the end cards) it is the sound.
+            if (c is 'm' or 'M' && (events.ReachableButton("M") is null || World.FindFirst<GameManager>() is not { canPlay: true }))
             {
                 Toggle();
             }

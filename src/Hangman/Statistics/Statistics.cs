@@ -4,7 +4,7 @@ namespace Hangman;
 
 /// <summary>
 /// Keeps <see cref="GameStats"/> over the session and in their own file of the data folder (the save record stays
-/// as it is), written as the save is once a game ends. A file that cannot be read is set aside and the count starts afresh.
+/// as it is), written as the save is (a temporary file that reaches the disk, then a rename) once a game ends. A file that cannot be read is set aside and the count starts afresh.
 /// </summary>
 public static class Statistics
 {
@@ -15,6 +15,7 @@ public static class Statistics
     private static GameStats? stats;
     private static int cleanRun;
     private static bool levelWon;
+    private static Task writing = Task.CompletedTask;
 
     /// <summary>The figures, read from the file on first use.</summary>
     public static GameStats Of(World world)
@@ -66,16 +67,34 @@ public static class Statistics
     /// <summary>A new level is being played; its word is not found yet.</summary>
     public static void LevelStarted() => levelWon = false;
 
+    /// <summary>
+    /// The text is made here; the file is written on a worker, one write after the other, since a write that
+    /// reaches the disk can take milliseconds the game-over frame should not wait for.
+    /// </summary>
     public static void Write(World world)
     {
-        if (!DataFile.TryWrite(PathIn(world), Of(world).Write(), out var error))
-        {
-            world.Log.Log("Statistics not saved: " + error);
-        }
+        var path = PathIn(world);
+        var text = Of(world).Write();
+        var log = world.Log;
+        writing = writing.ContinueWith(
+            _ =>
+            {
+                if (!DataFile.TryWrite(path, text, out var error))
+                {
+                    log.Log("Statistics not saved: " + error);
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
     }
+
+    /// <summary>Waits for the writes under way, <paramref name="limit"/> at most; false when one is still running.</summary>
+    public static bool Flush(TimeSpan limit) => writing.Wait(limit);
 
     internal static void ResetForTests()
     {
+        Flush(TimeSpan.FromSeconds(10));
         stats = null;
         cleanRun = 0;
         levelWon = false;

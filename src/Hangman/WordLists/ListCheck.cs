@@ -7,7 +7,15 @@ internal sealed class ListCheck
     private readonly List<LineProblem> problems = [];
     private readonly Dictionary<string, int> seen = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> categories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> seenBySpan;
+    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> categoryBySpan;
     private int problemCount;
+
+    public ListCheck()
+    {
+        seenBySpan = seen.GetAlternateLookup<ReadOnlySpan<char>>();
+        categoryBySpan = categories.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
 
     public int SkippedLetters { get; set; }
 
@@ -22,10 +30,11 @@ internal sealed class ListCheck
         }
     }
 
-    /// <summary>The fault that kept the word out, or null when it was taken.</summary>
-    public LineFault? Add(int line, string word, string category, string? clue)
+    /// <summary>The fault that kept the word out, or null when it was taken. Only what is kept is allocated.</summary>
+    public LineFault? Add(int line, ReadOnlySpan<char> word, ReadOnlySpan<char> category, string? clue)
     {
-        var fault = WordRules.Fold(word, out var folded);
+        Span<char> folded = stackalloc char[WordRules.MaxLetters + 2];
+        var fault = WordRules.Fold(word, folded, out var length);
         if (fault is null && category.Length > WordRules.MaxCategory)
         {
             fault = LineFault.CategoryTooLong;
@@ -37,22 +46,25 @@ internal sealed class ListCheck
 
         if (fault is { } bad)
         {
-            Problem(new LineProblem(line, word, bad));
+            Problem(new LineProblem(line, word.ToString(), bad));
             return bad;
         }
 
-        if (!seen.TryAdd(folded, line))
+        if (seenBySpan.TryGetValue(folded[..length], out var first))
         {
-            Problem(new LineProblem(line, word, LineFault.Duplicate, seen[folded]));
+            Problem(new LineProblem(line, word.ToString(), LineFault.Duplicate, first));
             return LineFault.Duplicate;
         }
 
-        if (!categories.TryGetValue(category, out var shared))
+        var kept = new string(folded[..length]);
+        seen[kept] = line;
+        if (!categoryBySpan.TryGetValue(category, out var shared))
         {
-            categories[category] = shared = category;
+            shared = category.ToString();
+            categories[shared] = shared;
         }
 
-        entries.Add(new ListEntry(folded, shared, clue));
+        entries.Add(new ListEntry(kept, shared, clue));
         return null;
     }
 

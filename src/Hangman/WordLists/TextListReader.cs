@@ -40,29 +40,27 @@ public static class TextListReader
         }
     }
 
-    /// <summary>The checks on text already open; a stream longer than <see cref="MaxBytes"/> characters stops being read there.</summary>
+    /// <summary>The checks on text already open, read whole (a file is capped before), line by line without a string per line.</summary>
     public static ListLoad Parse(string name, TextReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
         var check = new ListCheck();
         var number = 0;
-        long read = 0;
-        for (var line = reader.ReadLine(); line is not null && read <= MaxBytes; line = reader.ReadLine())
+        foreach (var line in reader.ReadToEnd().AsSpan().EnumerateLines())
         {
             number++;
-            read += line.Length + 1;
-            var text = line.AsSpan().Trim();
+            var text = line.Trim();
             if (text.IsEmpty || text[0] == '#')
             {
                 continue;
             }
 
             var split = text.IndexOf(';');
-            var word = (split < 0 ? text : text[..split]).Trim().ToString();
-            var category = split < 0 ? "" : text[(split + 1)..].Trim().ToString();
-            if (category.Length == 0)
+            var word = (split < 0 ? text : text[..split]).Trim();
+            var category = split < 0 ? [] : text[(split + 1)..].Trim();
+            if (category.IsEmpty)
             {
-                check.Problem(new LineProblem(number, word, LineFault.NoCategory));
+                check.Problem(new LineProblem(number, word.ToString(), LineFault.NoCategory));
                 continue;
             }
 

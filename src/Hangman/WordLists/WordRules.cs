@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Hangman;
 
 /// <summary>
@@ -15,25 +13,54 @@ public static class WordRules
     public const int MaxCategory = 24;
 
     /// <summary>The word as the game plays it (A to Z), or the fault that keeps it out.</summary>
-    public static LineFault? Fold(string raw, out string word)
+    public static LineFault? Fold(ReadOnlySpan<char> raw, out string word)
     {
-        ArgumentNullException.ThrowIfNull(raw);
-        var folded = new StringBuilder(raw.Length);
-        foreach (var c in raw.AsSpan().Trim())
+        Span<char> folded = stackalloc char[MaxLetters + 2];
+        var fault = Fold(raw, folded, out var length);
+        word = fault is null ? new string(folded[..length]) : "";
+        return fault;
+    }
+
+    /// <summary>
+    /// Folds into <paramref name="folded"/>, which holds at least <see cref="MaxLetters"/> + 2 characters; no
+    /// allocation, since a large list folds every one of its words.
+    /// </summary>
+    public static LineFault? Fold(ReadOnlySpan<char> raw, Span<char> folded, out int length)
+    {
+        length = 0;
+        foreach (var c in raw.Trim())
         {
+            if (length > MaxLetters)
+            {
+                // Still read on: a character the keyboard lacks is the first fault to name.
+                if (!char.IsAsciiLetter(c) && BaseLetters.Of(c).Length == 0)
+                {
+                    return LineFault.NotOnKeyboard;
+                }
+
+                continue;
+            }
+
+            if (char.IsAsciiLetter(c))
+            {
+                folded[length++] = char.ToUpperInvariant(c);
+                continue;
+            }
+
             var letters = BaseLetters.Of(c);
             if (letters.Length == 0)
             {
-                word = "";
                 return LineFault.NotOnKeyboard;
             }
 
-            folded.Append(letters);
+            foreach (var letter in letters)
+            {
+                folded[length++] = letter;
+            }
         }
 
-        word = folded.ToString();
-        return word.Length == 0 ? LineFault.NotOnKeyboard
-            : word.Length > MaxLetters ? LineFault.TooLong
+        return length == 0 ? LineFault.NotOnKeyboard
+            : length > MaxLetters ? LineFault.TooLong
             : null;
     }
 

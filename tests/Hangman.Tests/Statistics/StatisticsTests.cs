@@ -26,12 +26,14 @@ public sealed class StatisticsTests : IDisposable
         host.RunFor(0.1);
         play.PressWrong(PartsManager.Instance!.Parts.Length + 1);
         host.RunFor(1.5);
+        Assert.True(Hangman.Statistics.Flush(TimeSpan.FromSeconds(10)));
         var first = File.ReadAllText(Path.Combine(host.DataPath, Hangman.Statistics.FileName));
         play.Game.ButtonpressGameOver();
         host.Step();
         play.SetWord("EMU");
         play.PressWrong(PartsManager.Instance!.Parts.Length + 1);
         host.RunFor(1.5);
+        Assert.True(Hangman.Statistics.Flush(TimeSpan.FromSeconds(10)));
 
         Assert.Contains("games=1\n", first, StringComparison.Ordinal);
         var stats = GameStats.Read(File.ReadAllText(Path.Combine(host.DataPath, Hangman.Statistics.FileName)))!;
@@ -88,6 +90,7 @@ public sealed class StatisticsTests : IDisposable
 
         // The next game writes a good file again.
         Hangman.Statistics.GameEnded(host.World, "Fruit", 10, 0);
+        Assert.True(Hangman.Statistics.Flush(TimeSpan.FromSeconds(10)));
         Assert.Equal(1, GameStats.Read(File.ReadAllText(path))!.GamesPlayed);
     }
 
