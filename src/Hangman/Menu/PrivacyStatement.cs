@@ -2,7 +2,7 @@ namespace Hangman;
 
 /// <summary>
 /// What the game keeps and sends, as the privacy panel tells it: the save record's members, the files of the data
-/// folder (save, device-id, log, lock, the embedded server's database), the fields of a score submission, and where the leaderboard runs. Three sections, each a heading and a text.
+/// folder (save, settings, statistics, device-id, log, lock, the embedded server's database), the fields of a score submission, and where the leaderboard runs. Three sections, each a heading and a text.
 /// </summary>
 public static class PrivacyStatement
 {

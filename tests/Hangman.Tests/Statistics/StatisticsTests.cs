@@ -107,4 +107,17 @@ public sealed class StatisticsTests : IDisposable
         Assert.Equal(stats.Write(), again.Write());
         Assert.Equal(stats.Categories, again.Categories);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("https://scores.example.com/")]
+    public void ThePrivacyStatementKeepsTheStatisticsAndSettingsHereAndSendsNeither(string server)
+    {
+        var english = PrivacyStatement.English(server, "/data");
+        var french = PrivacyStatement.French(server, "/data");
+        Assert.Contains("a settings file (sound muted, the word list chosen); your statistics (games, levels, words found and missed per category)", english[0].Text, StringComparison.Ordinal);
+        Assert.Contains("un fichier de réglages (son coupé, liste de mots choisie) ; tes statistiques (parties, niveaux, mots trouvés et manqués par catégorie)", french[0].Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("statistic", english[1].Text, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("statistique", french[1].Text, StringComparison.OrdinalIgnoreCase);
+    }
 }
