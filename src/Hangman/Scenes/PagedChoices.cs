@@ -19,8 +19,6 @@ public sealed class PagedChoices : Component
     private Text? pageText;
     private int page;
 
-    public int Page => page;
-
     public int Pages => Math.Max(1, (items.Count + PerPage - 1) / PerPage);
 
     /// <summary>The slots go on <paramref name="panel"/> from <paramref name="top"/> down; the page buttons below them.</summary>

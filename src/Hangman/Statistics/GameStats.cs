@@ -88,7 +88,7 @@ public sealed class GameStats
         if (key == "category")
         {
             var parts = value.Split(';', 3);
-            if (parts.Length != 3 || !Count(parts[0], out var found) || !Count(parts[1], out var missed) || parts[2].Length == 0
+            if (parts.Length != 3 || !Number(parts[0], out var found) || !Number(parts[1], out var missed) || parts[2].Length == 0
                 || Categories.Count >= MaxCategories || !Categories.TryAdd(parts[2], (found, missed)))
             {
                 return false;
@@ -97,7 +97,7 @@ public sealed class GameStats
             return true;
         }
 
-        if (!Count(value, out var n))
+        if (!Number(value, out var n))
         {
             return false;
         }
@@ -117,7 +117,7 @@ public sealed class GameStats
         return true;
     }
 
-    private static bool Count(string text, out int value) =>
+    private static bool Number(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
     private (string, int)[] Figures() =>

@@ -78,7 +78,7 @@ public sealed class ListPanels : Component
         ArgumentNullException.ThrowIfNull(load);
         if (load.List is not { } list)
         {
-            return (SceneTexts.Pick("This list cannot be used", "Cette liste ne peut pas servir"), load.Refusal(language));
+            return (language == Language.French ? "Cette liste ne peut pas servir" : "This list cannot be used", load.Refusal(language));
         }
 
         var text = new StringBuilder();
@@ -107,7 +107,7 @@ public sealed class ListPanels : Component
         }
 
         text.Append(french ? FormattableString.Invariant($"\nLes {list.Entries.Length} autres mots sont gardés.") : FormattableString.Invariant($"\nThe other {list.Entries.Length} words are kept."));
-        return (SceneTexts.Pick($"\"{list.Name}\": some words were left out", $"« {list.Name} » : des mots ont été écartés"), text.ToString());
+        return (french ? $"« {list.Name} » : des mots ont été écartés" : $"\"{list.Name}\": some words were left out", text.ToString());
     }
 
     public void OpenChooser()

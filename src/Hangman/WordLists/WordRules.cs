@@ -12,18 +12,10 @@ public static class WordRules
     /// <summary>What the category line holds at its size without running out of the top band.</summary>
     public const int MaxCategory = 24;
 
-    /// <summary>The word as the game plays it (A to Z), or the fault that keeps it out.</summary>
-    public static LineFault? Fold(ReadOnlySpan<char> raw, out string word)
-    {
-        Span<char> folded = stackalloc char[MaxLetters + 2];
-        var fault = Fold(raw, folded, out var length);
-        word = fault is null ? new string(folded[..length]) : "";
-        return fault;
-    }
-
     /// <summary>
-    /// Folds into <paramref name="folded"/>, which holds at least <see cref="MaxLetters"/> + 2 characters; no
-    /// allocation, since a large list folds every one of its words.
+    /// The word as the game plays it (A to Z) in <paramref name="folded"/>, which holds at least
+    /// <see cref="MaxLetters"/> + 2 characters, or the fault that keeps it out. No allocation: a large list folds
+    /// every one of its words.
     /// </summary>
     public static LineFault? Fold(ReadOnlySpan<char> raw, Span<char> folded, out int length)
     {

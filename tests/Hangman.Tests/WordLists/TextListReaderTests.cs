@@ -55,7 +55,7 @@ public sealed class TextListReaderTests
         Assert.True(((tiles + 1) * GameHud.TileSize.X) + (tiles * GameHud.TileSpacing) > GameHud.WordBandWidth);
 
         // Every built-in word fits: the rule keeps nothing out of the default game.
-        Assert.All(WordTables.English.Concat(WordTables.French).SelectMany(t => t.Words), w => Assert.Null(WordRules.Fold(w, out _)));
+        Assert.All(WordTables.English.Concat(WordTables.French).SelectMany(t => t.Words), w => Assert.Null(WordRules.Fold(w, new char[WordRules.MaxLetters + 2], out _)));
     }
 
     [Theory]
