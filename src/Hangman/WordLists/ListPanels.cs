@@ -22,8 +22,10 @@ public sealed class ListPanels : Component
     public const string ReportTitle = "ListReportTitle";
     public const string ReportText = "ListReportText";
     public const string ReportClose = "ButtonListReportClose";
+    public const string ReportPrevious = "ButtonListReportPrevious";
+    public const string ReportNext = "ButtonListReportNext";
 
-    /// <summary>Lines of the report shown one by one; the rest are counted.</summary>
+    /// <summary>Lines of the report a page shows; the pages turn through every line the list keeps.</summary>
     public const int ReportLines = 12;
 
     public ListLoader? loader;
@@ -35,11 +37,15 @@ public sealed class ListPanels : Component
     public Animator? report;
     public Text? reportTitle;
     public Text? reportText;
+    public SceneObject? reportPrevious;
+    public SceneObject? reportNext;
 
     private readonly List<string> languages = [];
     private int languageAt = -1;
     private bool listed;
     private (ListSource?, WordList?, string, bool, int)? shown;
+    private ListLoad? reported;
+    private int reportPage;
 
     /// <summary>The row goes into the options panel; the two panels over everything of the menu built so far.</summary>
     public static ListPanels Build(SceneObject canvas, SceneObject optionsPanel, SceneTexts texts)
@@ -68,12 +74,14 @@ public sealed class ListPanels : Component
         panels.reportText = Ui.Label(reportPanel, ReportText, "", Ui.Top, new Vector2(0, 130), new Vector2(1440, 610), 32f, alignment: TextAnchor.UpperLeft);
         var ok = texts.Add(Ui.Button(reportPanel, ReportClose, "", Ui.Bottom, new Vector2(0, -36), new Vector2(420, 96), panels.CloseReport, ButtonStyle.Primary, 44f), "OK", "OK");
         Ui.Keys(reportPanel, ok, ok);
+        panels.reportPrevious = texts.Add(Ui.Button(reportPanel, ReportPrevious, "", Ui.BottomLeft, new Vector2(60, -44), new Vector2(340, 80), () => panels.TurnReport(-1), fontSize: 34f), "< Previous", "< Précédents").Owner;
+        panels.reportNext = texts.Add(Ui.Button(reportPanel, ReportNext, "", Ui.BottomRight, new Vector2(-60, -44), new Vector2(340, 80), () => panels.TurnReport(1), fontSize: 34f), "Next >", "Suivants >").Owner;
         panels.report = PanelAnimation.Add(reportLayer, reportRoot, reportBackdrop, reportPanel);
         return panels;
     }
 
     /// <summary>What the report panel says of a load: why it is refused, or each line left out and what is kept.</summary>
-    public static (string Title, string Text) Describe(ListLoad load, string language)
+    public static (string Title, string Text) Describe(ListLoad load, string language, int page = 0)
     {
         ArgumentNullException.ThrowIfNull(load);
         if (load.List is not { } list)
@@ -83,14 +91,14 @@ public sealed class ListPanels : Component
 
         var text = new StringBuilder();
         var french = language == Language.French;
-        foreach (var problem in list.Problems.Take(ReportLines))
+        foreach (var problem in list.Problems.Skip(page * ReportLines).Take(ReportLines))
         {
             var word = problem.Word.Length > 30 ? problem.Word[..30] + "..." : problem.Word;
             var shown = WordRules.Shown(word) ? word : "?";
             text.Append(french ? FormattableString.Invariant($"Ligne {problem.Line} : {shown} : {problem.Describe(language)}\n") : FormattableString.Invariant($"Line {problem.Line}: {shown}: {problem.Describe(language)}\n"));
         }
 
-        var more = list.ProblemCount - Math.Min(list.ProblemCount, ReportLines);
+        var more = list.ProblemCount - Math.Min(list.ProblemCount, (page + 1) * ReportLines);
         if (more > 0)
         {
             text.Append(french ? FormattableString.Invariant($"... et {more} autres lignes\n") : FormattableString.Invariant($"... and {more} more lines\n"));
@@ -162,15 +170,38 @@ public sealed class ListPanels : Component
             var load = finished.Load;
             if (load.List is null || load.List.ProblemCount > 0 || load.List.SkippedLetters + load.List.SkippedLength > 0)
             {
-                var (title, text) = Describe(load, GameInfo.GetLangue());
-                Set(reportTitle, title);
-                Set(reportText, text);
+                reported = load;
+                reportPage = 0;
+                ShowReport();
                 report?.SetTrigger("Open");
             }
         }
     }
 
     private ListLoader Loader => loader ?? throw new InvalidOperationException("The list panels have no loader.");
+
+    /// <summary>The pages of the kept lines; the lines past them are only counted.</summary>
+    private int ReportPages => reported?.List is { } list ? Math.Max(1, (list.Problems.Count + ReportLines - 1) / ReportLines) : 1;
+
+    private void TurnReport(int by)
+    {
+        reportPage = Math.Clamp(reportPage + by, 0, ReportPages - 1);
+        ShowReport();
+    }
+
+    private void ShowReport()
+    {
+        if (reported is null)
+        {
+            return;
+        }
+
+        var (title, text) = Describe(reported, GameInfo.GetLangue(), reportPage);
+        Set(reportTitle, title);
+        Set(reportText, text);
+        reportPrevious?.SetActive(reportPage > 0);
+        reportNext?.SetActive(reportPage < ReportPages - 1);
+    }
 
     private static string Current() =>
         WordChoice.List is { } list ? $"{list.Name} ({list.Entries.Length})" : SceneTexts.Pick("the built-in words", "les mots intégrés");

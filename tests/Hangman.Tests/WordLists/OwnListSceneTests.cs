@@ -57,6 +57,36 @@ public sealed class OwnListSceneTests : IDisposable
     }
 
     [Fact]
+    public void EveryBadLineOfALongReportIsShownPageByPage()
+    {
+        var bad = string.Concat(Enumerable.Range(1, 30).Select(i => $"word {i};X\n"));
+        using var menu = MenuFixture.Start(prepare: data => WriteList(data, "long", bad + "GOOD;Y\n"));
+        var host = menu.Host;
+        Choose(host, "long");
+        Assert.True(host.RunUntilReal(() => host.Drawn(ListPanels.ReportText), Worker));
+
+        var pages = new List<string>();
+        while (true)
+        {
+            pages.Add(host.TextOf(ListPanels.ReportText));
+            if (!host.Drawn(ListPanels.ReportNext))
+            {
+                break;
+            }
+
+            host.Press(ListPanels.ReportNext);
+        }
+
+        Assert.Equal(3, pages.Count);
+        Assert.Equal(Enumerable.Range(1, 30).Select(i => $"Line {i}: word {i}: letters not on the keyboard"), pages.SelectMany(p => p.Split('\n').Where(l => l.StartsWith("Line", StringComparison.Ordinal))));
+        Assert.Contains("... and 18 more lines", pages[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("more lines", pages[2], StringComparison.Ordinal);
+        Assert.True(host.Drawn(ListPanels.ReportPrevious));
+        host.Press(ListPanels.ReportPrevious);
+        Assert.Equal(pages[1], host.TextOf(ListPanels.ReportText));
+    }
+
+    [Fact]
     public void AnEmptyListIsRefusedWithAMessageAndTheBuiltInWordsStay()
     {
         using var menu = MenuFixture.Start(systemLanguage: "French", prepare: data => WriteList(data, "vide", "# rien\n\n"));
