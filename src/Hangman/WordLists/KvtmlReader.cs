@@ -26,7 +26,7 @@ public static class KvtmlReader
         CloseInput = true,
     };
 
-    /// <summary>The title alone, for offering the list without reading its entries; null when there is none to read.</summary>
+    /// <summary>The title alone, for offering the list without reading its entries; null when there is none to read or show.</summary>
     public static string? TitleOf(string path)
     {
         try
@@ -36,7 +36,9 @@ public static class KvtmlReader
             {
                 if (reader.NodeType == XmlNodeType.Element && reader.Name == "title" && reader.Depth == 2)
                 {
-                    return Clean(reader.ReadElementContentAsString());
+                    // A title in letters the font lacks would show as boxes: the caller names the file instead.
+                    var title = Clean(reader.ReadElementContentAsString());
+                    return title.Length > 0 && WordRules.Shown(title) ? title : null;
                 }
 
                 if (reader.NodeType == XmlNodeType.Element && reader.Name == "entries")
@@ -115,7 +117,7 @@ public static class KvtmlReader
             reader.Read();
         }
 
-        var category = Category(title.Length > 0 ? title : fallbackTitle);
+        var category = Category(title, fallbackTitle);
         var check = new ListCheck();
         var number = 0;
         foreach (var (word, clue) in words)
@@ -195,11 +197,19 @@ public static class KvtmlReader
         return clean.Length is > 0 and <= MaxClue && WordRules.Shown(clean) ? clean : null;
     }
 
-    /// <summary>The title as a category the top band can show; cut to fit, and a plain one when its characters would not show.</summary>
-    private static string Category(string title)
+    /// <summary>The title as a category the top band can show, cut to fit; else the name the list is offered by, else a plain one.</summary>
+    private static string Category(string title, string fallback)
     {
-        var cut = title.Length > WordRules.MaxCategory ? title[..WordRules.MaxCategory].TrimEnd() : title;
-        return WordRules.Shown(cut) && cut.Length > 0 ? cut : "KHangMan";
+        foreach (var name in new[] { title, fallback })
+        {
+            var cut = name.Length > WordRules.MaxCategory ? name[..WordRules.MaxCategory].TrimEnd() : name;
+            if (cut.Length > 0 && WordRules.Shown(cut))
+            {
+                return cut;
+            }
+        }
+
+        return "KHangMan";
     }
 
     private static bool IsReadFailure(Exception e) =>

@@ -72,7 +72,7 @@ public sealed class KvtmlReaderTests : IDisposable
     {
         var user = Path.Combine(folder, "user");
         var system = Path.Combine(folder, "system");
-        foreach (var (root, language, file, title) in new[] { (user, "en", "b.kvtml", "Zoo"), (system, "en", "b.kvtml", "Zoo again"), (system, "en", "a.kvtml", "Birds"), (system, "fr", "a.kvtml", "Oiseaux") })
+        foreach (var (root, language, file, title) in new[] { (user, "en", "b.kvtml", "Zoo"), (system, "en", "b.kvtml", "Zoo again"), (system, "en", "a.kvtml", "Birds"), (system, "fr", "a.kvtml", "Oiseaux"), (system, "ru", "animals.kvtml", "Животные") })
         {
             Directory.CreateDirectory(Path.Combine(root, "apps", "kvtml", language));
             File.WriteAllText(Path.Combine(root, "apps", "kvtml", language, file), KvtmlSample.Text(title, ("cat", null)));
@@ -85,7 +85,8 @@ public sealed class KvtmlReaderTests : IDisposable
         try
         {
             ListCatalog.KvtmlRoots = () => [user, Path.Combine(folder, "missing"), system];
-            Assert.Equal(["Birds (en)", "Zoo (en)", "Oiseaux (fr)"], ListCatalog.Kvtml().Select(s => s.Label));
+            // A title the font cannot show is offered by its file's name.
+            Assert.Equal(["Birds (en)", "Zoo (en)", "Oiseaux (fr)", "animals (ru)"], ListCatalog.Kvtml().Select(s => s.Label));
             Assert.Equal(["monday"], ListCatalog.Own(Path.Combine(folder, "data")).Select(s => s.Label));
         }
         finally
