@@ -1,4 +1,5 @@
 using System.Text;
+using Hangman.Engine.Platform;
 
 namespace Hangman;
 
@@ -10,6 +11,43 @@ namespace Hangman;
 internal static class DataFile
 {
     public const string RefusedSuffix = ".refused";
+
+    private static readonly Lock Gate = new();
+    private static Task writing = Task.CompletedTask;
+
+    /// <summary>
+    /// Writes on a worker, one write after the other in the order asked: a write that reaches the disk can take
+    /// milliseconds a frame should not wait for. A failure goes to <paramref name="log"/>.
+    /// </summary>
+    public static void WriteLater(string path, string text, ILog log, string what)
+    {
+        lock (Gate)
+        {
+            writing = writing.ContinueWith(
+                _ =>
+                {
+                    if (!TryWrite(path, text, out var error))
+                    {
+                        log.Log(what + " not saved: " + error);
+                    }
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.None,
+                TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits for the writes under way, <paramref name="limit"/> at most; false when one is still running.</summary>
+    public static bool Flush(TimeSpan limit)
+    {
+        Task last;
+        lock (Gate)
+        {
+            last = writing;
+        }
+
+        return last.Wait(limit);
+    }
 
     public static bool TryWrite(string path, string text, out string error)
     {

@@ -6,7 +6,7 @@ namespace Hangman;
 
 /// <summary>
 /// The settings that are not in the save record (its format stays as players' files have it): sound muted, and the
-/// word list chosen. Kept in their own small file of the data folder, written whenever one changes.
+/// word list chosen. Kept in their own small file of the data folder, written (on a worker) whenever one changes.
 /// </summary>
 public static class PlayerSettings
 {
@@ -95,9 +95,6 @@ public static class PlayerSettings
             .Append(CultureInfo.InvariantCulture, $"muted={(Muted ? 1 : 0)}\n")
             .Append(CultureInfo.InvariantCulture, $"words={WordList}\n")
             .ToString();
-        if (!DataFile.TryWrite(PathIn(world), text, out var error))
-        {
-            world.Log.Log(error);
-        }
+        DataFile.WriteLater(PathIn(world), text, world.Log, "Settings");
     }
 }

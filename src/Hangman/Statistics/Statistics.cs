@@ -15,7 +15,6 @@ public static class Statistics
     private static GameStats? stats;
     private static int cleanRun;
     private static bool levelWon;
-    private static Task writing = Task.CompletedTask;
 
     /// <summary>The figures, read from the file on first use.</summary>
     public static GameStats Of(World world)
@@ -67,30 +66,15 @@ public static class Statistics
     /// <summary>A new level is being played; its word is not found yet.</summary>
     public static void LevelStarted() => levelWon = false;
 
-    /// <summary>
-    /// The text is made here; the file is written on a worker, one write after the other, since a write that
-    /// reaches the disk can take milliseconds the game-over frame should not wait for.
-    /// </summary>
+    /// <summary>The text is made here; the file is written on a worker (<see cref="DataFile.WriteLater"/>).</summary>
     public static void Write(World world)
     {
-        var path = PathIn(world);
-        var text = Of(world).Write();
-        var log = world.Log;
-        writing = writing.ContinueWith(
-            _ =>
-            {
-                if (!DataFile.TryWrite(path, text, out var error))
-                {
-                    log.Log("Statistics not saved: " + error);
-                }
-            },
-            CancellationToken.None,
-            TaskContinuationOptions.None,
-            TaskScheduler.Default);
+        ArgumentNullException.ThrowIfNull(world);
+        DataFile.WriteLater(PathIn(world), Of(world).Write(), world.Log, "Statistics");
     }
 
-    /// <summary>Waits for the writes under way, <paramref name="limit"/> at most; false when one is still running.</summary>
-    public static bool Flush(TimeSpan limit) => writing.Wait(limit);
+    /// <summary>Waits for the data folder's writes under way (the statistics and the settings), <paramref name="limit"/> at most.</summary>
+    public static bool Flush(TimeSpan limit) => DataFile.Flush(limit);
 
     internal static void ResetForTests()
     {

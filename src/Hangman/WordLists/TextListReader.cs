@@ -40,33 +40,95 @@ public static class TextListReader
         }
     }
 
-    /// <summary>The checks on text already open, read whole (a file is capped before), line by line without a string per line.</summary>
+    /// <summary>
+    /// The checks on text already open, read through one small buffer: a large list makes no string per line and
+    /// no copy of the whole file, only what it keeps. Lines end with \n, \r\n or \r; a line longer than the buffer
+    /// is reported cut.
+    /// </summary>
     public static ListLoad Parse(string name, TextReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
         var check = new ListCheck();
-        var number = 0;
-        foreach (var line in reader.ReadToEnd().AsSpan().EnumerateLines())
+        var buffer = new char[BufferChars];
+        var (start, end, number, ended) = (0, 0, 0, false);
+        while (true)
         {
-            number++;
-            var text = line.Trim();
-            if (text.IsEmpty || text[0] == '#')
+            var held = buffer.AsSpan(start, end - start);
+            var at = held.IndexOfAny('\n', '\r');
+
+            // A \r at the end of what is held may be the first half of \r\n: read on first.
+            if ((at < 0 || (at == held.Length - 1 && held[at] == '\r')) && !ended)
             {
+                held.CopyTo(buffer);
+                (start, end) = (0, held.Length);
+                if (end == buffer.Length)
+                {
+                    // No line ending in a whole buffer: that line is reported cut, and skipped to its end.
+                    Line(check, ++number, buffer);
+                    end = 0;
+                    ended = SkipLine(reader);
+                    continue;
+                }
+
+                var read = reader.Read(buffer, end, buffer.Length - end);
+                ended = read == 0;
+                end += read;
                 continue;
             }
 
-            var split = text.IndexOf(';');
-            var word = (split < 0 ? text : text[..split]).Trim();
-            var category = split < 0 ? [] : text[(split + 1)..].Trim();
-            if (category.IsEmpty)
+            if (at < 0)
             {
-                check.Problem(new LineProblem(number, word.ToString(), LineFault.NoCategory));
-                continue;
+                if (!held.IsEmpty)
+                {
+                    Line(check, ++number, held);
+                }
+
+                return check.Finish(name);
             }
 
-            check.Add(number, word, category, clue: null);
+            Line(check, ++number, held[..at]);
+            start += at + (held[at] == '\r' && at + 1 < held.Length && held[at + 1] == '\n' ? 2 : 1);
+        }
+    }
+
+    private const int BufferChars = 16 * 1024;
+
+    private static void Line(ListCheck check, int number, ReadOnlySpan<char> line)
+    {
+        var text = line.Trim();
+        if (text.IsEmpty || text[0] == '#')
+        {
+            return;
         }
 
-        return check.Finish(name);
+        var split = text.IndexOf(';');
+        var word = (split < 0 ? text : text[..split]).Trim();
+        var category = split < 0 ? [] : text[(split + 1)..].Trim();
+        if (category.IsEmpty)
+        {
+            check.Problem(new LineProblem(number, word[..Math.Min(word.Length, 100)].ToString(), LineFault.NoCategory));
+            return;
+        }
+
+        check.Add(number, word, category, clue: null);
+    }
+
+    /// <summary>Reads to the next line ending; true when the text ended first.</summary>
+    private static bool SkipLine(TextReader reader)
+    {
+        for (var c = reader.Read(); c >= 0; c = reader.Read())
+        {
+            if (c is '\n' or '\r')
+            {
+                if (c == '\r' && reader.Peek() == '\n')
+                {
+                    reader.Read();
+                }
+
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -26,6 +26,7 @@ public sealed class MuteKeyTests : IDisposable
         Assert.True(host.Drawn(MuteKey.NoticeName));
         Assert.Equal("Sound off (M)", host.TextOf(MuteKey.NoticeName + " Label"));
         var settings = Path.Combine(host.DataPath, PlayerSettings.FileName);
+        Assert.True(DataFile.Flush(TimeSpan.FromSeconds(10)));
         Assert.Contains("muted=1\n", File.ReadAllText(settings), StringComparison.Ordinal);
 
         // A slider moved while muted changes nothing heard; the volume chosen comes back with the sound.
@@ -36,6 +37,7 @@ public sealed class MuteKeyTests : IDisposable
         host.Type("M");
         Assert.Equal("Sound on (M)", host.TextOf(MuteKey.NoticeName + " Label"));
         Assert.Equal([0.9f, .. Enumerable.Repeat(0.7f, Volumes.Count() - 1)], Volumes);
+        Assert.True(DataFile.Flush(TimeSpan.FromSeconds(10)));
         Assert.Contains("muted=0\n", File.ReadAllText(settings), StringComparison.Ordinal);
     }
 

@@ -40,6 +40,7 @@ public sealed class OwnListSceneTests : IDisposable
         host.Press(ListPanels.ReportClose);
         host.RunFor(0.5);
         Assert.Equal("monday", host.TextOf(ListPanels.WordsButton + " Label"));
+        Assert.True(DataFile.Flush(TimeSpan.FromSeconds(10)));
         Assert.Contains("words=monday", File.ReadAllText(Path.Combine(host.DataPath, PlayerSettings.FileName)), StringComparison.Ordinal);
 
         // Played: the words come from the list only, under its category, and the game over says the score stays here.
@@ -150,6 +151,7 @@ public sealed class OwnListSceneTests : IDisposable
         using var gone = MenuFixture.Start(prepare: data => File.WriteAllText(Path.Combine(data, PlayerSettings.FileName), "words=deleted\n"));
         Assert.True(gone.Host.RunUntilReal(() => gone.Host.Log.Lines.Any(l => l.Contains("not there any more", StringComparison.Ordinal)), Worker));
         Assert.Null(WordChoice.List);
+        Assert.True(DataFile.Flush(TimeSpan.FromSeconds(10)));
         Assert.Contains("words=\n", File.ReadAllText(Path.Combine(gone.Host.DataPath, PlayerSettings.FileName)), StringComparison.Ordinal);
     }
 

@@ -102,6 +102,30 @@ public sealed class TextListReaderTests
     }
 
     [Fact]
+    public void AnyLineEndingGivesTheSameListAndLineNumbersAcrossTheReadersBuffer()
+    {
+        // Lines of every length from 3 to 40 characters, so that endings fall on every place of the buffer's edges.
+        var lines = Enumerable.Range(0, 4000).Select(i => i % 7 == 0 ? $"bad {i};X" : $"{new string((char)('A' + (i % 26)), 1 + (i % 9))}{Letters(i)};{new string('c', 1 + (i % 30))}").ToList();
+        var overlong = "LONG;" + new string('x', 40_000);
+        lines.Insert(1234, overlong);
+        var results = new[] { "\n", "\r\n", "\r" }.Select(ending =>
+        {
+            var list = TextListReader.Parse("endings", new StringReader(string.Join(ending, lines) + ending)).List!;
+            return (Words: list.Entries.Select(e => e.Word).ToList(), Problems: list.Problems.Select(p => (p.Line, p.Fault)).ToList(), Lines: list.Entries.Length + list.ProblemCount);
+        }).ToList();
+
+        Assert.All(results, r => Assert.Equal(results[0].Words, r.Words));
+        Assert.All(results, r => Assert.Equal(results[0].Problems, r.Problems));
+        Assert.Contains((1235, LineFault.CategoryTooLong), results[0].Problems);
+
+        // Every line is either kept or reported: none lost or split at the buffer's edges.
+        Assert.All(results, r => Assert.Equal(lines.Count, r.Lines));
+        Assert.InRange(results[0].Words.Count, 2000, 3500);
+    }
+
+    private static string Letters(int i) => string.Concat(Enumerable.Range(0, 3).Select(k => (char)('A' + ((i / (int)Math.Pow(26, k)) % 26))));
+
+    [Fact]
     public void AFileOfNothingButBadLinesKeepsABoundedReport()
     {
         var text = string.Concat(Enumerable.Range(0, 5000).Select(i => $"bad word {i};X\n")) + "GOOD;Y\n";
