@@ -30,7 +30,19 @@ public sealed class ListLoader : Component
         if (finding is null)
         {
             var data = World.Device.PersistentDataPath;
-            finding = Task.Run(() => new Catalog(ListCatalog.Own(data), ListCatalog.Kvtml()));
+            var log = World.Log;
+            finding = Task.Run(() =>
+            {
+                try
+                {
+                    return new Catalog(ListCatalog.Own(data), ListCatalog.Kvtml());
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    log.Log("Looking for word lists failed: " + e.Message);
+                    return new Catalog([], []);
+                }
+            });
         }
     }
 
