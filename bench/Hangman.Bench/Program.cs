@@ -14,6 +14,7 @@ internal static class Program
         ("server-rank", "rank reply at 1,000,000 players while 50 clients submit: p50/p99 to last byte raw, gzip, brotli; bytes; against a bare Kestrel and the old table read", RankServingBenchmark.RunAsync),
         ("server-own-rank", "own-rank query at 1,000,000 players while 50 clients submit, start-up load, peak memory, 100 simultaneous and 60 slow downloads; --nginx: the whole ranking through nginx with and without its cache", OwnRankBenchmark.RunAsync),
         ("headless-play", "a scripted 20-level game headless: speed, level loads, steady-frame allocation, memory", HeadlessPlayBenchmark.RunAsync),
+        ("word-list", "a 100,000-word list chosen in the menu: every frame while it loads (none over 16 ms), its memory (20 MB at most), the statistics written at a game's end (1 ms at most)", WordListBenchmark.RunAsync),
         ("fuzz", "hostile save files, leaderboard and promotion replies at a larger count and any seed; nothing throws", FuzzBenchmark.RunAsync),
         ("desktop-play", "the window at 1280x720: play-scene frames against an empty frame, a scripted 20-level game's every frame, level loads, memory, allocation", DesktopPlayBenchmark.RunAsync),
         ("rank-reply", "the client reads a rank reply of 1,000,000 players: parse time and peak extra heap, plain and gzip, and the desktop menu's frames meanwhile", RankReplyBenchmark.RunAsync),

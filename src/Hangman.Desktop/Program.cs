@@ -73,6 +73,9 @@ internal static class Program
         }
 
         host.Run(HangmanGame.Close);
+
+        // The last game's statistics may still be on their way to the disk.
+        Statistics.Flush(TimeSpan.FromSeconds(1));
         return 0;
     }
 }

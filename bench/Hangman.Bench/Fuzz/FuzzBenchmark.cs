@@ -6,7 +6,7 @@ namespace Hangman.Bench;
 
 /// <summary>
 /// The test suite's fuzz inputs at a larger count and any seed (--count N, --seed S): the save record reader,
-/// the leaderboard and promotion reply parsers and the picture loader. Counts inputs that throw or that break the
+/// the leaderboard and promotion reply parsers, the picture loader and both word list readers. Counts inputs that throw or that break the
 /// readers' promises, reports the rate and the managed memory left over; non-zero exit on any failure.
 /// </summary>
 internal static class FuzzBenchmark
@@ -29,7 +29,8 @@ internal static class FuzzBenchmark
         {
             try
             {
-                if (!Save(i % 2 == 0 ? input.Mutate(ValidSave) : input.Bytes(400)) || !Leaderboard(input.Text(':')) || !Promotion(input.Text(';')))
+                if (!Save(i % 2 == 0 ? input.Mutate(ValidSave) : input.Bytes(400)) || !Leaderboard(input.Text(':')) || !Promotion(input.Text(';'))
+                    || !WordListFuzz.Text(WordListFuzz.Input(input, WordListFuzz.ValidText)) || !WordListFuzz.Kvtml(WordListFuzz.Input(input, WordListFuzz.ValidKvtml)))
                 {
                     failures++;
                     Console.WriteLine($"input {i} of seed {seed} broke a reader's promise");
@@ -44,7 +45,7 @@ internal static class FuzzBenchmark
 
         var seconds = watch.Elapsed.TotalSeconds;
         var grown = GC.GetTotalMemory(forceFullCollection: true) - memory;
-        Console.WriteLine($"fuzz: seed {seed}, {count} rounds of 3 inputs in {seconds:F1} s ({count / seconds:F0} rounds/s), {failures} failures, {grown / 1024} KiB left after a full collection");
+        Console.WriteLine($"fuzz: seed {seed}, {count} rounds of 5 inputs in {seconds:F1} s ({count / seconds:F0} rounds/s), {failures} failures, {grown / 1024} KiB left after a full collection");
         return Task.FromResult(failures == 0 && grown <= MemoryBound ? 0 : 1);
     }
 

@@ -347,6 +347,7 @@ internal static class CaptureTour
             d.Seconds(0.35);
             d.Mark("burst");
         }),
+        .. ChosenWordsTour.Steps,
     ];
 
     private static string Word(CaptureDriver d) =>

@@ -61,26 +61,31 @@ public sealed partial class GameManager
         lost = true;
         bestBefore = GameInfo.GetHighscore();
         var name = GameInfo.GetName();
+        Statistics.GameEnded(World, Words.category ?? "", ReadInt(scoreText), GameInfo.GetLevel());
         if (name.Length > 0)
         {
-            var s = ReadInt(scoreText);
-            if (GameInfo.GetHighscore() <= s)
+            // Practice and the player's own words are counted in the statistics only: the best score is the leaderboard's.
+            if (WordChoice.Ranked)
             {
-                GameInfo.SetHighscore(s);
-            }
+                var s = ReadInt(scoreText);
+                if (GameInfo.GetHighscore() <= s)
+                {
+                    GameInfo.SetHighscore(s);
+                }
 
-            if (GameInfo.GetHighscore() > ScoreRules.DefaultCeiling)
-            {
-                // Only an edited save file holds more than the game can award; the leaderboard would refuse it.
-                World.Log.Log("The score is not submitted: it is above what the game can award");
-            }
-            else if (PlayerName.Check(name) is NameProblem.None)
-            {
-                submission = SubmitScore(name, GameInfo.GetHighscore());
-            }
-            else
-            {
-                World.Log.Log("The score is not submitted: the leaderboard refuses the name " + ReplyExcerpt.Of(name));
+                if (GameInfo.GetHighscore() > ScoreRules.DefaultCeiling)
+                {
+                    // Only an edited save file holds more than the game can award; the leaderboard would refuse it.
+                    World.Log.Log("The score is not submitted: it is above what the game can award");
+                }
+                else if (PlayerName.Check(name) is NameProblem.None)
+                {
+                    submission = SubmitScore(name, GameInfo.GetHighscore());
+                }
+                else
+                {
+                    World.Log.Log("The score is not submitted: the leaderboard refuses the name " + ReplyExcerpt.Of(name));
+                }
             }
 
             save?.SaveValues();

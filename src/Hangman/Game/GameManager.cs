@@ -211,6 +211,7 @@ public sealed partial class GameManager : crScoresBase
         CheckNumberOFDeath(GameInfo.GetNumberOfDeath());
         nextHintAtText.Content = Decimal(GameInfo.GetNextHint());
         SetCanPlay(true);
+        Statistics.LevelStarted();
     }
 
     protected override void Update()
@@ -243,6 +244,7 @@ public sealed partial class GameManager : crScoresBase
         panelAnim?.SetTrigger("Win");
         SoundManager.Instance?.Play(TypeOfClip.Winning);
         GameInfo.LevelUp(true);
+        Statistics.LevelWon(World, Words.category ?? "", errorCount == 0);
         var prefix = GameInfo.GetLangue() == "English" ? "Level " : "Niveau ";
         SetText(levelText, prefix + Decimal(GameInfo.GetLevel()));
         particule?.SetActive(true);

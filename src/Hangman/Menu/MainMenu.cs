@@ -40,6 +40,8 @@ public sealed class MainMenu : Component
     public string privacyAddress = BuildSettings.PrivacyAddress;
     public Animator? privacyAnim;
     public Animator? howToPlayAnim;
+    public Animator? practiceAnim;
+    public Animator? statisticsAnim;
     public OpenFailedNotice? openFailed;
 
     /// <summary>The menu's rate button and the promotion's: shown only while <see cref="link"/> is one the menu would open.</summary>
@@ -205,6 +207,27 @@ public sealed class MainMenu : Component
 
     public void CloseNewGameMenu() => NewGameMenu?.SetActive(false);
 
+    public void ButtonPractice() => OpenPanel(practiceAnim);
+
+    public void PracticeClose() => ClosePanel(practiceAnim);
+
+    /// <summary>A practice game of one category: no name is needed, since nothing goes to the leaderboard.</summary>
+    public void StartPractice(string category)
+    {
+        if (starting)
+        {
+            return;
+        }
+
+        WordChoice.Practise(category);
+        practiceAnim?.SetTrigger("Close");
+        StartGame();
+    }
+
+    public void ButtonStatistics() => OpenPanel(statisticsAnim);
+
+    public void StatisticsClose() => ClosePanel(statisticsAnim);
+
     protected override void Awake()
     {
         CanPress = true;
@@ -216,6 +239,8 @@ public sealed class MainMenu : Component
         var camera = World.MainCamera ?? throw new InvalidOperationException("The menu scene has no main camera.");
         save = camera.Owner.Require<SaveTool>();
         save.LoadValue();
+        PlayerSettings.LoadOnce(World);
+        WordChoice.EndPractice();
         Scene(sfx, nameof(sfx)).Value = GameInfo.GetSounFX();
         lastsfx = GameInfo.GetSounFX();
         Scene(music, nameof(music)).Value = GameInfo.GetMusicVolume();

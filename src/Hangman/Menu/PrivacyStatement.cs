@@ -2,7 +2,7 @@ namespace Hangman;
 
 /// <summary>
 /// What the game keeps and sends, as the privacy panel tells it: the save record's members, the files of the data
-/// folder (save, device-id, log, lock, the embedded server's database), the fields of a score submission, and where the leaderboard runs. Three sections, each a heading and a text.
+/// folder (save, settings, statistics, device-id, log, lock, the embedded server's database), the fields of a score submission, and where the leaderboard runs. Three sections, each a heading and a text.
 /// </summary>
 public static class PrivacyStatement
 {
@@ -22,8 +22,9 @@ public static class PrivacyStatement
         [
             ("Kept on this computer",
                 $"In the game's data folder ({dataFolder}): the save file, with your player name, best score, language, " +
-                "music and effects volumes and whether advert breaks are shown; a random device identifier; the game's " +
-                $"log; an empty lock file{scores}"),
+                "music and effects volumes and whether advert breaks are shown; a settings file (sound muted, the word " +
+                "list chosen); your statistics (games, levels, words found and missed per category); a random device " +
+                $"identifier; the game's log; a lock file with the running copy's process number{scores}"),
             ("Sent to the leaderboard",
                 "At the end of a game: your player name, your best score and that random device identifier. The " +
                 $"leaderboard is {server}. Anyone who opens it sees the names and best scores. Asking for the top list " +
@@ -45,7 +46,9 @@ public static class PrivacyStatement
             ("Gardé sur cet ordinateur",
                 $"Dans le dossier de données du jeu ({dataFolder}) : le fichier de sauvegarde, avec ton nom de joueur, " +
                 "ton meilleur score, la langue, les volumes de la musique et des effets et si les pauses publicitaires " +
-                $"sont affichées ; un identifiant d'appareil tiré au hasard ; le journal du jeu ; un fichier de verrou vide{scores}"),
+                "sont affichées ; un fichier de réglages (son coupé, liste de mots choisie) ; tes statistiques (parties, " +
+                "niveaux, mots trouvés et manqués par catégorie) ; un identifiant d'appareil tiré au hasard ; le journal " +
+                $"du jeu ; un fichier de verrou avec le numéro de processus de la copie lancée{scores}"),
             ("Envoyé au classement",
                 "À la fin d'une partie : ton nom de joueur, ton meilleur score et cet identifiant tiré au hasard. Le " +
                 $"classement est {server}. Tous ceux qui l'ouvrent voient les noms et les meilleurs scores. Demander le " +

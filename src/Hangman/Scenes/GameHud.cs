@@ -24,6 +24,10 @@ public static class GameHud
 
     public static readonly Vector2 TileSize = new(118, 140);
 
+    /// <summary>The word band's width and the gap between its tiles; together with the tile size they bound a word's length.</summary>
+    public const float WordBandWidth = 1540f;
+    public const float TileSpacing = 14f;
+
     // The end panels stand between the score under the top band and the keys.
     private const float EndPanelsTop = 236f;
     private const float EndPanelsHeight = 520f;
@@ -41,6 +45,7 @@ public static class GameHud
         pause.hidden.Add(WordBand(canvas, game, words));
         pause.hidden.Add(LetterKeyboard.Build(canvas, new Vector2(0, 770), game.OnButtonClick, game.StateOf));
         HintCorner(canvas, game, texts);
+        ChosenWordsHud.ClueLine(canvas, words);
         var overlay = Ui.Canvas(world, "Panels", sortOrder: 10);
         game.endPanel = EndPanel(overlay, game, texts, pauseButton);
         GameOverPanel(overlay, game, texts, onGameOver);
@@ -99,10 +104,10 @@ public static class GameHud
 
     private static SceneObject WordBand(SceneObject canvas, GameManager game, WordManager words)
     {
-        var panel = Ui.Panel(canvas, "Panel", Ui.Top, new Vector2(0, 604), new Vector2(1540, 158), Palette.Panel.WithAlpha(0.55f), 26f).Owner;
+        var panel = Ui.Panel(canvas, "Panel", Ui.Top, new Vector2(0, 604), new Vector2(WordBandWidth, 158), Palette.Panel.WithAlpha(0.55f), 26f).Owner;
         panel.AddComponent<Animator>().AddClip("Win", PanelMotion.Pulse(panel.Transform, 0.08f, 0.6f));
         var row = Ui.Fill(panel, "WordPanel");
-        row.AddComponent<HorizontalLayoutGroup>().Spacing = 14f;
+        row.AddComponent<HorizontalLayoutGroup>().Spacing = TileSpacing;
         words.wordPanel = row;
         words.wordDesignPref = new Template("Tile", w =>
         {
@@ -217,6 +222,7 @@ public static class GameHud
         texts.Add(Ui.Label(record.Owner, "NewRecordText", "", Ui.Center, Vector2.Zero, new Vector2(184, 40), 26f, Palette.KeyText), "New record!", "Record !");
         record.Owner.SetActive(false);
         game.newRecordMark = record.Owner;
+        ChosenWordsHud.GameOverLine(card, texts);
         var again = Ui.Button(card, "NewGameButton", "", Ui.BottomLeft, new Vector2(40, -28), new Vector2(340, 96), game.ButtonpressGameOver, ButtonStyle.Primary, 42f);
         texts.Add(again.Owner.FindChild("NewGameButton Label")!.Require<Text>(), "New game", "Nouvelle partie");
         var board = Ui.Button(card, "LeaderboardButton", "", Ui.BottomRight, new Vector2(-40, -28), new Vector2(340, 96), game.ButtonPressLeaderBoard, ButtonStyle.Secondary, 42f);

@@ -30,6 +30,7 @@ public static class GameScene
 
         var parts = FigureBuilder.Build(world, Neck);
         SoundRig.ForGame(world);
+        MuteKey.Build(world);
 
         var events = world.Create("EventSystem");
         events.AddComponent<EventSystem>();

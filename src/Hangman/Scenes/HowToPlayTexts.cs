@@ -1,6 +1,9 @@
 namespace Hangman;
 
-/// <summary>The rules and the controls, as the how-to-play panel gives them (the README has the same).</summary>
+/// <summary>
+/// The rules and the controls, as the how-to-play panel gives them (the README has the same); a tab starts a
+/// section's second column.
+/// </summary>
 public static class HowToPlayTexts
 {
     public static readonly IReadOnlyList<(string Heading, string Text)> English =
@@ -15,10 +18,15 @@ public static class HowToPlayTexts
             "Letters: guess a letter (or click its key)\n" +
             "F1: use a hint (or click Hint)\n" +
             "Esc: pause a game, close a panel, go back\n" +
-            "Enter or Space: press the highlighted button (or the main one)\n" +
+            "Enter or Space: press the highlighted button (or the main one)\t" +
             "Tab, Shift+Tab or the arrow keys: move between buttons\n" +
             "Left, Right, Home, End: move a volume slider\n" +
+            "M: sound off and on (in a level M is a letter: pause first)\n" +
             "F11: full screen"),
+        ("Your own words",
+            "Options, Words: the built-in words, a list of your own (a UTF-8 file in the data folder's words folder, one " +
+            "WORD;Category a line, # for comments) or an installed KHangMan list. Practice and your own words stay off " +
+            "the leaderboard."),
     ];
 
     public static readonly IReadOnlyList<(string Heading, string Text)> French =
@@ -34,9 +42,14 @@ public static class HowToPlayTexts
             "Lettres : deviner une lettre (ou cliquer sur sa touche)\n" +
             "F1 : utiliser un indice (ou cliquer sur Indice)\n" +
             "Échap : mettre la partie en pause, fermer un panneau, revenir en arrière\n" +
-            "Entrée ou Espace : appuyer sur le bouton en surbrillance (ou le principal)\n" +
+            "Entrée ou Espace : appuyer sur le bouton en surbrillance (ou le principal)\t" +
             "Tab, Maj+Tab ou les flèches : passer d'un bouton à l'autre\n" +
             "Gauche, Droite, Début, Fin : régler un curseur de volume\n" +
+            "M : couper ou remettre le son (dans un niveau, M est une lettre : mets d'abord en pause)\n" +
             "F11 : plein écran"),
+        ("Tes propres mots",
+            "Options, Mots : les mots intégrés, une liste à toi (un fichier UTF-8 dans le dossier words du dossier de " +
+            "données, un MOT;Catégorie par ligne, # pour les commentaires) ou une liste KHangMan installée. " +
+            "L'entraînement et tes mots ne vont pas au classement."),
     ];
 }

@@ -19,10 +19,11 @@ public static class InfoPanels
     public const string OpenFailedAddress = "OpenFailedAddress";
     public const string OpenFailedClose = "ButtonOpenFailedClose";
 
-    private static readonly Vector2 ReadingPanel = new(1560, 920);
-    private const float TextWidth = 1400f;
+    private static readonly Vector2 ReadingPanel = new(1800, 1000);
+    private const float TextWidth = 1640f;
     private const float HeadingHeight = 50f;
     private const float SectionGap = 16f;
+    private const float ColumnGap = 60f;
     private static readonly Vector2 CloseButton = new(420, 100);
 
     public static void HowToPlay(SceneObject canvas, MainMenu menu, SceneTexts texts)
@@ -30,7 +31,7 @@ public static class InfoPanels
         ArgumentNullException.ThrowIfNull(menu);
         ArgumentNullException.ThrowIfNull(texts);
         var (panel, animator) = Reading(canvas, "HowToPlay", menu.HowToPlayClose, texts, ("How to play", "Comment jouer"), HowToPlayClose);
-        Sections(panel, HowToPlaySections, texts, HowToPlayTexts.English, HowToPlayTexts.French, [230, 300]);
+        Sections(panel, HowToPlaySections, texts, HowToPlayTexts.English, HowToPlayTexts.French, [180, 230, 110]);
         menu.howToPlayAnim = animator;
     }
 
@@ -87,7 +88,18 @@ public static class InfoPanels
             heading.Bold = true;
             texts.Add(heading, english[i].Heading, french[i].Heading);
             y += HeadingHeight;
-            texts.Add(Ui.Label(panel, $"{name}Text{i + 1}", "", Ui.Top, new Vector2(0, y), new Vector2(TextWidth, heights[i]), 32f, alignment: TextAnchor.UpperLeft), english[i].Text, french[i].Text);
+            // A tab splits a section into two columns: a list of short lines reads better side by side than shrunk.
+            var englishColumns = english[i].Text.Split('\t');
+            var frenchColumns = french[i].Text.Split('\t');
+            var columns = Math.Min(englishColumns.Length, frenchColumns.Length);
+            var columnWidth = (TextWidth - ColumnGap * (columns - 1)) / columns;
+            for (var c = 0; c < columns; c++)
+            {
+                var x = -TextWidth / 2 + columnWidth / 2 + c * (columnWidth + ColumnGap);
+                var label = c == 0 ? $"{name}Text{i + 1}" : $"{name}Text{i + 1}Column{c + 1}";
+                texts.Add(Ui.Label(panel, label, "", Ui.Top, new Vector2(x, y), new Vector2(columnWidth, heights[i]), 32f, alignment: TextAnchor.UpperLeft), englishColumns[c], frenchColumns[c]);
+            }
+
             y += heights[i] + SectionGap;
         }
     }

@@ -19,12 +19,15 @@ public static class MainScene
     public const string Rate = "ButtonRate";
     public const string Privacy = "ButtonPrivacy";
     public const string HowToPlay = "ButtonHowToPlay";
+    public const string Practice = "ButtonPractice";
+    public const string Statistics = "ButtonStatistics";
     public const string BackFromBoard = "ButtonBackFromLeaderBoard";
 
     // The column stands left of centre so the gallows shows beside it.
     private const float ColumnX = -500f;
 
-    private static readonly Vector2 ColumnButton = new(520, 96);
+    private static readonly Vector2 ColumnButton = new(520, 86);
+    private const float ColumnGap = 10f;
     private static readonly Vector2 SmallButton = new(254, 76);
 
     public static void Build(World world)
@@ -42,12 +45,16 @@ public static class MainScene
         var (boardView, boardPanel) = BuildBoardView(world, canvas, menu, texts);
         MenuPanels.Name(canvas, menu, texts);
         MenuPanels.Options(canvas, menu, texts);
+        ListPanels.Build(canvas, world.FindIncludingInactive("OptionsPanel")!, texts);
+        PracticePanel.Build(canvas, menu, texts);
+        StatisticsPanel.Build(canvas, menu, texts);
         MenuPanels.Promotion(canvas, menu, texts);
         InfoPanels.HowToPlay(canvas, menu, texts);
         InfoPanels.Privacy(canvas, menu, texts);
         InfoPanels.OpenFailed(canvas, menu, texts);
         MenuCamera.Animate(camera, menuView, boardView, boardPanel);
         SoundRig.ForMenu(world);
+        MuteKey.Build(world);
         texts.AddLanguage(camera);
     }
 
@@ -60,17 +67,27 @@ public static class MainScene
 
         var play = texts.Add(Ui.Button(view, Start, "", Ui.Top, new Vector2(ColumnX, 350), new Vector2(600, 140), menu.ButtonStart, ButtonStyle.Primary, 72f), "Play", "Jouer");
         Ui.Keys(view, play, back: null);
-        var y = 520f;
+        var y = 510f;
         foreach (var (name, english, french, action) in new (string, string, string, Action)[]
         {
             (Leaderboard, "Leaderboard", "Classement", menu.ButtonLeaderBoard),
+            (Practice, "Practice", "Entraînement", menu.ButtonPractice),
             (HowToPlay, "How to play", "Comment jouer", menu.ButtonHowToPlay),
             (Options, "Options", "Options", menu.ButtonOptions),
             (Exit, "Exit", "Quitter", menu.ButtonExit),
         })
         {
-            texts.Add(Ui.Button(view, name, "", Ui.Top, new Vector2(ColumnX, y), ColumnButton, action, fontSize: 44f), english, french);
-            y += ColumnButton.Y + 18;
+            // Practice shares its row with the statistics.
+            var half = name == Practice;
+            var size = half ? new Vector2((ColumnButton.X - ColumnGap) / 2, ColumnButton.Y) : ColumnButton;
+            var x = half ? ColumnX - ((ColumnButton.X - size.X) / 2) : ColumnX;
+            texts.Add(Ui.Button(view, name, "", Ui.Top, new Vector2(x, y), size, action, fontSize: half ? 36f : 44f), english, french);
+            if (half)
+            {
+                texts.Add(Ui.Button(view, Statistics, "", Ui.Top, new Vector2(ColumnX + ((ColumnButton.X - size.X) / 2), y), size, menu.ButtonStatistics, fontSize: 36f), "Statistics", "Statistiques");
+            }
+
+            y += ColumnButton.Y + ColumnGap;
         }
 
         // The rate button is there only with a store link; the privacy button then stands alone in the middle.

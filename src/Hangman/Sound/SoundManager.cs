@@ -45,13 +45,14 @@ public sealed class SoundManager : Component
         ChangeSoundFxVolume(GameInfo.GetSounFX());
     }
 
+    /// <summary>While the sound is muted the sources stay silent; the volume chosen comes back with the sound.</summary>
     public void ChangeMusicVolume(float volume)
     {
         foreach (var entry in audioSources)
         {
             if (IsMusic(entry))
             {
-                entry.source.Volume = volume;
+                entry.source.Volume = PlayerSettings.Muted ? 0f : volume;
             }
         }
     }
@@ -62,7 +63,7 @@ public sealed class SoundManager : Component
         {
             if (!IsMusic(entry))
             {
-                entry.source.Volume = volume;
+                entry.source.Volume = PlayerSettings.Muted ? 0f : volume;
             }
         }
     }

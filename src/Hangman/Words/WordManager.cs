@@ -11,6 +11,9 @@ public sealed class WordManager : Component
     public string? wantedWord;
     public string? category;
 
+    /// <summary>The chosen list's clue for the word, shown under the category; null for the built-in tables.</summary>
+    public string? clue;
+
     /// <summary>The tile: exactly one text element, empty.</summary>
     public Template? wordDesignPref;
 
@@ -21,6 +24,11 @@ public sealed class WordManager : Component
 
     public string SuffleWords()
     {
+        if (WordChoice.Pool(GameInfo.GetLangue()) is { Count: > 0 } pool)
+        {
+            return Draw(pool);
+        }
+
         var table = GameInfo.GetLangue() == "French" ? WordTables.French : WordTables.English;
         foreach (var (cat, entries) in table)
         {
@@ -53,6 +61,29 @@ public sealed class WordManager : Component
     }
 
     public string? GetWord() => wantedWord;
+
+    /// <summary>A word of a chosen list or practice category not found yet in this run; all found, they come round again.</summary>
+    private string Draw(IReadOnlyList<ListEntry> pool)
+    {
+        var used = GameInfo.GetUsedWord();
+        var usedSet = used.ToHashSet(StringComparer.Ordinal);
+        if (pool.All(e => usedSet.Contains(e.Word)))
+        {
+            GameInfo.ResetUsedWord();
+            usedSet.Clear();
+        }
+
+        ListEntry entry;
+        do
+        {
+            entry = pool[World.Random.Range(0, pool.Count)];
+        }
+        while (usedSet.Contains(entry.Word));
+
+        category = entry.Category;
+        clue = entry.Clue;
+        return entry.Word;
+    }
 
     public string? GetCategory() => category;
 

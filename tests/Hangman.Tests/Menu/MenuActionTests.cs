@@ -254,7 +254,8 @@ public sealed class MenuActionTests : IDisposable
             host.Press(MainScene.Options);
             host.RunFor(0.5);
 
-            // Close is the default; Tab comes round to the music slider, Down to the effects one, then to French.
+            // Close is the default; Tab comes round to the music slider, Down to the effects one and on to the word lists,
+            // Shift+Tab back over English to French.
             host.PressKey(Key.Tab);
             host.PressKey(Key.Tab);
             Assert.Equal(MenuPanels.MusicSlider, host.World.EventSystem!.Focused?.Owner.Name);
@@ -266,6 +267,10 @@ public sealed class MenuActionTests : IDisposable
             Assert.Equal(("", "70 %"), (host.TextOf(MenuPanels.MusicSlider + " Value"), host.TextOf(MenuPanels.SfxSlider + " Value")));
             host.PressKey(Key.Home);
             host.PressKey(Key.Down);
+            Assert.Equal(ListPanels.WordsButton, host.World.EventSystem!.Focused?.Owner.Name);
+            host.PressKey(Key.BackTab);
+            host.PressKey(Key.BackTab);
+            Assert.Equal(Language.TogglePrefix + Language.French, host.World.EventSystem!.Focused?.Owner.Name);
             host.PressKey(Key.Enter);
             host.Step(2);
             Assert.False(File.Exists(menu.SavePath + ".tmp"));

@@ -1,0 +1,19 @@
+using Hangman.Engine.Core;
+using Hangman.Engine.UI;
+
+namespace Hangman;
+
+/// <summary>Shows the word's clue from the chosen list, once the word is drawn.</summary>
+public sealed class ClueText : Component
+{
+    public WordManager? words;
+    public Text? label;
+
+    protected override void Update()
+    {
+        if (label is not null && words?.clue is { } clue && label.Content != clue)
+        {
+            label.Content = clue;
+        }
+    }
+}

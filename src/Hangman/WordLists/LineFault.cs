@@ -1,0 +1,12 @@
+namespace Hangman;
+
+/// <summary>Why a line of a word list was left out.</summary>
+public enum LineFault
+{
+    NoCategory,
+    NotOnKeyboard,
+    TooLong,
+    Duplicate,
+    CategoryTooLong,
+    CategoryNotShown,
+}
