@@ -2,10 +2,14 @@ using System.Globalization;
 
 namespace Hangman.Release;
 
-/// <summary>Compares every picture of one capture tour with the same mark of another; both must hold the same marks.</summary>
+/// <summary>
+/// Compares every picture of one capture tour with the same mark of another; both must hold the same marks. Marks
+/// named as exceptions are left out of the comparison (pictures that show something the platform decides, such as
+/// the data folder's path), but must still be there.
+/// </summary>
 internal static class TourComparison
 {
-    public static int Run(string expectedFolder, string actualFolder, TextWriter output)
+    public static int Run(string expectedFolder, string actualFolder, IReadOnlyCollection<string> exceptions, TextWriter output)
     {
         var expected = Marks(expectedFolder);
         var actual = Marks(actualFolder);
@@ -18,8 +22,15 @@ internal static class TourComparison
             failures.Add($"{expectedFolder} holds no pictures");
         }
 
+        failures.AddRange(exceptions.Except(expected.Keys).Select(name => $"{name}: named as an exception but not in {expectedFolder}"));
         foreach (var name in expected.Keys.Intersect(actual.Keys).Order(StringComparer.Ordinal))
         {
+            if (exceptions.Contains(name))
+            {
+                output.WriteLine($"{name}: not compared (an exception)");
+                continue;
+            }
+
             var difference = PictureDifference.Between(Picture.Load(expected[name]), Picture.Load(actual[name]));
             if (!difference.SameSize)
             {
@@ -41,7 +52,7 @@ internal static class TourComparison
             output.WriteLine("DIFFERS " + failure);
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{matched} of {expected.Count} pictures match (tolerance: at most {PictureDifference.PixelTolerance:P1} of the pixels off by more than {PictureDifference.ChannelTolerance} in a channel)"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{matched} of {expected.Count - exceptions.Count} pictures match (tolerance: at most {PictureDifference.PixelTolerance:P1} of the pixels off by more than {PictureDifference.ChannelTolerance} in a channel)"));
         return failures.Count == 0 ? 0 : 1;
     }
 
