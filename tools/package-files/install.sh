@@ -41,10 +41,6 @@ if [ "$uninstall" = true ]; then
 fi
 
 here=$(CDPATH='' cd -- "$(dirname -- "$0")" && pwd -P)
-case "$here" in
-  *"
-"*) echo "$name: this folder's name holds a line break, which a menu entry cannot name; move the game elsewhere." >&2; exit 1 ;;
-esac
 [ -x "$here/dungeon-words" ] || { echo "$name: no dungeon-words program in $here" >&2; exit 1; }
 if [ -f "$record" ]; then
   "$0" --uninstall >/dev/null
@@ -75,9 +71,15 @@ folder "$data/metainfo"
 cp -- "$here/dungeon-words.metainfo.xml" "$data/metainfo/dungeon-words.metainfo.xml"
 made "$data/metainfo/dungeon-words.metainfo.xml"
 
-# The Exec line quotes the program's path as desktop entries want: inside double quotes a backslash, double
-# quote, backquote and dollar take a backslash, which the file's own escaping doubles; a percent sign is doubled.
-exec_path=$(printf '%s' "$here/dungeon-words" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')
+# The menu entry starts the game through a link in the data folder, so this folder's name (whatever it holds: a
+# line break, or a percent sign, which GLib's launcher fails to find even when doubled) never goes into it. The
+# link's path is quoted as desktop entries want: inside double quotes a backslash, double quote, backquote and
+# dollar take a backslash, which the file's own escaping doubles; a percent sign is doubled.
+folder "$data/dungeon-words"
+link="$data/dungeon-words/dungeon-words"
+ln -sfn -- "$here/dungeon-words" "$link"
+made "$link"
+exec_path=$(printf '%s' "$link" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')
 folder "$data/applications"
 entry="$data/applications/dungeon-words.desktop"
 while IFS= read -r line; do
@@ -87,6 +89,5 @@ while IFS= read -r line; do
   esac
 done <"$here/dungeon-words.desktop" >"$entry"
 made "$entry"
-folder "$data/dungeon-words"
 printf '%s' "$added" >"$record"
 echo "Dungeon Words added to the menu ($entry); $name --uninstall takes it out."
