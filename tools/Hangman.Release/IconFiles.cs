@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Hangman.Desktop.Platform;
 using Raylib_cs;
 
 namespace Hangman.Release;

@@ -1,17 +1,21 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Hangman.Release;
+namespace Hangman.Desktop.Platform;
 
 /// <summary>
 /// The game's emblem, drawn for each size rather than scaled from one picture: a gallows and its noose on a
 /// stone tile, laid out on a 16-unit grid. Up to 32 px the shapes are drawn straight onto whole pixels (the
 /// brace is left out below 32); larger sizes are drawn four times larger and scaled down, which smooths the edges.
+/// The window's icon at start-up, and (compiled into tools/Hangman.Release) the packages' icon files.
 /// </summary>
 internal static class Emblem
 {
     /// <summary>The sizes the desktops ask for; 1024 only for the macOS icon's 512@2x.</summary>
     public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256, 512, 1024];
+
+    /// <summary>The sizes given to the window: what title bars, task bars and switchers show.</summary>
+    public static readonly int[] WindowSizes = [16, 32, 48, 64];
 
     private const int Grid = 16;
     private const int Supersample = 4;
