@@ -7,14 +7,15 @@ namespace Hangman.Release;
 /// <summary>
 /// Reads a macOS app bundle as a Mac would, short of running it: the Info.plist parses and names an identifier,
 /// a version, an executable (executable, inside the bundle) and an icon (an icon family), high-resolution
-/// support, and a minimum macOS equal to the highest minimum among the bundle's Mach-O binaries.
+/// support, a minimum macOS equal to the highest minimum among the bundle's Mach-O binaries, and a code signature
+/// (ad-hoc at least) on each of them.
 /// </summary>
 internal static class AppBundle
 {
     /// <summary>The highest minimum macOS among the Mach-O binaries in a folder, as "major.minor".</summary>
     public static int Minimum(string folder, TextWriter output)
     {
-        output.WriteLine(Text(Highest(folder, TextWriter.Null)));
+        output.WriteLine(Text(Highest(folder, TextWriter.Null).Minimum));
         return 0;
     }
 
@@ -54,7 +55,8 @@ internal static class AppBundle
             problems.Add($"{icon} is missing or not an icon family");
         }
 
-        var highest = Highest(app, output);
+        var (highest, unsigned) = Highest(app, output);
+        problems.AddRange(unsigned.Select(file => $"{file} carries no code signature: Apple silicon will not run it"));
         var declared = Key("LSMinimumSystemVersion");
         if (declared != Text(highest))
         {
@@ -70,19 +72,26 @@ internal static class AppBundle
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static Version Highest(string folder, TextWriter output)
+    /// <summary>The highest minimum among the folder's Mach-O binaries, and those without a code signature.</summary>
+    private static (Version Minimum, List<string> Unsigned) Highest(string folder, TextWriter output)
     {
         Version? highest = null;
+        var unsigned = new List<string>();
         foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            if (MachOMinimum.Read(file) is { } minimum)
+            if (MachOMinimum.Read(file) is var (minimum, signed))
             {
-                output.WriteLine($"{Path.GetRelativePath(folder, file)}: macOS {Text(minimum)}");
+                var name = Path.GetRelativePath(folder, file);
+                output.WriteLine($"{name}: macOS {Text(minimum)}{(signed ? ", signed" : ", not signed")}");
                 highest = highest is null || minimum > highest ? minimum : highest;
+                if (!signed)
+                {
+                    unsigned.Add(name);
+                }
             }
         }
 
-        return highest ?? throw new InvalidDataException($"{folder} holds no Mach-O binary.");
+        return (highest ?? throw new InvalidDataException($"{folder} holds no Mach-O binary."), unsigned);
     }
 
     private static string Text(Version version) =>
