@@ -1,5 +1,6 @@
 using Hangman.Engine.Platform;
 using Hangman.Server;
+using Hangman.Server.Promotion;
 
 namespace Hangman.Desktop;
 
@@ -29,9 +30,10 @@ internal sealed class EmbeddedServer : IDisposable
     /// <summary>
     /// Call once at start-up, before the first scene is built. Does nothing when the build names a server.
     /// Opens the database and takes the address; requests wait until <see cref="Serve"/>. A server that cannot
-    /// start is logged and the game goes on; its leaderboard then shows its failure paths.
+    /// start is logged and the game goes on; its leaderboard then shows its failure paths. It promotes nothing
+    /// unless given a <paramref name="promotion"/> (the capture tour's).
     /// </summary>
-    public static EmbeddedServer OpenIfNeeded(string dataFolder, ILog log)
+    public static EmbeddedServer OpenIfNeeded(string dataFolder, ILog log, PromotionOptions? promotion = null)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
@@ -44,7 +46,7 @@ internal sealed class EmbeddedServer : IDisposable
         LeaderboardServer opened;
         try
         {
-            opened = LeaderboardServer.Open(new ServerOptions { Host = "127.0.0.1", Port = 0, DatabasePath = database });
+            opened = LeaderboardServer.Open(new ServerOptions { Host = "127.0.0.1", Port = 0, DatabasePath = database, Promotion = promotion ?? new PromotionOptions() });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {

@@ -23,7 +23,7 @@ internal sealed class GameStart
         Device = new DesktopDevice(dataPath, Log);
         Web = new HttpWebClient(new WebClientSettings { IdleTimeout = BuildSettings.ReplyIdleTimeout, StreamTimeout = BuildSettings.ReplyTotalTimeout }, Log);
         var log = Log;
-        var server = Task.Run(() => EmbeddedServer.OpenIfNeeded(dataPath, log));
+        var server = Task.Run(() => EmbeddedServer.OpenIfNeeded(dataPath, log, options.IsCapture ? Capture.CaptureTour.Promotion : null));
         var shapes = Task.Run(MeshCache.PrepareShapes);
         Fonts = new FontLibrary(Log);
 

@@ -65,6 +65,7 @@ internal static class Program
         if (instance is null)
         {
             Console.Error.WriteLine($"{HangmanGame.Title} is already running with the data folder {dataPath}. Close it to start again; this copy exits.");
+            Console.Error.WriteLine(RunningCopy.BringToFront(dataPath));
             return AlreadyRunning;
         }
 

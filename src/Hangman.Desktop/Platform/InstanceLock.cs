@@ -3,6 +3,7 @@ namespace Hangman.Desktop.Platform;
 /// <summary>
 /// One running copy per data folder: a second copy would overwrite the first's save with its own. The lock is
 /// an exclusive hold on a file in the folder; the system lets go of it when the process ends, even by a crash.
+/// The file holds the holder's process id, for a second copy to find its window.
 /// </summary>
 internal sealed class InstanceLock : IDisposable
 {
@@ -27,7 +28,9 @@ internal sealed class InstanceLock : IDisposable
         try
         {
             Directory.CreateDirectory(dataPath);
-            return new InstanceLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            var held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            WriteHolder(held, path, warn);
+            return new InstanceLock(held);
         }
         catch (IOException e) when (HeldElsewhere(e))
         {
@@ -42,6 +45,21 @@ internal sealed class InstanceLock : IDisposable
     }
 
     public void Dispose() => held?.Dispose();
+
+    private static void WriteHolder(FileStream held, string path, Action<string> warn)
+    {
+        try
+        {
+            held.SetLength(0);
+            held.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            held.Flush();
+        }
+        catch (IOException e)
+        {
+            // The lock holds all the same; a second copy then cannot bring this one's window to the front.
+            warn($"Cannot write the process id into the lock {path}: {e.Message}");
+        }
+    }
 
     private static bool HeldElsewhere(IOException e) =>
         OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is SharingViolation or LockViolation
