@@ -4,7 +4,7 @@ namespace Hangman.Release;
 internal static class Program
 {
     private const string Usage = """
-        Usage: Hangman.Release compare EXPECTED_DIR ACTUAL_DIR [--except MARK.png,...]
+        Usage: Hangman.Release compare EXPECTED_DIR ACTUAL_DIR [--except MARK,...]
                Hangman.Release icons OUTPUT_DIR
                Hangman.Release macos-minimum FOLDER
                Hangman.Release check-app APP_BUNDLE

@@ -22,10 +22,10 @@ internal static class TourComparison
             failures.Add($"{expectedFolder} holds no pictures");
         }
 
-        failures.AddRange(exceptions.Except(expected.Keys).Select(name => $"{name}: named as an exception but not in {expectedFolder}"));
+        failures.AddRange(exceptions.Where(mark => !expected.Keys.Any(name => MarkOf(name) == mark)).Select(mark => $"{mark}: named as an exception but not in {expectedFolder}"));
         foreach (var name in expected.Keys.Intersect(actual.Keys).Order(StringComparer.Ordinal))
         {
-            if (exceptions.Contains(name))
+            if (exceptions.Contains(MarkOf(name)))
             {
                 output.WriteLine($"{name}: not compared (an exception)");
                 continue;
@@ -52,8 +52,16 @@ internal static class TourComparison
             output.WriteLine("DIFFERS " + failure);
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{matched} of {expected.Count - exceptions.Count} pictures match (tolerance: at most {PictureDifference.PixelTolerance:P1} of the pixels off by more than {PictureDifference.ChannelTolerance} in a channel)"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{matched} of {expected.Count - expected.Keys.Count(name => exceptions.Contains(MarkOf(name)))} pictures match (tolerance: at most {PictureDifference.PixelTolerance:P1} of the pixels off by more than {PictureDifference.ChannelTolerance} in a channel)"));
         return failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>"07-menu-privacy.png" is the mark "menu-privacy": exceptions keep their names when the tour's order changes.</summary>
+    private static string MarkOf(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        var dash = name.IndexOf('-', StringComparison.Ordinal);
+        return dash > 0 && name[..dash].All(char.IsAsciiDigit) ? name[(dash + 1)..] : name;
     }
 
     private static Dictionary<string, string> Marks(string folder) =>
