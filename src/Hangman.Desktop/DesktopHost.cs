@@ -35,6 +35,9 @@ internal sealed class DesktopHost : IDisposable
     private readonly EmbeddedServer server;
     private bool firstFrameDrawn;
 
+    // The window's icon while a worker draws it; given to the window by the first frame after.
+    private Task<Image[]>? icon;
+
     // Written by the signal handler's thread, read by the frame loop.
     private volatile bool signalled;
 
@@ -148,7 +151,7 @@ internal sealed class DesktopHost : IDisposable
 
         // What the first frame does not need starts once it is up, on workers, so that it does not compete
         // with the window's opening for the processor: the sound device, the game's clips (each joins its scene
-        // as it is made), and the local server's web host (requests made before then wait for it).
+        // as it is made), the local server's web host (requests made before then wait for it) and the window's icon.
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
@@ -159,6 +162,12 @@ internal sealed class DesktopHost : IDisposable
                 HangmanGame.PreparePlay();
             });
             _ = Task.Run(server.Serve);
+            icon = WindowIcon.Draw();
+        }
+        else if (icon is { IsCompletedSuccessfully: true })
+        {
+            WindowIcon.Apply(icon.Result);
+            icon = null;
         }
     }
 

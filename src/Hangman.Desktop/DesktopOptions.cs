@@ -28,15 +28,44 @@ internal sealed record DesktopOptions
     /// <summary>Print the program's name and version and quit.</summary>
     public bool ShowVersion { get; init; }
 
+    /// <summary>Print the usage and quit.</summary>
+    public bool ShowHelp { get; init; }
+
     public bool IsCapture => CaptureDirectory is not null;
 
     public bool IsBench => BenchFrames > 0;
 
-    public const string Usage = """
-        Usage: Hangman.Desktop [--version] [--size WxH] [--data DIR]
-                               [--capture DIR [--seed N]]
-                               [--bench-frames N [--bench-scene NAME]] [--first-frame]
-        """;
+    /// <summary>The usage under the name this program was started as.</summary>
+    public static string Usage => UsageFor(StartedName(Environment.GetCommandLineArgs().FirstOrDefault(), Environment.ProcessPath));
+
+    internal static string UsageFor(string name)
+    {
+        var indent = new string(' ', name.Length);
+        return $"""
+            Usage: {name} [--help] [--version] [--size WxH] [--data DIR]
+                   {indent} [--capture DIR [--seed N]]
+                   {indent} [--bench-frames N [--bench-scene NAME]] [--first-frame]
+            """;
+    }
+
+    /// <summary>
+    /// The program's name as started: a native program's first argument is the path it was started by (a link's
+    /// name included); a JIT build's is its assembly, and then the app host's file name is it (unless the host is
+    /// dotnet itself). Without the folder and Windows' .exe.
+    /// </summary>
+    internal static string StartedName(string? firstArgument, string? processPath)
+    {
+        var name = WithoutExe(Path.GetFileName(firstArgument ?? ""));
+        if (name.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        {
+            var host = WithoutExe(Path.GetFileName(processPath ?? ""));
+            return host.Length > 0 && !host.Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? host : name[..^".dll".Length];
+        }
+
+        return name;
+    }
+
+    private static string WithoutExe(string name) => name.EndsWith(".exe", StringComparison.OrdinalIgnoreCase) ? name[..^".exe".Length] : name;
 
     /// <summary>Parses the flags; throws <see cref="FormatException"/> with a readable message on a bad one.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -54,6 +83,7 @@ internal sealed record DesktopOptions
                 "--bench-scene" => options with { BenchScene = Value() },
                 "--first-frame" => options with { FirstFrameOnly = true },
                 "--version" => options with { ShowVersion = true },
+                "--help" or "-h" => options with { ShowHelp = true },
                 "--data" => options with { DataPath = Path.GetFullPath(Value()) },
                 "--size" => Size(options, Value()),
                 _ => throw new FormatException($"Unknown option '{flag}'."),

@@ -38,6 +38,12 @@ internal static class Program
             return 2;
         }
 
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
         if (options.ShowVersion)
         {
             Console.WriteLine(ProductVersion.Text);

@@ -1,11 +1,13 @@
 namespace Hangman.Release;
 
-/// <summary>Runs one release helper: the picture comparison of two capture tours, or the icon.</summary>
+/// <summary>Runs one release helper: the picture comparison of two capture tours, the emblem and icons, or a macOS app bundle's check.</summary>
 internal static class Program
 {
     private const string Usage = """
-        Usage: Hangman.Release compare EXPECTED_DIR ACTUAL_DIR
-               Hangman.Release icon SOURCE.png OUTPUT.png X Y SIDE SIZE
+        Usage: Hangman.Release compare EXPECTED_DIR ACTUAL_DIR [--except MARK,...]
+               Hangman.Release icons OUTPUT_DIR
+               Hangman.Release macos-minimum FOLDER
+               Hangman.Release check-app APP_BUNDLE
         """;
 
     private static int Main(string[] args)
@@ -15,8 +17,11 @@ internal static class Program
         {
             return args switch
             {
-                ["compare", var expected, var actual] => TourComparison.Run(expected, actual, Console.Out),
-                ["icon", var source, var output, var x, var y, var side, var size] => IconMaker.Run(source, output, Number(x), Number(y), Number(side), Number(size)),
+                ["compare", var expected, var actual] => TourComparison.Run(expected, actual, [], Console.Out),
+                ["compare", var expected, var actual, "--except", var marks] => TourComparison.Run(expected, actual, marks.Split(','), Console.Out),
+                ["icons", var folder] => IconFiles.Run(folder, Console.Out),
+                ["macos-minimum", var folder] => AppBundle.Minimum(folder, Console.Out),
+                ["check-app", var app] => AppBundle.Check(app, Console.Out),
                 _ => Fail(Usage),
             };
         }
@@ -25,8 +30,6 @@ internal static class Program
             return Fail(e.Message);
         }
     }
-
-    private static int Number(string text) => int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
 
     private static int Fail(string message)
     {

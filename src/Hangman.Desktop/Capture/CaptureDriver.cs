@@ -13,6 +13,9 @@ internal sealed class CaptureDriver(DesktopHost host, string directory)
 {
     public const double FrameTime = 1.0 / 60.0;
 
+    /// <summary>How many frames a resize may take before the tour goes on at the size it got.</summary>
+    private const int ResizeFrames = 300;
+
     private readonly List<string> saved = [];
 
     public World World => host.World;
@@ -86,9 +89,18 @@ internal sealed class CaptureDriver(DesktopHost host, string directory)
 
     public void StopServer() => host.StopServer();
 
+    /// <summary>
+    /// Resizes the window and draws until it has the new size (a window system may take a few frames, Wine more
+    /// than X alone) without stepping the game, so the game's frames after it are the same everywhere.
+    /// </summary>
     public void Resize(int width, int height)
     {
         Raylib.SetWindowSize(width, height);
+        for (var drawn = 0; drawn < ResizeFrames && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height); drawn++)
+        {
+            host.Render();
+        }
+
         Frames(3);
     }
 

@@ -79,7 +79,9 @@ internal sealed unsafe class InputPoller
     private void PollButton(InputState input)
     {
         // Installed on the first poll, once the window exists. Without it, Raylib's state is all there is.
-        hooked ??= MouseButtonHook.TryInstall((nint)Raylib.GetWindowHandle(), button);
+        hooked ??= OperatingSystem.IsWindows()
+            ? WindowProcedureHook.TryInstall((nint)Raylib.GetWindowHandle(), button)
+            : MouseButtonHook.TryInstall((nint)Raylib.GetWindowHandle(), button);
         if (hooked == false)
         {
             if (Raylib.IsMouseButtonPressed(MouseButton.Left))

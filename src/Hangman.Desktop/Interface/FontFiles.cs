@@ -2,9 +2,16 @@ using System.Diagnostics;
 
 namespace Hangman.Desktop.Interface;
 
-/// <summary>Finds the system's DejaVu Sans (or a close relative) by known paths first, then through fontconfig.</summary>
+/// <summary>
+/// Finds the interface's font: DejaVu Sans as the packages bundle it in the program's fonts folder, else the
+/// system's (or a close relative) by known paths, then through fontconfig. The bundled copy comes first so that
+/// every machine draws the same letters, accents included, whatever fonts it has.
+/// </summary>
 internal static class FontFiles
 {
+    /// <summary>The folder beside the program that the packages put the font and its licence in.</summary>
+    public const string BundledFolder = "fonts";
+
     private static readonly string[] RegularPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -27,8 +34,13 @@ internal static class FontFiles
         "C:\\Windows\\Fonts\\arialbd.ttf",
     ];
 
-    public static string? Find(bool bold) =>
-        Array.Find(bold ? BoldPaths : RegularPaths, File.Exists) ?? AskFontconfig(bold ? "DejaVu Sans:bold" : "DejaVu Sans");
+    public static string? Find(bool bold) => Find(bold, AppContext.BaseDirectory, bold ? BoldPaths : RegularPaths, AskFontconfig);
+
+    internal static string? Find(bool bold, string programFolder, IEnumerable<string> systemPaths, Func<string, string?> fontconfig)
+    {
+        var bundled = Path.Combine(programFolder, BundledFolder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+        return File.Exists(bundled) ? bundled : systemPaths.FirstOrDefault(File.Exists) ?? fontconfig(bold ? "DejaVu Sans:bold" : "DejaVu Sans");
+    }
 
     private static string? AskFontconfig(string pattern)
     {

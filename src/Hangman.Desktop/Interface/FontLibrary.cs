@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Hangman.Desktop.Interface;
 
 /// <summary>
-/// The UI's fonts: the system TTF rasterised at a few sizes on first use (a text uses the nearest
+/// The UI's fonts: the bundled or system TTF (<see cref="FontFiles"/>) rasterised at a few sizes on first use (a text uses the nearest
 /// size at or above its pixel size, scaled down with bilinear filtering), else Raylib's own font.
 /// Sizes a scene is known to need can be rasterised ahead on workers; the window thread then only
 /// makes their textures.
@@ -42,6 +42,10 @@ internal sealed class FontLibrary : IDisposable
         if (regularPath is null)
         {
             log.Log("No TTF font found on the system; using Raylib's built-in font.");
+        }
+        else
+        {
+            log.Log($"Font: {regularPath}");
         }
     }
 

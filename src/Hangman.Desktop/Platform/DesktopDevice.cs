@@ -18,9 +18,15 @@ internal sealed class DesktopDevice : IDevice
         opener = urlOpener ?? new UrlOpener(log);
     }
 
-    /// <summary>The per-user application data folder of the game.</summary>
-    public static string DefaultDataPath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "DungeonWords");
+    private const string FolderName = "DungeonWords";
+
+    /// <summary>
+    /// The per-user application data folder of the game: on Windows in the roaming profile (%APPDATA%), elsewhere
+    /// the platform's local one (~/.local/share, ~/Library/Application Support).
+    /// </summary>
+    public static string DefaultDataPath => OperatingSystem.IsWindows()
+        ? WindowsDataPath(Folder(Environment.SpecialFolder.ApplicationData), Folder(Environment.SpecialFolder.LocalApplicationData))
+        : Path.Combine(Folder(Environment.SpecialFolder.LocalApplicationData), FolderName);
 
     public string SystemLanguage { get; } = SystemLanguageName.Current();
 
@@ -35,6 +41,32 @@ internal sealed class DesktopDevice : IDevice
     public UrlOpening OpenUrl(string url) => opener.Open(url);
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// The Windows data folder under the roaming profile. Earlier builds kept it under the local one: a folder
+    /// found only there is moved over once, and used where it stays when it cannot be moved (held open, say).
+    /// </summary>
+    internal static string WindowsDataPath(string roaming, string local)
+    {
+        var wanted = Path.Combine(roaming, FolderName);
+        var earlier = Path.Combine(local, FolderName);
+        if (!Directory.Exists(wanted) && Directory.Exists(earlier))
+        {
+            try
+            {
+                Directory.CreateDirectory(roaming);
+                Directory.Move(earlier, wanted);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return earlier;
+            }
+        }
+
+        return wanted;
+    }
+
+    private static string Folder(Environment.SpecialFolder folder) => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.Create);
 
     /// <summary>A random identifier made once and kept; a damaged file is replaced.</summary>
     private string LoadOrCreateIdentifier()

@@ -19,6 +19,25 @@ public class DesktopOptionsTests
         Assert.Equal((true, false, Path.GetFullPath("tmp")), (startup.FirstFrameOnly, startup.IsBench, startup.DataPath));
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpIsAskedFor(string flag) => Assert.True(DesktopOptions.Parse(["--size", "1024x768", flag]).ShowHelp);
+
+    [Theory]
+    [InlineData("./dungeon-words", "/opt/game/dungeon-words", "dungeon-words")]
+    [InlineData("/usr/bin/dungeon-words", "/usr/lib/dungeon-words/dungeon-words", "dungeon-words")]
+    [InlineData("/src/bin/Hangman.Desktop.dll", "/src/bin/Hangman.Desktop", "Hangman.Desktop")]
+    [InlineData("/src/bin/Hangman.Desktop.dll", "/usr/share/dotnet/dotnet", "Hangman.Desktop")]
+    [InlineData("C:\\Games\\Hangman.Desktop.dll", "C:\\Games\\DungeonWords.exe", "DungeonWords")]
+    [InlineData("DungeonWords.exe", null, "DungeonWords")]
+    public void TheUsageNamesTheProgramAsItWasStarted(string firstArgument, string? processPath, string name)
+    {
+        var started = DesktopOptions.StartedName(firstArgument.Replace('\\', Path.DirectorySeparatorChar), processPath?.Replace('\\', Path.DirectorySeparatorChar));
+        Assert.Equal(name, started);
+        Assert.StartsWith($"Usage: {name} [--help] [--version]", DesktopOptions.UsageFor(started), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void NoFlagsIsANormalRunInTheDefaultWindow()
     {

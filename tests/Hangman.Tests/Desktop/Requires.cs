@@ -34,15 +34,9 @@ internal static class Requires
     public static string NativeProgram()
     {
         var named = Environment.GetEnvironmentVariable("HANGMAN_NATIVE_PROGRAM");
-        var root = AppContext.BaseDirectory;
-        while (root is not null && !File.Exists(Path.Combine(root, "Hangman.slnx")))
-        {
-            root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar));
-        }
-
         var program = !string.IsNullOrEmpty(named)
             ? named
-            : Path.Combine(root ?? "", "src", "Hangman.Desktop", "bin", "Release", "net10.0", "linux-x64", "publish", "Hangman.Desktop");
+            : Path.Combine(RepositoryRoot(), "src", "Hangman.Desktop", "bin", "Release", "net10.0", "linux-x64", "publish", "Hangman.Desktop");
         Need(OperatingSystem.IsLinux() && File.Exists(program), $"no native program at {program} (dotnet publish src/Hangman.Desktop -c Release)");
         return program;
     }
@@ -53,6 +47,27 @@ internal static class Requires
         var connection = Environment.GetEnvironmentVariable("HANGMAN_TEST_POSTGRES");
         Need(!string.IsNullOrEmpty(connection), "no PostgreSQL: HANGMAN_TEST_POSTGRES is not set (.ci/run starts a throwaway server)");
         return connection;
+    }
+
+    /// <summary>A program on the PATH (Linux only); the CI installs it.</summary>
+    public static string Tool(string name, string package)
+    {
+        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, name)).FirstOrDefault(File.Exists);
+        Need(OperatingSystem.IsLinux() && path is not null, $"no {name} on the PATH (apt-get install {package})");
+        return path;
+    }
+
+    /// <summary>The checkout's root folder, the one holding Hangman.slnx.</summary>
+    public static string RepositoryRoot()
+    {
+        var root = AppContext.BaseDirectory;
+        while (root is not null && !File.Exists(Path.Combine(root, "Hangman.slnx")))
+        {
+            root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar));
+        }
+
+        return root ?? throw new InvalidOperationException($"no Hangman.slnx above {AppContext.BaseDirectory}");
     }
 
     /// <summary>The X server's test extension, which sends the synthetic clicks; the CI installs it.</summary>

@@ -76,6 +76,21 @@ public sealed class NativeProgramTests : IDisposable
         Assert.True(colours.Count >= 4, $"the promotion picture shows {colours.Count} colour(s): it was not decoded");
     }
 
+    [SkippableFact]
+    public void HelpNamesTheProgramByTheLinkItWasStartedThrough()
+    {
+        var program = Requires.NativeProgram();
+        Directory.CreateDirectory(folder);
+        var link = Path.Combine(folder, "my-words-game");
+        File.CreateSymbolicLink(link, program);
+        foreach (var flag in new[] { "--help", "-h" })
+        {
+            var (exit, output) = Run(link, flag);
+            Assert.True(exit == 0, output);
+            Assert.StartsWith("Usage: my-words-game [--help] [--version]", output, StringComparison.Ordinal);
+        }
+    }
+
     private static (int Exit, string Output) Run(string program, params string[] args)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
