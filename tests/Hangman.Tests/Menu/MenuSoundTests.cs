@@ -15,6 +15,7 @@ public sealed class MenuSoundTests : IDisposable
     [InlineData(MainScene.Leaderboard, MainScene.BackFromBoard, TypeOfClip.Fail)]
     [InlineData("", MainScene.Exit, TypeOfClip.woof)]
     [InlineData(MainScene.Start, MenuPanels.NameConfirm, TypeOfClip.Fail)]
+    [InlineData(MainScene.Start, MenuPanels.NameBack, TypeOfClip.Fail)]
     [InlineData("", MainScene.Privacy, TypeOfClip.Good)]
     [InlineData(MainScene.Privacy, InfoPanels.PrivacyClose, TypeOfClip.Fail)]
     [InlineData("", MainScene.HowToPlay, TypeOfClip.Good)]

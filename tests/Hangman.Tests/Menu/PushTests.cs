@@ -152,9 +152,9 @@ public sealed class PushTests : IDisposable
         var rest = finger.LocalPosition;
         var pointing = Vector3.Transform(Vector3.UnitY, finger.LocalRotation);
 
-        // One bob of 0.8 s: out along the finger by 0.08 and back, never aside.
+        // Bobs of 0.8 s, one after the other: out along the finger by 0.08 and back, never aside.
         var along = new List<float>();
-        for (var i = 0; i < 48; i++)
+        for (var i = 0; i < 96; i++)
         {
             host.Step();
             var offset = finger.LocalPosition - rest;
@@ -162,9 +162,13 @@ public sealed class PushTests : IDisposable
             Assert.True((offset - (pointing * along[^1])).Length() < 1e-4f, $"the finger moved aside by {offset}");
         }
 
-        Assert.InRange(along.Max(), 0.075f, 0.081f);
-        Assert.InRange(along.IndexOf(along.Max()), 18, 30);
-        Assert.InRange(along[^1], -0.01f, 0.01f);
+        foreach (var bob in new[] { along[..48], along[48..] })
+        {
+            Assert.InRange(bob.Max(), 0.075f, 0.081f);
+            Assert.InRange(bob.IndexOf(bob.Max()), 18, 30);
+            Assert.InRange(bob[^1], -0.01f, 0.01f);
+        }
+
         Assert.All(along, a => Assert.True(a > -0.001f, $"the finger moved back by {a}"));
         Assert.True(finger.Owner.ActiveSelf);
 
