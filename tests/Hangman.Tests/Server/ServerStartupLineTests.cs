@@ -79,6 +79,10 @@ public sealed class ServerStartupLineTests : IDisposable
         Assert.All(settings, s => Assert.Contains(s.Said, line, StringComparison.Ordinal));
         Assert.DoesNotContain(Secret, line, StringComparison.Ordinal);
         Assert.Equal(postgres, line.Contains("host=db.example;port=6543;database=scores;username=ranker, polled every 300 ms", StringComparison.Ordinal));
+
+        // The password's other spelling is left out as well.
+        var alias = ServerCommandLine.Describe(ServerCommandLine.Parse(["--postgres", "Host=db.example;Pwd=" + Secret], (_, _) => null!));
+        Assert.DoesNotContain(Secret, alias, StringComparison.Ordinal);
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
