@@ -50,6 +50,18 @@ internal static class Program
             return 0;
         }
 
+        // A capture or a benchmark without a data folder makes a fresh one of its own, which nobody else can hold;
+        // given one, it locks it as a player's copy does.
+        var tooling = options.IsCapture || options.IsBench;
+        var dataPath = options.DataPath ?? (tooling ? null : DesktopDevice.DefaultDataPath);
+        using var instance = dataPath is null ? null : InstanceLock.TryTake(dataPath, Console.Error.WriteLine);
+        if (dataPath is not null && instance is null)
+        {
+            Console.Error.WriteLine($"{HangmanGame.Title} is already running with the data folder {dataPath}. Close it to start again; this copy exits.");
+            Console.Error.WriteLine(RunningCopy.BringToFront(dataPath));
+            return AlreadyRunning;
+        }
+
         if (options.IsCapture)
         {
             return CaptureRunner.Run(options);
@@ -58,15 +70,6 @@ internal static class Program
         if (options.IsBench)
         {
             return FrameBenchmark.Run(options);
-        }
-
-        var dataPath = options.DataPath ?? DesktopDevice.DefaultDataPath;
-        using var instance = InstanceLock.TryTake(dataPath, Console.Error.WriteLine);
-        if (instance is null)
-        {
-            Console.Error.WriteLine($"{HangmanGame.Title} is already running with the data folder {dataPath}. Close it to start again; this copy exits.");
-            Console.Error.WriteLine(RunningCopy.BringToFront(dataPath));
-            return AlreadyRunning;
         }
 
         using var host = new DesktopHost(options, HangmanGame.Register);

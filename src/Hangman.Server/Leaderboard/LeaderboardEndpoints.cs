@@ -192,7 +192,8 @@ internal static class LeaderboardEndpoints
     private static Task RefuseAsync(HttpContext context, int statusCode, string reason, RefusalLog logger, string? counted = null)
     {
         logger.Refused(context, statusCode, reason);
-        ServerMetrics.Submission("refused", counted ?? reason);
+        // The metric's reason is the field, not which rule it broke ("bad playername: RefusedWord"): few series.
+        ServerMetrics.Submission("refused", counted ?? reason.Split(':')[0]);
         return WriteTextAsync(context, statusCode, reason);
     }
 

@@ -83,7 +83,8 @@ public sealed class DesktopKeysTests
         fake.Tap(F11);
         Assert.True(window.FramesUntil(() => RealWindow.Size != windowed, seconds: 5), "F11 left the window as it was");
         window.Frames(5);
-        Assert.Equal(new(1280, 720), RealWindow.Size);
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        Assert.Equal(new(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor)), RealWindow.Size);
         Assert.Equal(System.Numerics.Vector2.Zero, RealWindow.Position);
         Assert.Equal(RealWindow.Size, window.World.ScreenSize);
 

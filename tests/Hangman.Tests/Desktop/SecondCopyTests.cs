@@ -63,4 +63,37 @@ public sealed class SecondCopyTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => Xdotool.Focused() == game, TimeSpan.FromSeconds(10)), $"the focus stayed on {Xdotool.Focused()}, not the game's window {game}");
         Assert.False(first.HasExited);
     }
+
+    /// <summary>A tooling run given the data folder: it takes the folder's lock as a player's copy does.</summary>
+    public static TheoryData<string[]> ToolingRuns => new()
+    {
+        { ["--capture", "{folder}/shots"] },
+        { ["--bench-frames", "100000"] },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(ToolingRuns))]
+    public void ACaptureOrBenchmarkOnARealDataFolderTakesItsLockOrLeavesAHeldOneAlone(string[] mode)
+    {
+        Requires.Display();
+        var flags = mode.Select(f => f.Replace("{folder}", folder, StringComparison.Ordinal)).ToArray();
+        var data = Path.Combine(folder, "data");
+        var log = Path.Combine(data, "hangman.log");
+
+        using (var player = new GameProcess(data))
+        {
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && new FileInfo(log).Length > 0, Patience), "the player's copy never started");
+            using var tool = new GameProcess(data, flags: flags);
+            Assert.Equal(Hangman.Desktop.Program.AlreadyRunning, tool.ExitCode(Patience));
+            Assert.Contains(tool.Lines, l => l.Contains("already running", StringComparison.Ordinal));
+            Assert.False(player.HasExited, "the player's copy stopped: " + string.Join(" | ", player.Lines));
+        }
+
+        File.Delete(log);
+        using var running = new GameProcess(data, flags: flags);
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && new FileInfo(log).Length > 0, Patience), "the tooling run never started: " + string.Join(" | ", running.Lines));
+        using var second = new GameProcess(data);
+        Assert.Equal(Hangman.Desktop.Program.AlreadyRunning, second.ExitCode(Patience));
+        Assert.False(running.HasExited, "the tooling run ended before the second copy was refused: " + string.Join(" | ", running.Lines));
+    }
 }

@@ -200,6 +200,7 @@ public sealed class InfoPanelTests : IDisposable
                 Assert.DoesNotContain(row.French, french[Sent].Text, StringComparison.Ordinal);
             }
 
+            Assert.All(english.Concat(french), s => Assert.EndsWith(".", s.Text, StringComparison.Ordinal));
             Assert.Equal(["Kept on this computer", "Sent to the leaderboard", "Not collected"], english.Select(s => s.Heading));
             Assert.Equal(["Gardé sur cet ordinateur", "Envoyé au classement", "Pas collecté"], french.Select(s => s.Heading));
             Assert.StartsWith("No advertising identifier, no analytics", english[2].Text, StringComparison.Ordinal);

@@ -15,10 +15,16 @@ public sealed class MenuSoundTests : IDisposable
     [InlineData(MainScene.Leaderboard, MainScene.BackFromBoard, TypeOfClip.Fail)]
     [InlineData("", MainScene.Exit, TypeOfClip.woof)]
     [InlineData(MainScene.Start, MenuPanels.NameConfirm, TypeOfClip.Fail)]
+    [InlineData(MainScene.Start, MenuPanels.NameBack, TypeOfClip.Fail)]
+    [InlineData("", MainScene.Privacy, TypeOfClip.Good)]
+    [InlineData(MainScene.Privacy, InfoPanels.PrivacyClose, TypeOfClip.Fail)]
+    [InlineData("", MainScene.HowToPlay, TypeOfClip.Good)]
+    [InlineData(MainScene.HowToPlay, InfoPanels.HowToPlayClose, TypeOfClip.Fail)]
     public void EachMenuActionPlaysItsSound(string before, string button, TypeOfClip clip)
     {
         using var menu = MenuFixture.Start();
         var host = menu.Host;
+        host.Step();
         if (before.Length > 0)
         {
             host.Press(before);

@@ -143,6 +143,43 @@ public sealed class PushTests : IDisposable
         Assert.Equal(1, Count(host, LeverBuilder.LeverName, "Pull"));
     }
 
+    [Fact]
+    public void TheFingerBobsTowardWhereItPointsUntilThePullThenShrinksAway()
+    {
+        using var host = Scene(AtTheWall);
+        host.Step();
+        var finger = host.Find(LeverBuilder.FingerName).Transform;
+        var rest = finger.LocalPosition;
+        var pointing = Vector3.Transform(Vector3.UnitY, finger.LocalRotation);
+
+        // Bobs of 0.8 s, one after the other: out along the finger by 0.08 and back, never aside.
+        var along = new List<float>();
+        for (var i = 0; i < 96; i++)
+        {
+            host.Step();
+            var offset = finger.LocalPosition - rest;
+            along.Add(Vector3.Dot(offset, pointing));
+            Assert.True((offset - (pointing * along[^1])).Length() < 1e-4f, $"the finger moved aside by {offset}");
+        }
+
+        foreach (var bob in new[] { along[..48], along[48..] })
+        {
+            Assert.InRange(bob.Max(), 0.075f, 0.081f);
+            Assert.InRange(bob.IndexOf(bob.Max()), 18, 30);
+            Assert.InRange(bob[^1], -0.01f, 0.01f);
+        }
+
+        Assert.All(along, a => Assert.True(a > -0.001f, $"the finger moved back by {a}"));
+        Assert.True(finger.Owner.ActiveSelf);
+
+        Send(host, Gesture.Click);
+        host.RunFor(0.125);
+        Assert.InRange(finger.LocalScale.X, 0.3f, 0.9f);
+        Assert.Equal(finger.LocalScale.X, finger.LocalScale.Y);
+        host.RunFor(0.2);
+        Assert.False(finger.Owner.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(45f, true)]
     [InlineData(55f, false)]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Hangman.Server;
 using Hangman.Tests.Desktop;
 
 namespace Hangman.Tests.Server;
@@ -38,28 +39,7 @@ public sealed class ServerStartupLineTests : IDisposable
         var database = Path.Combine(folder, "scores.db");
         var postgres = store == TestStore.Postgres ? Requires.Postgres() : null;
 
-        // Key, switch, value, and what the start-up line says for it.
-        List<(string Key, string Switch, string Value, string Said)> settings =
-        [
-            ("Port", "--port", "0", ""),
-            ("SubmissionLimit", "--submit-limit", "7", "7 submissions per 30 s"),
-            ("SubmissionWindowSeconds", "--submit-window", "30", "7 submissions per 30 s"),
-            ("QueryLimit", "--query-limit", "9", "9 queries per 40 s"),
-            ("QueryWindowSeconds", "--query-window", "40", "9 queries per 40 s"),
-            ("ConnectionsPerAddress", "--connections", "5", "5 connections per address"),
-            ("IdleTimeoutSeconds", "--idle-timeout", "11", "idle time-out 11 s"),
-            ("RankingRefreshMilliseconds", "--ranking-refresh", "250", "ranking refresh 250 ms"),
-            ("TrustedProxies", "--trusted-proxy", "10.0.0.1,192.168.0.0/16", "trusted proxies 10.0.0.1, 192.168.0.0/16"),
-            ("Promotion:Link", "--promo-link", "https://example.net/more", "promotion link https://example.net/more"),
-        ];
-        settings.Add(postgres is null
-            ? ("Database", "--db", database, "scores in SQLite " + database)
-            : ("PostgresConnection", "--postgres", postgres + ";Password=" + Secret, "scores in PostgreSQL "));
-        if (postgres is not null)
-        {
-            settings.Add(("PostgresPollMilliseconds", "--postgres-poll", "300", "polled every 300 ms"));
-        }
-
+        var settings = Settings(database, postgres);
         var (line, log) = await StartAsync(source, settings);
 
         Assert.All(settings, s => Assert.Contains(s.Said, line, StringComparison.Ordinal));
@@ -81,7 +61,93 @@ public sealed class ServerStartupLineTests : IDisposable
         }
     }
 
+    /// <summary>The same line made in this process from the command line or a settings file, as the mutation runs see it.</summary>
+    [Theory]
+    [InlineData(Source.CommandLine, false)]
+    [InlineData(Source.SettingsFile, false)]
+    [InlineData(Source.CommandLine, true)]
+    [InlineData(Source.SettingsFile, true)]
+    public async Task TheLineIsMadeFromEverySettingGiven(Source source, bool postgres)
+    {
+        var database = Path.Combine(folder, "scores.db");
+        var connection = postgres ? "Host=db.example;Port=6543;Database=scores;Username=ranker" : null;
+        var settings = Settings(database, connection);
+        var (args, _) = await GivenAsync(source, settings);
+
+        var line = ServerCommandLine.Describe(ServerCommandLine.Parse([.. args], (_, _) => throw new InvalidOperationException("no store is made")));
+
+        Assert.All(settings, s => Assert.Contains(s.Said, line, StringComparison.Ordinal));
+        Assert.DoesNotContain(Secret, line, StringComparison.Ordinal);
+        Assert.Equal(postgres, line.Contains("host=db.example;port=6543;database=scores;username=ranker, polled every 300 ms", StringComparison.Ordinal));
+
+        // The password's other spelling is left out as well.
+        var alias = ServerCommandLine.Describe(ServerCommandLine.Parse(["--postgres", "Host=db.example;Pwd=" + Secret], (_, _) => null!));
+        Assert.DoesNotContain(Secret, alias, StringComparison.Ordinal);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Key, switch, value, and what the start-up line says for it; with a PostgreSQL connection, its store.</summary>
+    private static List<(string Key, string Switch, string Value, string Said)> Settings(string database, string? postgres)
+    {
+        List<(string Key, string Switch, string Value, string Said)> settings =
+        [
+            ("Port", "--port", "0", ""),
+            ("SubmissionLimit", "--submit-limit", "7", "7 submissions per 30 s"),
+            ("SubmissionWindowSeconds", "--submit-window", "30", "7 submissions per 30 s"),
+            ("QueryLimit", "--query-limit", "9", "9 queries per 40 s"),
+            ("QueryWindowSeconds", "--query-window", "40", "9 queries per 40 s"),
+            ("ConnectionsPerAddress", "--connections", "5", "5 connections per address"),
+            ("IdleTimeoutSeconds", "--idle-timeout", "11", "idle time-out 11 s"),
+            ("RankingRefreshMilliseconds", "--ranking-refresh", "250", "ranking refresh 250 ms"),
+            ("TrustedProxies", "--trusted-proxy", "10.0.0.1,192.168.0.0/16", "trusted proxies 10.0.0.1, 192.168.0.0/16"),
+            ("Promotion:Link", "--promo-link", "https://example.net/more", "promotion link https://example.net/more"),
+        ];
+        settings.Add(postgres is null
+            ? ("Database", "--db", database, "scores in SQLite " + database)
+            : ("PostgresConnection", "--postgres", postgres + ";Password=" + Secret, "scores in PostgreSQL "));
+        if (postgres is not null)
+        {
+            settings.Add(("PostgresPollMilliseconds", "--postgres-poll", "300", "polled every 300 ms"));
+        }
+
+        return settings;
+    }
+
+    /// <summary>The settings given one way: as the command line, the variables, or a settings file the command line names.</summary>
+    private async Task<(List<string> Args, Dictionary<string, string> Environment)> GivenAsync(Source source, IReadOnlyList<(string Key, string Switch, string Value, string Said)> settings)
+    {
+        var args = new List<string>();
+        var environment = new Dictionary<string, string>();
+        switch (source)
+        {
+            case Source.Environment:
+                foreach (var (key, _, value, _) in settings)
+                {
+                    environment["HANGMAN_SERVER_" + key.Replace(":", "__", StringComparison.Ordinal)] = value;
+                }
+
+                break;
+            case Source.SettingsFile:
+                var file = Path.Combine(folder, "settings.json");
+                var json = settings.Where(s => !s.Key.Contains(':', StringComparison.Ordinal)).ToDictionary(s => s.Key, s => (object)s.Value);
+                json["Promotion"] = settings.Where(s => s.Key.StartsWith("Promotion:", StringComparison.Ordinal)).ToDictionary(s => s.Key["Promotion:".Length..], s => s.Value);
+                await File.WriteAllTextAsync(file, JsonSerializer.Serialize(json));
+                args.Add("--settings");
+                args.Add(file);
+                break;
+            case Source.CommandLine:
+                foreach (var (_, option, value, _) in settings)
+                {
+                    args.Add(option);
+                    args.Add(value);
+                }
+
+                break;
+        }
+
+        return (args, environment);
+    }
 
     /// <summary>Starts the server with the settings given one way; its settings line and all it said until it listened.</summary>
     private async Task<(string Line, string Log)> StartAsync(Source source, IReadOnlyList<(string Key, string Switch, string Value, string Said)> settings)
@@ -93,31 +159,15 @@ public sealed class ServerStartupLineTests : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hangman.Server.Host.dll"));
-        switch (source)
+        var (args, environment) = await GivenAsync(source, settings);
+        foreach (var arg in args)
         {
-            case Source.Environment:
-                foreach (var (key, _, value, _) in settings)
-                {
-                    start.Environment["HANGMAN_SERVER_" + key.Replace(":", "__", StringComparison.Ordinal)] = value;
-                }
+            start.ArgumentList.Add(arg);
+        }
 
-                break;
-            case Source.SettingsFile:
-                var file = Path.Combine(folder, "settings.json");
-                var json = settings.Where(s => !s.Key.Contains(':', StringComparison.Ordinal)).ToDictionary(s => s.Key, s => (object)s.Value);
-                json["Promotion"] = settings.Where(s => s.Key.StartsWith("Promotion:", StringComparison.Ordinal)).ToDictionary(s => s.Key["Promotion:".Length..], s => s.Value);
-                await File.WriteAllTextAsync(file, JsonSerializer.Serialize(json));
-                start.ArgumentList.Add("--settings");
-                start.ArgumentList.Add(file);
-                break;
-            case Source.CommandLine:
-                foreach (var (_, option, value, _) in settings)
-                {
-                    start.ArgumentList.Add(option);
-                    start.ArgumentList.Add(value);
-                }
-
-                break;
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
         }
 
         using var process = Process.Start(start)!;
