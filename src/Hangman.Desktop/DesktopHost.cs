@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Hangman.Desktop.Audio;
@@ -26,9 +27,14 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The smallest window a player can size it to: the interface's smallest texts stay readable there.</summary>
     public static readonly Vector2 MinimumWindow = new(960, 540);
 
+    private static readonly TimeSpan Tick = TimeSpan.FromSeconds(1.0 / 60.0);
+
     private readonly InputPoller input = new();
     private readonly HttpWebClient web;
     private readonly SceneRenderer scene;
+    private readonly SceneLayer layer;
+    private readonly RestPacer pacer = new();
+    private readonly Stopwatch ticks = Stopwatch.StartNew();
     private readonly UiRenderer ui;
     private readonly LateAudioOutput? sound;
     private readonly IAudioOutput audio;
@@ -54,6 +60,7 @@ internal sealed class DesktopHost : IDisposable
         var start = GameStart.Begin(options, registerScenes);
         OpenWindow(options);
         scene = new SceneRenderer();
+        layer = new SceneLayer(scene);
         var started = start.GetAwaiter().GetResult();
         Log = started.Log;
         web = started.Web;
@@ -94,6 +101,7 @@ internal sealed class DesktopHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         double? closingSince = null;
         Log.Log("Playing: the window's close, SIGTERM or SIGINT end the game");
+        var last = ticks.Elapsed;
         while (!Device.QuitRequested)
         {
             if (closingSince is null && (signalled || Raylib.WindowShouldClose()))
@@ -108,8 +116,19 @@ internal sealed class DesktopHost : IDisposable
                 break;
             }
 
-            Step(Raylib.GetFrameTime(), pollInput: true);
-            Render();
+            // The world runs every tick; a tick that changes nothing shown draws nothing (see RestPacer).
+            var now = ticks.Elapsed;
+            Step((now - last).TotalSeconds, pollInput: true);
+            last = now;
+            var frame = pacer.Next(World, layer);
+            if (frame.Draw)
+            {
+                Render(frame, beforePresent: null);
+            }
+            else
+            {
+                WaitForTick(now);
+            }
         }
     }
 
@@ -140,8 +159,22 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Draws the world; <paramref name="beforePresent"/> runs with the finished picture still in the back buffer.</summary>
     public void Render(Action? beforePresent = null)
     {
+        var live = PlayState.InPlay(World);
+        Render(new RestPacer.Frame(Draw: true, live, World.Clock.RealTime), beforePresent);
+    }
+
+    private void Render(RestPacer.Frame frame, Action? beforePresent)
+    {
         Raylib.BeginDrawing();
-        scene.Draw(World);
+        if (frame.Live)
+        {
+            layer.DrawLive(World, frame.FlickerTime);
+        }
+        else
+        {
+            layer.DrawResting(World, frame.FlickerTime);
+        }
+
         ui.Draw(World);
         beforePresent?.Invoke();
         Raylib.EndDrawing();
@@ -162,6 +195,18 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>A tick that draws nothing: sleeps to the next 60th of a second, then takes the input that came meanwhile.</summary>
+    private void WaitForTick(TimeSpan tickStart)
+    {
+        var left = tickStart + Tick - ticks.Elapsed;
+        if (left > TimeSpan.Zero)
+        {
+            Thread.Sleep(left);
+        }
+
+        Raylib.PollInputEvents();
+    }
+
     private void OnSignal(PosixSignalContext context)
     {
         // Handled here: the frame loop closes the game as the window's close button does.
@@ -173,7 +218,9 @@ internal sealed class DesktopHost : IDisposable
     {
         // No multisampling: a software rasteriser pays for every sample, and resolving a 4x window
         // costs more than the whole interface pass.
-        var flags = ConfigFlags.ResizableWindow;
+        // Running on when minimised: otherwise the library's input poll waits there for the next event, and the
+        // world (sound, replies, a close by signal) with it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!options.IsBench && !options.IsCapture)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -196,6 +243,7 @@ internal sealed class DesktopHost : IDisposable
     {
         audio.Dispose();
         ui.Dispose();
+        layer.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
         web.Dispose();

@@ -14,7 +14,7 @@ namespace Hangman.Desktop.Interface;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private const double PopSeconds = 0.16;
+    public const double PopSeconds = 0.16;
 
     private readonly TextureCache textures = new();
     private readonly TextPainter texts;
