@@ -27,19 +27,21 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The smallest window a player can size it to: the interface's smallest texts stay readable there.</summary>
     public static readonly Vector2 MinimumWindow = new(960, 540);
 
-    private static readonly TimeSpan Tick = TimeSpan.FromSeconds(1.0 / 60.0);
+    private static readonly TimeSpan TickLength = TimeSpan.FromSeconds(1.0 / 60.0);
 
     private readonly InputPoller input = new();
     private readonly HttpWebClient web;
     private readonly SceneRenderer scene;
     private readonly SceneLayer layer;
     private readonly RestPacer pacer = new();
+    private readonly RestCollector collector = new();
     private readonly Stopwatch ticks = Stopwatch.StartNew();
     private readonly UiRenderer ui;
     private readonly LateAudioOutput? sound;
     private readonly IAudioOutput audio;
     private readonly EmbeddedServer server;
     private bool firstFrameDrawn;
+    private TimeSpan lastTick;
 
     // Written by the signal handler's thread, read by the frame loop.
     private volatile bool signalled;
@@ -101,7 +103,6 @@ internal sealed class DesktopHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         double? closingSince = null;
         Log.Log("Playing: the window's close, SIGTERM or SIGINT end the game");
-        var last = ticks.Elapsed;
         while (!Device.QuitRequested)
         {
             if (closingSince is null && (signalled || Raylib.WindowShouldClose()))
@@ -116,20 +117,31 @@ internal sealed class DesktopHost : IDisposable
                 break;
             }
 
-            // The world runs every tick; a tick that changes nothing shown draws nothing (see RestPacer).
-            var now = ticks.Elapsed;
-            Step((now - last).TotalSeconds, pollInput: true);
-            last = now;
-            var frame = pacer.Next(World, layer);
-            if (frame.Draw)
-            {
-                Render(frame, beforePresent: null);
-            }
-            else
-            {
-                WaitForTick(now);
-            }
+            _ = Tick();
         }
+    }
+
+    /// <summary>
+    /// One tick of the program's loop: input, the world, and a frame if it changes what is shown (see
+    /// <see cref="RestPacer"/>), else a wait to the next 60th of a second. True when it drew.
+    /// </summary>
+    public bool Tick()
+    {
+        var now = ticks.Elapsed;
+        Step((lastTick == TimeSpan.Zero ? TickLength : now - lastTick).TotalSeconds, pollInput: true);
+        lastTick = now;
+        var frame = pacer.Next(World, layer);
+        collector.Tick(resting: !frame.Live, idleTick: !frame.Draw, World.Clock.RealTime);
+        if (frame.Draw)
+        {
+            Render(frame, beforePresent: null);
+        }
+        else
+        {
+            WaitForTick(now);
+        }
+
+        return frame.Draw;
     }
 
     /// <summary>Stops the local leaderboard server, as a lost network would take it away (the capture shows the failure lines).</summary>
@@ -160,7 +172,7 @@ internal sealed class DesktopHost : IDisposable
     public void Render(Action? beforePresent = null)
     {
         var live = PlayState.InPlay(World);
-        Render(new RestPacer.Frame(Draw: true, live, World.Clock.RealTime), beforePresent);
+        Render(new RestPacer.Frame(Draw: true, live, RefreshScene: true, World.Clock.RealTime), beforePresent);
     }
 
     private void Render(RestPacer.Frame frame, Action? beforePresent)
@@ -172,7 +184,7 @@ internal sealed class DesktopHost : IDisposable
         }
         else
         {
-            layer.DrawResting(World, frame.FlickerTime);
+            layer.DrawResting(World, frame.FlickerTime, frame.RefreshScene);
         }
 
         ui.Draw(World);
@@ -198,7 +210,7 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>A tick that draws nothing: sleeps to the next 60th of a second, then takes the input that came meanwhile.</summary>
     private void WaitForTick(TimeSpan tickStart)
     {
-        var left = tickStart + Tick - ticks.Elapsed;
+        var left = tickStart + TickLength - ticks.Elapsed;
         if (left > TimeSpan.Zero)
         {
             Thread.Sleep(left);

@@ -51,20 +51,6 @@ internal static class RestingGame
                     throw new ArgumentException($"No resting state \"{state}\": {string.Join(", ", States)}.", nameof(state));
             }
 
-            if (Environment.GetEnvironmentVariable("I29_DEBUG") is not null)
-            {
-                var rs = new List<Hangman.Engine.Rendering.MeshRenderer>();
-                host.World.CollectAll(rs);
-                var before = rs.Select(r => r.Transform.LocalToWorld).ToArray();
-                for (var f = 0; f < 5; f++)
-                {
-                    Frames(host, 60);
-                    var moved = rs.Select((r, i) => (r.Owner.Name, D: (r.Transform.LocalToWorld.Translation - before[i].Translation).Length())).Where(x => x.D > 0).OrderByDescending(x => x.D).Take(5);
-                    Console.Error.WriteLine($"after {f + 1} s: " + string.Join(", ", moved.Select(m => $"{m.Name} {m.D:E2}")));
-                    before = rs.Select(r => r.Transform.LocalToWorld).ToArray();
-                }
-            }
-
             Console.WriteLine($"{Ready} ({state}; focused {Raylib.IsWindowFocused()})");
             host.Run(HangmanGame.Close);
             return 0;

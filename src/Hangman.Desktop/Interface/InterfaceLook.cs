@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace Hangman.Desktop.Interface;
 
@@ -8,21 +9,30 @@ namespace Hangman.Desktop.Interface;
 /// A digest of what the UI pass reads, visited as it visits the canvases: each shown object's place and scale,
 /// its graphics' looks, the controls' hover, press, focus and values, the caret's blink. The same digest on two
 /// frames means the same interface; <see cref="Moving"/> tells that it changes by itself every frame (a button's
-/// click pop, a particle burst).
+/// click pop, a particle burst). <see cref="Covers"/> are the window rectangles nearly opaque panels hide.
 /// </summary>
 internal sealed class InterfaceLook
 {
+    /// <summary>Panels at least this opaque count as covering what lies behind them.</summary>
+    private const float CoverAlpha = 0.85f;
+
     private readonly List<Canvas> canvases = [];
+    private readonly List<Rectangle> covers = [];
     private HashCode hash;
     private double realTime;
+    private ScreenMapping mapping;
 
     public bool Moving { get; private set; }
+
+    public IReadOnlyList<Rectangle> Covers => covers;
 
     public int Of(World world)
     {
         hash = default;
         Moving = false;
         realTime = world.Clock.RealTime;
+        covers.Clear();
+        mapping = new ScreenMapping(UILayout.CanvasScale(world.ScreenSize), UILayout.CanvasOffset(world.ScreenSize));
         hash.Add(world.ScreenSize);
         world.CollectAll(canvases);
         foreach (var canvas in canvases)
@@ -48,6 +58,13 @@ internal sealed class InterfaceLook
         hash.Add(resolved.Origin);
         hash.Add(resolved.Scale);
         hash.Add(resolved.Size);
+
+        // As the UI pass: a panel scaled to nothing hides everything under it.
+        if (MathF.Abs(resolved.Scale.X) < 0.01f || MathF.Abs(resolved.Scale.Y) < 0.01f)
+        {
+            return;
+        }
+
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -55,6 +72,10 @@ internal sealed class InterfaceLook
             if (component.Enabled && !component.IsDestroyed)
             {
                 Add(component);
+                if (component is Image { ActiveSprite: null } panel && panel.Color.A >= CoverAlpha)
+                {
+                    AddCover(panel, mapping.Map(resolved.Rect), mapping.Scale * resolved.Scale.Y);
+                }
             }
         }
 
@@ -62,6 +83,16 @@ internal sealed class InterfaceLook
         for (var i = 0; i < children.Count; i++)
         {
             Visit(children[i]);
+        }
+    }
+
+    /// <summary>The panel's rectangle less its rounded corners' reach.</summary>
+    private void AddCover(Image panel, Rectangle rect, float pixelScale)
+    {
+        var inset = panel.CornerRadius * pixelScale;
+        if (rect.Width > 2 * inset && rect.Height > 2 * inset)
+        {
+            covers.Add(new Rectangle(rect.X + inset, rect.Y + inset, rect.Width - (2 * inset), rect.Height - (2 * inset)));
         }
     }
 

@@ -14,29 +14,37 @@ internal sealed class SceneLayer(SceneRenderer scene) : IDisposable
     private readonly SceneLook look = new(scene.Meshes);
     private RenderTexture2D target;
     private bool held;
-    private int heldLook;
     private double heldFlicker;
 
-    /// <summary>Draws the scene live, with the torches at <paramref name="flickerTime"/>.</summary>
+    /// <summary>Draws the scene live, with the torches at <paramref name="flickerTime"/>; the held picture's memory goes back meanwhile.</summary>
     public void DrawLive(World world, double flickerTime)
     {
         held = false;
+        Release();
         scene.Draw(world, flickerTime);
     }
 
-    /// <summary>Whether the held picture is still the scene's at <paramref name="flickerTime"/>.</summary>
-    public bool IsHeld(World world, double flickerTime) =>
-        held && heldFlicker == flickerTime && heldLook == look.Of(world, Size);
+    /// <summary>How the scene at <paramref name="flickerTime"/> differs from the held picture (see <see cref="SceneLook"/>).</summary>
+    public SceneLook.Change Compare(World world, double flickerTime, IReadOnlyList<Rectangle> covers)
+    {
+        var change = look.Compare(world, Size, covers);
+        return held && heldFlicker == flickerTime ? change : SceneLook.Change.Shown;
+    }
 
-    /// <summary>The scene at <paramref name="flickerTime"/> from the held picture, drawn again first if it changed.</summary>
-    public void DrawResting(World world, double flickerTime)
+    /// <summary>The scene from the held picture, drawn again at <paramref name="flickerTime"/> first when <paramref name="refresh"/> (or there is none).</summary>
+    public void DrawResting(World world, double flickerTime, bool refresh)
     {
         var size = Size;
-        var now = look.Of(world, size);
-        if (!held || heldFlicker != flickerTime || heldLook != now)
+        if (refresh || !held || target.Texture.Width != (int)size.X || target.Texture.Height != (int)size.Y)
         {
-            Hold(world, flickerTime, size);
-            heldLook = now;
+            _ = look.Compare(world, size, []);
+            if (!Hold(world, flickerTime, size))
+            {
+                DrawLive(world, flickerTime);
+                return;
+            }
+
+            look.Hold();
             heldFlicker = flickerTime;
             held = true;
         }
@@ -49,30 +57,35 @@ internal sealed class SceneLayer(SceneRenderer scene) : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    public void Dispose()
+    public void Dispose() => Release();
+
+    private void Release()
     {
         if (target.Id != 0)
         {
             Raylib.UnloadRenderTexture(target);
+            target = default;
         }
     }
 
     private static Vector2 Size => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    private void Hold(World world, double flickerTime, Vector2 size)
+    /// <summary>Draws the scene into the held picture; false when no texture could be made for it.</summary>
+    private bool Hold(World world, double flickerTime, Vector2 size)
     {
         if (target.Id == 0 || target.Texture.Width != (int)size.X || target.Texture.Height != (int)size.Y)
         {
-            if (target.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(target);
-            }
-
+            Release();
             target = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
+            if (target.Id == 0)
+            {
+                return false;
+            }
         }
 
         Raylib.BeginTextureMode(target);
         scene.Draw(world, flickerTime);
         Raylib.EndTextureMode();
+        return true;
     }
 }

@@ -1,4 +1,3 @@
-using Hangman.Desktop;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 
@@ -9,76 +8,50 @@ namespace Hangman.Tests.Desktop;
 /// collection every few minutes, and a collection is a dropped frame on a slow machine.
 /// </summary>
 [Collection("Raylib")]
-public sealed class SteadyFrameAllocationTests : IDisposable
+public sealed class SteadyFrameAllocationTests
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "hangman-steady-" + Guid.NewGuid().ToString("N"));
-
-    public SteadyFrameAllocationTests()
-    {
-        GameInfo.ResetForTests();
-        SoundManager.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(data))
-        {
-            Directory.Delete(data, recursive: true);
-        }
-    }
-
     [SkippableFact]
     public void TheMenuAndThePlaySceneAllocateNothingInASteadyFrame()
     {
-        Requires.Display();
-        using var host = new DesktopHost(new DesktopOptions { BenchFrames = 1, DataPath = data }, HangmanGame.Register, withAudio: false);
+        using var window = new RealWindow(HangmanGame.Register);
 
         // The clips are made on workers after the first frame; the scenes take them as they come.
-        Frames(host, 1);
+        window.Frames(1);
         HangmanGame.Prepare();
         HangmanGame.PreparePlay();
 
-        Assert.Equal("Main", host.World.Scenes.ActiveName);
-        Assert.Equal([], Allocating(host));
+        Assert.Equal("Main", window.World.Scenes.ActiveName);
+        Assert.Equal([], Allocating(window));
 
-        host.World.Scenes.Load("Game");
-        Frames(host, 1);
-        Assert.Equal("Game", host.World.Scenes.ActiveName);
-        Assert.Equal([], Allocating(host));
+        window.World.Scenes.Load("Game");
+        window.Frames(1);
+        Assert.Equal("Game", window.World.Scenes.ActiveName);
+        Assert.Equal([], Allocating(window));
     }
 
     /// <summary>After a warm-up, the bytes of each frame that allocated, leaving out frames that changed what the interface shows.</summary>
-    private static List<long> Allocating(DesktopHost host)
+    private static List<long> Allocating(RealWindow window)
     {
         // The scene's first seconds start its sequences, lay out its texts and answer its first requests.
-        Frames(host, 400);
+        window.Frames(400);
         var shown = new List<object?>();
         var graphics = new List<Graphic>();
         var allocating = new List<long>();
         for (var i = 0; i < 240; i++)
         {
-            Shown(host.World, graphics, shown);
+            Shown(window.World, graphics, shown);
             var before = shown.ToArray();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
-            Frames(host, 1);
+            window.Frames(1);
             var used = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            Shown(host.World, graphics, shown);
+            Shown(window.World, graphics, shown);
             if (used != 0 && before.SequenceEqual(shown))
             {
-                allocating.Add(used);
+                allocating.Add(used * 100000 + window.World.Clock.FrameCount);
             }
         }
 
         return allocating;
-    }
-
-    private static void Frames(DesktopHost host, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            host.Step(1.0 / 60.0, pollInput: false);
-            host.Render();
-        }
     }
 
     /// <summary>What each graphic shows (its text or picture, and whether it shows at all): new content may be laid out or uploaded.</summary>
