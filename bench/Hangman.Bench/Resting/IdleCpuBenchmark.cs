@@ -50,15 +50,17 @@ internal static class IdleCpuBenchmark
         KHangMan.Run? khangman = null;
         if (KHangMan.Installed)
         {
-            cases.Add(("KHangMan", () =>
-            {
-                khangman = new KHangMan.Run();
-                return khangman.Process;
-            }));
+            cases.Add(("KHangMan", StartKHangMan));
         }
         else
         {
             Console.WriteLine(KHangMan.Missing);
+        }
+
+        Process StartKHangMan()
+        {
+            khangman = new KHangMan.Run();
+            return khangman.Process;
         }
 
         Console.WriteLine($"{(jit ? "JIT" : "native")} build, {runs} alternated rounds of {seconds:F0} s each after {Settle.TotalSeconds:F0} s settling");
