@@ -22,6 +22,7 @@ public sealed class SteadyFrameAllocationTests
 
         Assert.Equal("Main", window.World.Scenes.ActiveName);
         Assert.Equal([], Allocating(window));
+        Assert.Equal([], Allocating(window, () => window.Host.Tick(), warmUp: 30, count: 120));
 
         window.World.Scenes.Load("Game");
         window.Frames(1);
@@ -30,45 +31,51 @@ public sealed class SteadyFrameAllocationTests
     }
 
     /// <summary>After a warm-up, the bytes of each frame that allocated, leaving out frames that changed what the interface shows.</summary>
-    private static List<long> Allocating(RealWindow window)
+    private static List<long> Allocating(RealWindow window) => Allocating(window, () => window.Frames(1), warmUp: 400, count: 240);
+
+    /// <summary>The same through <paramref name="frame"/>: the test's frames, or the program's own loop that draws only for a change.</summary>
+    private static List<long> Allocating(RealWindow window, Action frame, int warmUp, int count)
     {
         // The scene's first seconds start its sequences, lay out its texts and answer its first requests.
-        window.Frames(400);
-        var shown = new List<object?>();
+        for (var i = 0; i < warmUp; i++)
+        {
+            frame();
+        }
+
         var graphics = new List<Graphic>();
         var allocating = new List<long>();
-        for (var i = 0; i < 240; i++)
+        for (var i = 0; i < count; i++)
         {
-            Shown(window.World, graphics, shown);
-            var before = shown.ToArray();
+            var before = Shown(window.World, graphics);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
-            window.Frames(1);
+            frame();
             var used = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            Shown(window.World, graphics, shown);
-            if (used != 0 && before.SequenceEqual(shown))
+            if (used != 0 && before == Shown(window.World, graphics))
             {
-                allocating.Add(used * 100000 + window.World.Clock.FrameCount);
+                allocating.Add(used);
             }
         }
 
         return allocating;
     }
 
-    /// <summary>What each graphic shows (its text or picture, and whether it shows at all): new content may be laid out or uploaded.</summary>
-    private static void Shown(World world, List<Graphic> graphics, List<object?> shown)
+    /// <summary>A digest of what each graphic shows (its text or picture, and whether it shows at all): new content may be laid out or uploaded.</summary>
+    private static int Shown(World world, List<Graphic> graphics)
     {
         world.CollectAll(graphics, includeInactive: true);
-        shown.Clear();
+        var hash = default(HashCode);
         foreach (var graphic in graphics)
         {
-            shown.Add(graphic switch
+            hash.Add<object?>(graphic switch
             {
                 Text text => text.Content,
                 Image image => image.ActiveSprite,
                 RawImage raw => raw.Texture,
                 _ => null,
             });
-            shown.Add(graphic.Enabled && graphic.Owner.ActiveInHierarchy);
+            hash.Add(graphic.Enabled && graphic.Owner.ActiveInHierarchy);
         }
+
+        return hash.ToHashCode();
     }
 }
