@@ -22,6 +22,9 @@ internal static class DesktopPlayBenchmark
     // Frames and loads slower than this are listed with where their time went.
     private const double SlowFrame = 12;
 
+    // A player reads the level's end card before pressing on: the program's own loop runs meanwhile.
+    private const int CardTicks = 40;
+
     public static async Task<int> RunAsync(string[] args)
     {
         if (!Display.Available)
@@ -99,6 +102,8 @@ internal static class DesktopPlayBenchmark
         var slow = new List<string>();
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var peakOfBudget = 0.0;
+        var cardTicks = new List<double>();
+        var cardDrawn = 0;
         for (var level = 0; level < levels; level++)
         {
             frames.Clear();
@@ -115,6 +120,13 @@ internal static class DesktopPlayBenchmark
             }
 
             levelCollected.AddRange(collected);
+            for (var i = 0; i < CardTicks; i++)
+            {
+                var tick = Stopwatch.GetTimestamp();
+                cardDrawn += host.Tick() ? 1 : 0;
+                cardTicks.Add(Stopwatch.GetElapsedTime(tick).TotalMilliseconds);
+            }
+
             var start = Stopwatch.GetTimestamp();
             var loadFrames = frames.Count;
             session.NextLevel();
@@ -153,6 +165,7 @@ internal static class DesktopPlayBenchmark
         }
 
         Console.WriteLine($"garbage collections over the {levels} levels: gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");
+        Console.WriteLine($"the program's own loop at each level's end card ({CardTicks} ticks a level, {cardDrawn * 100.0 / cardTicks.Count:F0} % of them drawn): {Stats.Describe(cardTicks, "ms", 2)}");
         Console.WriteLine($"level load, WinButton press to the next level's first drawn frame: {Stats.Describe(loads, "ms", 2)} (budget 16 ms)");
         Console.WriteLine($"steady frame allocation (frames that change nothing shown): play scene {Stats.Describe(allocations, "bytes", 0)}, menu {Stats.Describe(menuAllocations, "bytes", 0)} (budget 0)");
         Console.WriteLine($"sound: {(host.HasSound ? "on" : "no sound device, silent")}");
