@@ -14,12 +14,14 @@ internal sealed class SceneLayer(SceneRenderer scene) : IDisposable
     private readonly SceneLook look = new(scene.Meshes);
     private RenderTexture2D target;
     private bool held;
+    private bool drawnOnce;
     private double heldFlicker;
 
     /// <summary>Draws the scene live, with the torches at <paramref name="flickerTime"/>; the held picture's memory goes back meanwhile.</summary>
     public void DrawLive(World world, double flickerTime)
     {
         held = false;
+        drawnOnce = true;
         Release();
         scene.Draw(world, flickerTime);
     }
@@ -34,6 +36,14 @@ internal sealed class SceneLayer(SceneRenderer scene) : IDisposable
     /// <summary>The scene from the held picture, drawn again at <paramref name="flickerTime"/> first when <paramref name="refresh"/> (or there is none).</summary>
     public void DrawResting(World world, double flickerTime, bool refresh)
     {
+        // The window's first frame is drawn live: making the texture would only delay it, the next one holds.
+        if (!drawnOnce)
+        {
+            drawnOnce = true;
+            scene.Draw(world, flickerTime);
+            return;
+        }
+
         var size = Size;
         if (refresh || !held || target.Texture.Width != (int)size.X || target.Texture.Height != (int)size.Y)
         {
