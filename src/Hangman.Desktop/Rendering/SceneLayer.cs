@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hangman.Desktop.Platform;
 using Hangman.Engine.Core;
 using Raylib_cs;
 
@@ -22,7 +23,13 @@ internal sealed class SceneLayer(SceneRenderer scene) : IDisposable
     {
         held = false;
         drawnOnce = true;
-        Release();
+        if (target.Id != 0)
+        {
+            // A software renderer keeps the texture's 7 MB in the C heap: handed back to the system at once.
+            Release();
+            NativeHeap.Trim();
+        }
+
         scene.Draw(world, flickerTime);
     }
 
