@@ -138,7 +138,7 @@ internal sealed class DesktopHost : IDisposable
         }
         else
         {
-            WaitForTick(now);
+            WaitForTick(now, frame.Away ? 2 * TickLength : TickLength);
         }
 
         return frame.Draw;
@@ -172,7 +172,7 @@ internal sealed class DesktopHost : IDisposable
     public void Render(Action? beforePresent = null)
     {
         var live = PlayState.InPlay(World);
-        Render(new RestPacer.Frame(Draw: true, live, RefreshScene: true, World.Clock.RealTime), beforePresent);
+        Render(new RestPacer.Frame(Draw: true, live, RefreshScene: true, World.Clock.RealTime, Away: false), beforePresent);
     }
 
     private void Render(RestPacer.Frame frame, Action? beforePresent)
@@ -207,10 +207,10 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>A tick that draws nothing: sleeps to the next 60th of a second, then takes the input that came meanwhile.</summary>
-    private void WaitForTick(TimeSpan tickStart)
+    /// <summary>A tick that draws nothing: sleeps to the next tick, then takes the input that came meanwhile.</summary>
+    private void WaitForTick(TimeSpan tickStart, TimeSpan length)
     {
-        var left = tickStart + TickLength - ticks.Elapsed;
+        var left = tickStart + length - ticks.Elapsed;
         if (left > TimeSpan.Zero)
         {
             Thread.Sleep(left);

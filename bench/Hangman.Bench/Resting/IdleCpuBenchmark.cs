@@ -63,6 +63,12 @@ internal static class IdleCpuBenchmark
             return khangman.Process;
         }
 
+        // --only a,b: those cases alone (the bare window and KHangMan stay, as the yardsticks of the run).
+        if (BenchArgs.Text(args, "--only")?.Split(',') is { } only)
+        {
+            cases.RemoveAll(c => !only.Contains(c.Name) && Budgets.ContainsKey(c.Name));
+        }
+
         Console.WriteLine($"{(jit ? "JIT" : "native")} build, {runs} alternated rounds of {seconds:F0} s each after {Settle.TotalSeconds:F0} s settling");
         var figures = cases.ToDictionary(c => c.Name, _ => new List<double>(), StringComparer.Ordinal);
         for (var round = 0; round < runs; round++)

@@ -10,7 +10,9 @@ namespace Hangman.Desktop.Rendering;
 /// drawn only for a change (a hover, a reply, a panel's or a figure's move) and now and then for the window system
 /// (<see cref="KeepAlive"/>); the 3D scene comes from the picture held while the camera and the figures stand
 /// still, and what moves only behind a panel (seen through it faintly) is drawn at <see cref="CoveredRate"/>.
-/// Minimised, nothing is drawn. The world runs every tick, so a change is drawn on the tick it happens.
+/// Minimised, nothing is drawn. The world runs every tick, so a change is drawn on the tick it happens; ticks come
+/// 60 times a second, 30 when the window is unfocused or minimised (no key can reach it then, and a pointer over
+/// it or the click that brings it back waits a tick more).
 /// </summary>
 internal sealed class RestPacer
 {
@@ -37,14 +39,14 @@ internal sealed class RestPacer
         if (Raylib.IsWindowMinimized())
         {
             resting = false;
-            return new Frame(Draw: false, Live: false, RefreshScene: false, FlickerTime: now);
+            return new Frame(Draw: false, Live: false, RefreshScene: false, FlickerTime: now, Away: true);
         }
 
         var focused = Raylib.IsWindowFocused();
         if (focused && PlayState.InPlay(world))
         {
             resting = false;
-            return new Frame(Draw: true, Live: true, RefreshScene: true, FlickerTime: now);
+            return new Frame(Draw: true, Live: true, RefreshScene: true, FlickerTime: now, Away: false);
         }
 
         var first = !resting;
@@ -76,9 +78,12 @@ internal sealed class RestPacer
             sceneDrawn = now;
         }
 
-        return new Frame(draw, Live: false, refresh, flicker);
+        return new Frame(draw, Live: false, refresh, flicker, Away: !focused);
     }
 
-    /// <summary>A tick's frame: <paramref name="Live"/> draws the scene straight into it, else from the held picture, drawn again first when <paramref name="RefreshScene"/>.</summary>
-    public readonly record struct Frame(bool Draw, bool Live, bool RefreshScene, double FlickerTime);
+    /// <summary>
+    /// A tick's frame: <paramref name="Live"/> draws the scene straight into it, else from the held picture, drawn
+    /// again first when <paramref name="RefreshScene"/>; <paramref name="Away"/>: the window is unfocused or minimised.
+    /// </summary>
+    public readonly record struct Frame(bool Draw, bool Live, bool RefreshScene, double FlickerTime, bool Away);
 }
