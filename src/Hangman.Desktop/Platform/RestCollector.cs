@@ -1,5 +1,3 @@
-using System.Runtime;
-
 namespace Hangman.Desktop.Platform;
 
 /// <summary>
@@ -31,8 +29,8 @@ internal sealed class RestCollector
 
         if (idleTick && now - restingSince >= AfterSeconds && GC.CollectionCount(0) > gen0AtLast)
         {
-            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // Aggressive: compacts the large objects too and gives the freed regions back to the system at once.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             gen0AtLast = GC.CollectionCount(0);
         }
     }
