@@ -8,11 +8,11 @@ namespace Hangman.Desktop.Rendering;
 /// Which frames are drawn when nobody plays. In play every frame is. At the menu the torches flicker at
 /// <see cref="MenuFlickerRate"/>; paused, at a level's end card or unfocused they hold still. Either way a frame is
 /// drawn only for a change (a hover, a reply, a panel's or a figure's move) and now and then for the window system
-/// (<see cref="KeepAlive"/>); the 3D scene comes from the picture held while the camera and the figures stand
-/// still, and what moves only behind a panel (seen through it faintly) is drawn at <see cref="CoveredRate"/>.
-/// Minimised, nothing is drawn. The world runs every tick, so a change is drawn on the tick it happens; ticks come
-/// 60 times a second, 30 when the window is unfocused or minimised (no key can reach it then, and a pointer over
-/// it or the click that brings it back waits a tick more).
+/// (<see cref="KeepAlive"/>, <see cref="AwayKeepAlive"/> without the focus); the 3D scene comes from the picture
+/// held while the camera and the figures stand still, and what moves only behind a panel (seen through it faintly)
+/// is drawn at <see cref="CoveredRate"/>. Minimised, nothing is drawn. The world runs every tick, so a change is
+/// drawn on the tick it happens; ticks come 60 times a second, 30 when the window is unfocused or minimised (no key
+/// can reach it then, and a pointer over it or the click that brings it back waits a tick more).
 /// </summary>
 internal sealed class RestPacer
 {
@@ -22,6 +22,9 @@ internal sealed class RestPacer
 
     /// <summary>The longest a resting window goes without a frame: a window uncovered on a system without a compositor shows none until then.</summary>
     public static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>The same for a window without the focus, usually under another one.</summary>
+    public static readonly TimeSpan AwayKeepAlive = TimeSpan.FromSeconds(2);
 
     private readonly InterfaceLook interfaceLook = new();
     private int shownInterface;
@@ -66,7 +69,8 @@ internal sealed class RestPacer
             SceneLook.Change.Covered => now - sceneDrawn >= 1 / CoveredRate,
             _ => false,
         };
-        var draw = refresh || interfaceLook.Moving || look != shownInterface || now - lastDrawn >= KeepAlive.TotalSeconds;
+        var keepAlive = focused ? KeepAlive : AwayKeepAlive;
+        var draw = refresh || interfaceLook.Moving || look != shownInterface || now - lastDrawn >= keepAlive.TotalSeconds;
         if (draw)
         {
             shownInterface = look;
