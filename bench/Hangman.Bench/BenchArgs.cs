@@ -11,6 +11,8 @@ internal static class BenchArgs
     public static double Double(string[] args, string name, double fallback) =>
         Value(args, name) is { } text ? double.Parse(text, CultureInfo.InvariantCulture) : fallback;
 
+    public static string? Text(string[] args, string name) => Value(args, name);
+
     private static string? Value(string[] args, string name)
     {
         var at = Array.IndexOf(args, name);

@@ -19,6 +19,7 @@ internal static class Program
         ("desktop-play", "the window at 1280x720: play-scene frames against an empty frame, a scripted 20-level game's every frame, level loads, memory, allocation", DesktopPlayBenchmark.RunAsync),
         ("rank-reply", "the client reads a rank reply of 1,000,000 players: parse time and peak extra heap, plain and gzip, and the desktop menu's frames meanwhile", RankReplyBenchmark.RunAsync),
         ("startup", "process start to the first drawn menu frame, against a bare Raylib window program", StartupBenchmark.RunAsync),
+        ("idle-cpu", "processor time of the game resting (menu, paused, game over, unfocused, minimised) against a bare 60 fps window and KHangMan, 5 alternated rounds of 30 s", IdleCpuBenchmark.RunAsync),
         ("promotion-visits", "the menu visited ten times with the largest promotion picture: every frame against the menu's own, the resident set after each visit", PromotionVisitBenchmark.RunAsync),
     ];
 
@@ -32,6 +33,16 @@ internal static class Program
         if (args is [BareScene.Mode])
         {
             return BareScene.Run();
+        }
+
+        if (args is [RestingGame.Mode, var state])
+        {
+            return RestingGame.Run(state);
+        }
+
+        if (args is [BareWindowLoop.Mode])
+        {
+            return BareWindowLoop.Run();
         }
 
         if (args.Length == 0)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Hangman.Desktop.Audio;
@@ -26,14 +27,21 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The smallest window a player can size it to: the interface's smallest texts stay readable there.</summary>
     public static readonly Vector2 MinimumWindow = new(960, 540);
 
+    private static readonly TimeSpan TickLength = TimeSpan.FromSeconds(1.0 / 60.0);
+
     private readonly InputPoller input = new();
     private readonly HttpWebClient web;
     private readonly SceneRenderer scene;
+    private readonly SceneLayer layer;
+    private readonly RestPacer pacer = new();
+    private readonly RestCollector collector = new();
+    private readonly Stopwatch ticks = Stopwatch.StartNew();
     private readonly UiRenderer ui;
     private readonly LateAudioOutput? sound;
     private readonly IAudioOutput audio;
     private readonly EmbeddedServer server;
     private bool firstFrameDrawn;
+    private TimeSpan lastTick;
 
     // The window's icon while a worker draws it; given to the window by the first frame after.
     private Task<Image[]>? icon;
@@ -57,6 +65,7 @@ internal sealed class DesktopHost : IDisposable
         var start = GameStart.Begin(options, registerScenes);
         OpenWindow(options);
         scene = new SceneRenderer();
+        layer = new SceneLayer(scene);
         var started = start.GetAwaiter().GetResult();
         Log = started.Log;
         web = started.Web;
@@ -111,9 +120,31 @@ internal sealed class DesktopHost : IDisposable
                 break;
             }
 
-            Step(Raylib.GetFrameTime(), pollInput: true);
-            Render();
+            _ = Tick();
         }
+    }
+
+    /// <summary>
+    /// One tick of the program's loop: input, the world, and a frame if it changes what is shown (see
+    /// <see cref="RestPacer"/>), else a wait to the next 60th of a second. True when it drew.
+    /// </summary>
+    public bool Tick()
+    {
+        var now = ticks.Elapsed;
+        Step((lastTick == TimeSpan.Zero ? TickLength : now - lastTick).TotalSeconds, pollInput: true);
+        lastTick = now;
+        var frame = pacer.Next(World, layer);
+        collector.Tick(resting: !frame.Live, idleTick: !frame.Draw, World.Clock.RealTime);
+        if (frame.Draw)
+        {
+            Render(frame, beforePresent: null);
+        }
+        else
+        {
+            WaitForTick(now, frame.Away ? 2 * TickLength : TickLength);
+        }
+
+        return frame.Draw;
     }
 
     /// <summary>Stops the local leaderboard server, as a lost network would take it away (the capture shows the failure lines).</summary>
@@ -143,8 +174,22 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Draws the world; <paramref name="beforePresent"/> runs with the finished picture still in the back buffer.</summary>
     public void Render(Action? beforePresent = null)
     {
+        var live = PlayState.InPlay(World);
+        Render(new RestPacer.Frame(Draw: true, live, RefreshScene: true, World.Clock.RealTime, Away: false), beforePresent);
+    }
+
+    private void Render(RestPacer.Frame frame, Action? beforePresent)
+    {
         Raylib.BeginDrawing();
-        scene.Draw(World);
+        if (frame.Live)
+        {
+            layer.DrawLive(World, frame.FlickerTime);
+        }
+        else
+        {
+            layer.DrawResting(World, frame.FlickerTime, frame.RefreshScene);
+        }
+
         ui.Draw(World);
         beforePresent?.Invoke();
         Raylib.EndDrawing();
@@ -171,6 +216,18 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>A tick that draws nothing: sleeps to the next tick, then takes the input that came meanwhile.</summary>
+    private void WaitForTick(TimeSpan tickStart, TimeSpan length)
+    {
+        var left = tickStart + length - ticks.Elapsed;
+        if (left > TimeSpan.Zero)
+        {
+            Thread.Sleep(left);
+        }
+
+        Raylib.PollInputEvents();
+    }
+
     private void OnSignal(PosixSignalContext context)
     {
         // Handled here: the frame loop closes the game as the window's close button does.
@@ -182,7 +239,9 @@ internal sealed class DesktopHost : IDisposable
     {
         // No multisampling: a software rasteriser pays for every sample, and resolving a 4x window
         // costs more than the whole interface pass.
-        var flags = ConfigFlags.ResizableWindow;
+        // Running on when minimised: otherwise the library's input poll waits there for the next event, and the
+        // world (sound, replies, a close by signal) with it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!options.IsBench && !options.IsCapture)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -215,6 +274,7 @@ internal sealed class DesktopHost : IDisposable
     {
         audio.Dispose();
         ui.Dispose();
+        layer.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
         web.Dispose();

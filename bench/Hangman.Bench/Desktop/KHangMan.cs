@@ -54,7 +54,7 @@ internal static class KHangMan
     }
 
     /// <summary>One KHangMan process in a fresh home folder, killed and cleaned up at the end.</summary>
-    private sealed class Run : IDisposable
+    internal sealed class Run : IDisposable
     {
         private readonly string home = Path.Combine(Path.GetTempPath(), "hangman-khangman-" + Guid.NewGuid().ToString("N"));
 

@@ -17,11 +17,16 @@ internal static class NativeSession
     public static string Line(double peakMb, double barePeakMb) =>
         string.Create(CultureInfo.InvariantCulture, $"{Mark} {peakMb:F1} bare scene peak MB {barePeakMb:F1}");
 
-    public static async Task<(double Peak, double Bare)> RunAsync(string bench)
+    /// <summary>The native session with this run's options; its own budgets count through its exit status.</summary>
+    public static async Task<(double Peak, double Bare, bool Ok)> RunAsync(string bench, IEnumerable<string> args)
     {
         Console.WriteLine("== desktop-play, native build");
         var start = new ProcessStartInfo(bench) { UseShellExecute = false, RedirectStandardOutput = true };
         start.ArgumentList.Add("desktop-play");
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
         using var child = Process.Start(start) ?? throw new InvalidOperationException($"{bench} did not start.");
         (double, double)? figures = null;
         while (await child.StandardOutput.ReadLineAsync() is { } line)
@@ -35,15 +40,17 @@ internal static class NativeSession
         }
 
         await child.WaitForExitAsync();
-        return figures ?? throw new InvalidOperationException($"The native session printed no peak (exit {child.ExitCode}).");
+        var (peak, bare) = figures ?? throw new InvalidOperationException($"The native session printed no peak (exit {child.ExitCode}).");
+        return (peak, bare, child.ExitCode == 0);
     }
 
     /// <summary>Prints the native build's figures against their budgets; true when all are met.</summary>
-    public static bool Report((double Peak, double Bare) native, double? khangmanMb)
+    public static bool Report((double Peak, double Bare, bool Ok) native, double? khangmanMb)
     {
         var ratio = native.Peak / native.Bare;
+        Console.WriteLine($"native build's own budgets (frames, loads, allocation, growth): {(native.Ok ? "met" : "not met")}");
         Console.WriteLine($"native build, 20-level session: peak {native.Peak:F0} MB (budget under {PeakBudget:F0} MB); native bare Raylib scene: peak {native.Bare:F0} MB; ratio {ratio:F2} (budget {BareRatioBudget:F2})");
-        var ok = native.Peak < PeakBudget && ratio <= BareRatioBudget;
+        var ok = native.Ok && native.Peak < PeakBudget && ratio <= BareRatioBudget;
         if (khangmanMb is { } khangman)
         {
             Console.WriteLine($"KHangMan, settled in its first screen: peak {khangman:F0} MB; native session / KHangMan: {native.Peak / khangman:F2} (budget under 1)");

@@ -70,13 +70,19 @@ internal sealed class ControlPainter(TextPainter texts)
             Raylib.DrawRectangleRec(new Rectangle(x0, top, cache.SelectionEndX - cache.SelectionStartX, layout.PixelSize), Selection.ToRaylib());
         }
 
-        var sinceEdit = realTime - field.LastEditRealTime;
-        if (sinceEdit < 0.5 || sinceEdit % 1.0 < 0.55)
+        if (CaretShown(field, realTime))
         {
             var x = left + cache.CaretX;
             var width = Math.Max(2f, layout.PixelSize * 0.07f);
             Raylib.DrawRectangleRec(new Rectangle(x, top, width, layout.PixelSize), display.Color.ToRaylib());
         }
+    }
+
+    /// <summary>The caret blinks, and stays lit for a moment after each edit.</summary>
+    public static bool CaretShown(InputField field, double realTime)
+    {
+        var sinceEdit = realTime - field.LastEditRealTime;
+        return sinceEdit < 0.5 || sinceEdit % 1.0 < 0.55;
     }
 
     private sealed class CaretCache

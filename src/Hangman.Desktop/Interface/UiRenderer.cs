@@ -15,7 +15,7 @@ namespace Hangman.Desktop.Interface;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private const double PopSeconds = 0.16;
+    public const double PopSeconds = 0.16;
 
     /// <summary>How far a hovered control rises and a pressed one sinks, in reference pixels.</summary>
     private const float LiftPixels = 5f;

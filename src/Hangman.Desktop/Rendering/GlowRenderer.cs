@@ -18,7 +18,7 @@ internal sealed class GlowRenderer : IDisposable
         Raylib.SetTextureFilter(halo, TextureFilter.Bilinear);
     }
 
-    public void Draw(World world, Camera3D camera)
+    public void Draw(World world, Camera3D camera, double time)
     {
         world.CollectAll(glows);
         if (glows.Count == 0)
@@ -29,7 +29,6 @@ internal sealed class GlowRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Additive);
-        var time = world.Clock.RealTime;
         foreach (var glow in glows)
         {
             if (!glow.Enabled)

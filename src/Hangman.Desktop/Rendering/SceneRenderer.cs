@@ -37,8 +37,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public MeshCache Meshes => meshes;
 
-    /// <summary>Draws the main camera's view into the window's frame, or clears it when there is no camera.</summary>
-    public void Draw(World world)
+    /// <summary>
+    /// Draws the main camera's view into the frame being drawn (the window's or a texture's), or clears it when there
+    /// is no camera; the torches flicker as at <paramref name="flickerTime"/> (the world's real time when playing).
+    /// </summary>
+    public void Draw(World world, double flickerTime)
     {
         var frame = world.Clock.FrameCount;
         world.CollectAll(cameras);
@@ -60,7 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.ClearBackground(main.Background.ToRaylib());
         var camera = ToRaylib(main);
-        CollectLighting(world, camera.Position);
+        CollectLighting(world, camera.Position, flickerTime);
         shader.SetFrame(lighting);
 
         Rlgl.SetClipPlanes(main.Near, main.Far);
@@ -69,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         world.CollectAll(renderers);
         DrawOpaque(frame, camera.Position);
         DrawTransparent(frame);
-        glows.Draw(world, camera);
+        glows.Draw(world, camera, flickerTime);
         Raylib.EndMode3D();
         Rlgl.DrawRenderBatchActive();
         GpuFlush.Now();
@@ -97,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Scene colours are given as seen; the shader lights in linear space (gamma 2).</summary>
     private static Vector3 Linear(Engine.Core.Color c, float scale = 1f) => new(c.R * c.R * scale, c.G * c.G * scale, c.B * c.B * scale);
 
-    private void CollectLighting(World world, Vector3 viewPosition)
+    private void CollectLighting(World world, Vector3 viewPosition, double time)
     {
         world.CollectAll(sceneLightings);
         var look = sceneLightings.Count > 0 ? sceneLightings[0] : null;
@@ -108,7 +111,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lighting.SunColor = Vector3.Zero;
         lighting.PointCount = 0;
         world.CollectAll(lights);
-        var time = world.Clock.RealTime;
         var sunSet = false;
         foreach (var light in lights)
         {

@@ -52,7 +52,23 @@ internal sealed class ClipSupply : IWorldSystem
 
     public void FixedStep(float step)
     {
-        waiting.RemoveAll(w => w.Source.IsDestroyed || Arrived(w.Source, w.Clip));
+        // A plain loop: a predicate capturing this would be a new delegate every step.
+        if (waiting.Count == 0)
+        {
+            return;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < waiting.Count; i++)
+        {
+            var (source, clip) = waiting[i];
+            if (!source.IsDestroyed && !Arrived(source, clip))
+            {
+                waiting[kept++] = waiting[i];
+            }
+        }
+
+        waiting.RemoveRange(kept, waiting.Count - kept);
     }
 
     public void Dispose() => waiting.Clear();

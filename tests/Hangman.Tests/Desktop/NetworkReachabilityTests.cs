@@ -9,14 +9,14 @@ public class NetworkReachabilityTests
     [InlineData(5_000L)]
     [InlineData(3_600_000L)]
     [InlineData(long.MaxValue - 10_000)]
-    public void TheFirstQuestionAsksTheSystemAndTheAnswerIsKeptForTwoSeconds(long startMilliseconds)
+    public void TheFirstQuestionAsksTheSystemAndTheAnswerIsKeptForTwoSecondsThenFoundAgainOnAWorker(long startMilliseconds)
     {
         var now = startMilliseconds;
         var up = true;
         var checks = 0;
         var network = new NetworkReachability(() => now, () =>
         {
-            checks++;
+            Interlocked.Increment(ref checks);
             return up;
         });
 
@@ -28,7 +28,11 @@ public class NetworkReachabilityTests
         Assert.True(network.IsReachable);
         Assert.Equal(1, checks);
 
+        // The question that finds the answer stale still gets the last one; the new one follows from a worker.
         now += 1;
+        Assert.True(network.IsReachable);
+        Assert.True(SpinWait.SpinUntil(() => !network.Checking, TimeSpan.FromSeconds(10)), "the worker's check never answered");
+        Assert.Equal(2, checks);
         Assert.False(network.IsReachable);
         Assert.Equal(2, checks);
     }
