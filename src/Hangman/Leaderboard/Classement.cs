@@ -2,6 +2,7 @@ using System.Globalization;
 using Hangman.Engine.Core;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
+using Hangman.Protocol;
 
 namespace Hangman;
 
@@ -97,12 +98,26 @@ public sealed class Classement : crScoresBase
 
         var p = indexOFcurrentPlayer;
         StartSequence(FlashColor());
-        var serverName = Textnames[p].Content;
-        mainmenuName?.Content = serverName;
-        GameInfo.SetName(serverName);
+        AdoptServerName(Textnames[p].Content);
         mainMenuRank?.Content = rankword + (p + 1).ToString(CultureInfo.InvariantCulture);
         highscoreLaber?.Content = HighscoreLabel;
         highscore?.Content = scores[p];
+    }
+
+    /// <summary>
+    /// The server's name for this device replaces the saved one only when the leaderboard would take it: a name it
+    /// refuses would be saved and then keep the player from the next game.
+    /// </summary>
+    private void AdoptServerName(string serverName)
+    {
+        if (PlayerName.Check(serverName) is not NameProblem.None and var problem)
+        {
+            World.Log.Log($"Kept the saved name: the leaderboard's name for this device is refused ({problem}): {ReplyExcerpt.Of(serverName)}");
+            return;
+        }
+
+        mainmenuName?.Content = serverName;
+        GameInfo.SetName(serverName);
     }
 
     /// <summary>Fills row after row; false at the first row that lacks a score or a text, after what was set of it.</summary>
