@@ -48,6 +48,15 @@ public sealed class SaveTool : Component
         if (!SaveFile.TryRead(path, out var record, out var error))
         {
             World.Log.Log(error);
+            if (SaveFile.TryKeepRefused(path, out var copy, out var notKept))
+            {
+                World.Log.Log($"The refused save file is kept as {copy}");
+            }
+            else if (notKept.Length > 0)
+            {
+                World.Log.Log(notKept);
+            }
+
             return false;
         }
 

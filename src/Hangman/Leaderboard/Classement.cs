@@ -20,6 +20,8 @@ public sealed class Classement : crScoresBase
     public const string UnreachableFrench = "Impossible de joindre le classement.\nVérifie la connexion et réessaie plus tard.";
     public const string Empty = "No scores yet: be the first!";
     public const string EmptyFrench = "Aucun score pour l'instant : sois le premier !";
+    public const string Reset = "The leaderboard was damaged and has been reset.\nNo scores yet: be the first!";
+    public const string ResetFrench = "Le classement était abîmé et a été remis à zéro.\nAucun score pour l'instant : sois le premier !";
 
     public List<string> scores = [];
     public List<string> names = [];
@@ -65,6 +67,10 @@ public sealed class Classement : crScoresBase
         if (!answered)
         {
             Status(Unreachable, UnreachableFrench);
+        }
+        else if (names.Count == 0 && LeaderboardEndpoint.EmbeddedWasReset)
+        {
+            Status(Reset, ResetFrench);
         }
         else if (names.Count == 0)
         {

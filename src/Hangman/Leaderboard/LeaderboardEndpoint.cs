@@ -15,8 +15,11 @@ public static class LeaderboardEndpoint
 
     public static string ScriptAddress => BaseAddress.TrimEnd('/') + ScriptPath;
 
+    /// <summary>The host's own server started on a new database because the old one was damaged.</summary>
+    public static bool EmbeddedWasReset { get; private set; }
+
     /// <summary>Called once by a host that runs a server of its own.</summary>
-    public static void SetEmbedded(string baseAddress)
+    public static void SetEmbedded(string baseAddress, bool wasReset = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(baseAddress);
         if (embedded.Length > 0)
@@ -25,7 +28,12 @@ public static class LeaderboardEndpoint
         }
 
         embedded = baseAddress;
+        EmbeddedWasReset = wasReset;
     }
 
-    internal static void ResetForTests() => embedded = "";
+    internal static void ResetForTests()
+    {
+        embedded = "";
+        EmbeddedWasReset = false;
+    }
 }
