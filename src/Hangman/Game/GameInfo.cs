@@ -89,7 +89,11 @@ public static class GameInfo
     public static void SetUserNeedAds(bool theBool) => ads = theBool;
 
     /// <summary>Back to the values of a fresh start, so tests do not see each other's leftovers.</summary>
-    internal static void ResetForTests() => Reset();
+    internal static void ResetForTests()
+    {
+        Reset();
+        SaveProblem.Record(false);
+    }
 
     /// <summary>The values of a fresh start: the first use and the tests' reset both come here.</summary>
     [MemberNotNull(nameof(langue), nameof(score), nameof(alreadyused), nameof(name))]

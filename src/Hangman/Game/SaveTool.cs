@@ -19,10 +19,13 @@ public sealed class SaveTool : Component
             score = GameInfo.GetHighscore(),
             ads = GameInfo.GetUserNeedAds(),
         };
-        if (!SaveFile.TryWrite(SavePath, record.ToRecord(), out var error))
+        var saved = SaveFile.TryWrite(SavePath, record.ToRecord(), out var error);
+        if (!saved)
         {
             World.Log.Log(error);
         }
+
+        SaveProblem.Record(!saved);
 
         return false;
     }

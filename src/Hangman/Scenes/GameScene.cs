@@ -53,6 +53,7 @@ public static class GameScene
             hanging.SetTrigger(HangingRig.Trigger);
         });
 
+        SaveProblemLine.Build(world);
         var language = camera.AddComponent<Language>();
         language.texts = texts.Entries.Select(e => e.Text).ToList();
         language.english = texts.Entries.Select(e => e.English).ToArray();

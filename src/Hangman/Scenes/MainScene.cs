@@ -48,6 +48,7 @@ public static class MainScene
         InfoPanels.OpenFailed(canvas, menu, texts);
         MenuCamera.Animate(camera, menuView, boardView, boardPanel);
         SoundRig.ForMenu(world);
+        SaveProblemLine.Build(world);
         texts.AddLanguage(camera);
     }
 
