@@ -12,7 +12,8 @@ namespace Hangman.Bench;
 /// The desktop menu against a hostile leaderboard server: each case in a process of its own, since the peak
 /// resident set only grows, its peak compared with the same run's well-behaved server. The bombs: a first record
 /// that never ends, plain (500 MB), behind gzip and behind brotli (1 GB each unpacked), and a status that never ends.
-/// The server packs as it sends, with brotli at its fastest, whose encoder is small: it runs in this process too.
+/// Beside them, a short malformed reply (what the board's failure path costs without a bomb), and thirty names of 10 KB, which the board cuts to its rows. The menu opens on the board, so its rows
+/// are drawn in every frame. The server packs as it sends, with brotli at its fastest, whose encoder is small: it runs in this process too.
 /// </summary>
 internal static class ReplyBombBenchmark
 {
@@ -20,9 +21,13 @@ internal static class ReplyBombBenchmark
 
     private const double FrameTime = 1.0 / 60.0;
     private const double PeakBudgetMb = 32;
-    private const string Mark = "case peak MB";
 
-    private static readonly string[] Cases = ["well-behaved", "plain", "gzip", "br", "status"];
+    // The top list at once, the rank 3.5 s later: 8 s at 60 frames a second see both through.
+    private const int Frames = 8 * 60;
+    private const string Mark = "case peak MB";
+    private const string ServingMark = "serving ";
+
+    private static readonly string[] Cases = ["well-behaved", "long-names", "short-malformed", "plain", "gzip", "br", "status"];
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -36,6 +41,11 @@ internal static class ReplyBombBenchmark
             return await OneCaseAsync(args[at + 1]);
         }
 
+        if (Array.IndexOf(args, "--serve") is var served and >= 0)
+        {
+            return await ServeAsync(args[served + 1]);
+        }
+
         var figures = new Dictionary<string, (double Peak, int Over, double P99)>(StringComparer.Ordinal);
         foreach (var name in Cases)
         {
@@ -47,7 +57,8 @@ internal static class ReplyBombBenchmark
         foreach (var (name, f) in figures)
         {
             var extra = f.Peak - baseline.Peak;
-            ok &= extra < PeakBudgetMb && f.Over <= baseline.Over + 2;
+            // The machine is shared: one frame in a hundred over the well-behaved count is noise, not a lost budget.
+            ok &= extra < PeakBudgetMb && f.Over <= baseline.Over + (Frames / 100);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name,-12} peak {f.Peak:F0} MB ({extra:+0;-0;0} MB, {f.Peak / baseline.Peak:F2} times the well-behaved server's; budget within {PeakBudgetMb:F0} MB); frames over 33 ms {f.Over} (well-behaved {baseline.Over}); p99 {f.P99:F1} ms ({f.P99 / baseline.P99:F2} times)"));
         }
@@ -82,16 +93,73 @@ internal static class ReplyBombBenchmark
 
     private static async Task<int> OneCaseAsync(string name)
     {
-        var body = Body(name);
+        var command = Display.SelfCommand();
+        var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardInput = true };
+        foreach (var arg in command[1..].Concat([Name, "--serve", name]))
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var server = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        string? address = null;
+        while (address is null && await server.StandardOutput.ReadLineAsync() is { } line)
+        {
+            address = line.StartsWith(ServingMark, StringComparison.Ordinal) ? line[ServingMark.Length..] : null;
+        }
+
+        if (address is null)
+        {
+            throw new InvalidOperationException($"the server of case {name} gave no address");
+        }
+
         var data = Path.Combine(Path.GetTempPath(), "hangman-bomb-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
+        var frames = new List<double>();
+        using (var host = new DesktopHost(new DesktopOptions { BenchFrames = 1, DataPath = data }, HangmanGame.Register, withAudio: false))
+        {
+            LeaderboardEndpoint.ResetForTests();
+            LeaderboardEndpoint.SetEmbedded(address);
+            GameInfo.SetToLeaderBoard(true);
+            host.World.Scenes.Load("Main");
+            for (var frame = 0; frame < Frames; frame++)
+            {
+                var begun = Stopwatch.GetTimestamp();
+                host.Step(FrameTime, pollInput: false);
+                host.Render();
+                frames.Add(Stopwatch.GetElapsedTime(begun).TotalMilliseconds);
+                while (Stopwatch.GetElapsedTime(begun).TotalSeconds < FrameTime)
+                {
+                    Thread.Sleep(1);
+                }
+            }
+        }
+
+        server.StandardInput.Close();
+        await server.WaitForExitAsync();
+        var log = File.ReadAllLines(Path.Combine(data, "hangman.log"));
+        Console.WriteLine($"log lines about the queries: {string.Join(" | ", log.Where(l => l.Contains("query", StringComparison.Ordinal) || l.Contains("Pas de score", StringComparison.Ordinal)).Select(l => l.Length > 120 ? l[..120] + "..." : l))}");
+        Directory.Delete(data, recursive: true);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Mark} {ResidentSet.Now().PeakMb:F1} {frames.Count(t => t > 33)} {Stats.Percentile(frames, 0.99):F2}"));
+        return 0;
+    }
+
+    /// <summary>The server of a case, in a process of its own so that its memory is not counted as the game's.</summary>
+    private static async Task<int> ServeAsync(string name)
+    {
+        var body = Body(name);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
         await using var app = builder.Build();
-        var requests = 0;
         app.Run(async context =>
         {
-            Interlocked.Increment(ref requests);
+            // The promotion has a capped reply of its own, read whole: only the leaderboard's replies are measured here.
+            if (!context.Request.Path.StartsWithSegments("/Tarvok", StringComparison.Ordinal))
+            {
+                context.Response.StatusCode = 404;
+                return;
+            }
+
             if (name is "gzip" or "br")
             {
                 context.Response.Headers.ContentEncoding = name;
@@ -100,33 +168,11 @@ internal static class ReplyBombBenchmark
             await body(context.Response.Body, context.RequestAborted);
         });
         await app.StartAsync();
-        var frames = new List<double>();
-        using (var host = new DesktopHost(new DesktopOptions { BenchFrames = 1, DataPath = data }, HangmanGame.Register, withAudio: false))
-        {
-            LeaderboardEndpoint.ResetForTests();
-            LeaderboardEndpoint.SetEmbedded(app.Urls.First());
-            host.World.Scenes.Load("Main");
-            // The top list at once, the rank 3.5 s later: 8 s at 60 frames a second see both through.
-            for (var frame = 0; frame < 8 * 60; frame++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                host.Step(FrameTime, pollInput: false);
-                host.Render();
-                frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                while (Stopwatch.GetElapsedTime(start).TotalSeconds < FrameTime)
-                {
-                    Thread.Sleep(1);
-                }
-            }
+        Console.WriteLine(ServingMark + app.Urls.First());
 
-            var log = File.Exists(Path.Combine(data, "hangman.log")) ? File.ReadAllLines(Path.Combine(data, "hangman.log")) : [];
-            Console.WriteLine($"{requests} queries; log lines about them: {string.Join(" | ", log.Where(l => l.Contains("query", StringComparison.Ordinal) || l.Contains("Pas de score", StringComparison.Ordinal)).Select(l => l.Length > 120 ? l[..120] + "..." : l))}");
-        }
-
+        // Serves until the game's process closes this one's input.
+        _ = await Console.In.ReadToEndAsync();
         await app.StopAsync();
-        Directory.Delete(data, recursive: true);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Mark} {ResidentSet.Now().PeakMb:F1} {frames.Count(t => t > 33)} {Stats.Percentile(frames, 0.99):F2}"));
         return 0;
     }
 
@@ -135,6 +181,9 @@ internal static class ReplyBombBenchmark
     {
         "well-behaved" => (stream, token) => stream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(
             "0" + string.Concat(Enumerable.Range(1, 30).Select(i => string.Create(CultureInfo.InvariantCulture, $":Player {i}={10000 - i}=id-{i}")))), token).AsTask(),
+        "long-names" => (stream, token) => stream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(
+            "0" + string.Concat(Enumerable.Range(1, 30).Select(i => string.Create(CultureInfo.InvariantCulture, $":{new string((char)('A' + (i % 26)), 10 * 1024)}={10000 - i}=id-{i}")))), token).AsTask(),
+        "short-malformed" => (stream, token) => stream.WriteAsync("0:Ann=1=a:Bob"u8.ToArray(), token).AsTask(),
         "plain" => (stream, token) => EndlessAsync(stream, "0:"u8.ToArray(), 500L << 20, token),
         "status" => (stream, token) => EndlessAsync(stream, [], 500L << 20, token),
         "gzip" => (stream, token) => PackedAsync(stream, s => new GZipStream(s, CompressionLevel.SmallestSize, leaveOpen: true), token),
