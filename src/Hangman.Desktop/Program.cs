@@ -11,6 +11,12 @@ internal static class Program
     /// <summary>The exit code when there is no display to open the window on.</summary>
     public const int NoWindow = 4;
 
+    /// <summary>The exit code when the data folder cannot be made or written.</summary>
+    public const int DataFolderUnusable = 5;
+
+    /// <summary>The exit code when the data folder's lock cannot be taken for another reason than a running copy.</summary>
+    public const int LockUnavailable = 6;
+
     private static int Main(string[] args)
     {
         try
@@ -54,8 +60,22 @@ internal static class Program
             return FrameBenchmark.Run(options);
         }
 
-        var dataPath = options.DataPath ?? DesktopDevice.DefaultDataPath;
-        using var instance = InstanceLock.TryTake(dataPath, Console.Error.WriteLine);
+        var dataPath = options.DataPath ?? DataFolder.Default;
+        if (DataFolder.Problem(dataPath) is { } unusable)
+        {
+            Console.Error.WriteLine(unusable);
+            return DataFolderUnusable;
+        }
+
+        options = options with { DataPath = dataPath };
+        using var instance = InstanceLock.TryTake(dataPath, out var lockProblem);
+        if (lockProblem is not null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            ProblemWindow.Show(lockProblem);
+            return LockUnavailable;
+        }
+
         if (instance is null)
         {
             Console.Error.WriteLine($"{HangmanGame.Title} is already running with the data folder {dataPath}. Close it to start again; this copy exits.");

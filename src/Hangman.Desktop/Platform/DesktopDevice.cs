@@ -18,10 +18,6 @@ internal sealed class DesktopDevice : IDevice
         opener = urlOpener ?? new UrlOpener(log);
     }
 
-    /// <summary>The per-user application data folder of the game.</summary>
-    public static string DefaultDataPath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "DungeonWords");
-
     public string SystemLanguage { get; } = SystemLanguageName.Current();
 
     public string DeviceUniqueIdentifier => identifier ??= LoadOrCreateIdentifier();
