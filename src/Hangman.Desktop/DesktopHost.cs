@@ -49,6 +49,7 @@ internal sealed class DesktopHost : IDisposable
 
         NativeHeap.LimitArenas();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowStartWatch.Install();
 
         // The window opens on this thread while the rest of the start is made on workers.
         var start = GameStart.Begin(options, registerScenes);
@@ -92,13 +93,18 @@ internal sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(close);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal);
         double? closingSince = null;
-        Log.Log("Playing: the window's close, SIGTERM or SIGINT end the game");
+        Log.Log("Playing: the window's close, SIGTERM, SIGINT, SIGHUP or SIGQUIT end the game");
         while (!Device.QuitRequested)
         {
-            if (closingSince is null && (signalled || Raylib.WindowShouldClose()))
+            var lost = X11Errors.LostBy;
+            if (closingSince is null && (signalled || lost != 0 || Raylib.WindowShouldClose()))
             {
-                Log.Log(signalled ? "Asked to end by a signal: closing" : "The window was closed: closing");
+                Log.Log(signalled ? "Asked to end by a signal: closing"
+                    : lost != 0 ? $"The window was lost (X error {lost}): closing"
+                    : "The window was closed: closing");
                 closingSince = World.Clock.RealTime;
                 close(World);
             }
@@ -109,7 +115,12 @@ internal sealed class DesktopHost : IDisposable
             }
 
             Step(Raylib.GetFrameTime(), pollInput: true);
-            Render();
+
+            // Nothing is drawn into a window that is gone; the game still ends what it is doing.
+            if (lost == 0)
+            {
+                Render();
+            }
         }
     }
 
@@ -169,7 +180,7 @@ internal sealed class DesktopHost : IDisposable
         signalled = true;
     }
 
-    private static void OpenWindow(DesktopOptions options)
+    private static unsafe void OpenWindow(DesktopOptions options)
     {
         // No multisampling: a software rasteriser pays for every sample, and resolving a 4x window
         // costs more than the whole interface pass.
@@ -181,10 +192,13 @@ internal sealed class DesktopHost : IDisposable
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, HangmanGame.Title);
-        if (!Raylib.IsWindowReady())
+        DisplayProbe.Release();
+        if (!Raylib.IsWindowReady() || Raylib.GetWindowHandle() == null)
         {
             throw new WindowUnavailableException($"{HangmanGame.Title} cannot open its window (is there a display?).");
         }
+
+        X11Errors.Install();
 
         // A smaller size asked for on the command line (captures, benchmarks) is allowed; a player's resize is not.
         Raylib.SetWindowMinSize(Math.Min((int)MinimumWindow.X, options.Width), Math.Min((int)MinimumWindow.Y, options.Height));

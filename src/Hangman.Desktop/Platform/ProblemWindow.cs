@@ -26,6 +26,7 @@ internal static class ProblemWindow
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(Width, Height, HangmanGame.Title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             return;
