@@ -46,6 +46,7 @@ catch (Exception ex) when (ex is ArgumentException or IOException or Unauthorize
 
 await using (server.ConfigureAwait(false))
 {
+    Console.WriteLine(ServerCommandLine.Describe(options));
     Console.WriteLine($"Listening on {server.BaseAddress}");
     await stop.Task.ConfigureAwait(false);
 }

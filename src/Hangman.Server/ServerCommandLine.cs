@@ -116,6 +116,7 @@ internal static class ServerCommandLine
             ConnectionsPerAddress = Number(config, "ConnectionsPerAddress", 64, 0, int.MaxValue),
             IdleTimeout = TimeSpan.FromSeconds(Number(config, "IdleTimeoutSeconds", 15, 1, 3600)),
             StoreFactory = store,
+            StoreName = store is null ? null : $"PostgreSQL {WithoutPassword(config["PostgresConnection"]!)}, polled every {poll.TotalMilliseconds} ms",
             RankingRefresh = TimeSpan.FromMilliseconds(Number(config, "RankingRefreshMilliseconds", 0, 0, 60_000)),
             TrustedProxies = (config["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             ConsoleLogLevel = Enum.TryParse<LogLevel>(config["LogLevel"] ?? "Information", ignoreCase: true, out var level)
@@ -130,6 +131,16 @@ internal static class ServerCommandLine
                 PicturePath = config["Promotion:PicturePath"],
             },
         };
+    }
+
+    /// <summary>The settings a start took, in one line: an operator sees which of theirs were read.</summary>
+    public static string Describe(ServerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var proxies = options.TrustedProxies.Count == 0 ? "none" : string.Join(", ", options.TrustedProxies);
+        return string.Create(CultureInfo.InvariantCulture, $"""
+            Settings: scores in {options.StoreName ?? "SQLite " + options.DatabasePath}; {options.SubmissionLimit} submissions per {options.SubmissionWindow.TotalSeconds} s, {options.QueryLimit} queries per {options.QueryWindow.TotalSeconds} s, {options.ConnectionsPerAddress} connections per address, idle time-out {options.IdleTimeout.TotalSeconds} s; ranking refresh {options.RankingRefresh.TotalMilliseconds} ms; trusted proxies {proxies}; promotion link {(options.Promotion.Link.Length == 0 ? "none" : options.Promotion.Link)}; log level {options.ConsoleLogLevel}
+            """);
     }
 
     /// <summary>The message and those of its causes, in one line (the JSON reader's own come in the inner one).</summary>
@@ -150,6 +161,17 @@ internal static class ServerCommandLine
 
     private static string Bare(Exception e) =>
         e is ArgumentException { ParamName: { } name } ? e.Message.Replace($" (Parameter '{name}')", "", StringComparison.Ordinal) : e.Message;
+
+    private static string WithoutPassword(string connection)
+    {
+        var parts = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connection };
+        foreach (var secret in new[] { "Password", "Pwd" })
+        {
+            _ = parts.Remove(secret);
+        }
+
+        return parts.ConnectionString;
+    }
 
     private static IConfigurationBuilder Layer(IConfigurationBuilder builder, string[] args) =>
         builder.AddEnvironmentVariables("HANGMAN_SERVER_").AddCommandLine(args, Switches);

@@ -49,6 +49,9 @@ public sealed class ServerOptions
     /// <summary>Makes the store instead of the SQLite file at <see cref="DatabasePath"/>, e.g. a shared PostgreSQL database.</summary>
     internal Func<IScoreStore>? StoreFactory { get; init; }
 
+    /// <summary>What <see cref="StoreFactory"/> makes, for the start-up line; no password in it.</summary>
+    internal string? StoreName { get; init; }
+
     /// <summary>Console log level; <see cref="LogLevel.None"/> (the default) keeps an embedded server quiet.</summary>
     public LogLevel ConsoleLogLevel { get; init; } = LogLevel.None;
 

@@ -64,28 +64,7 @@ public class AudioOutputTests
     }
 
     /// <summary>The 10 ms windows' loudness of what the null sink played while <paramref name="play"/> ran.</summary>
-    private static double[] Record(Action play)
-    {
-        using var recorder = Process.Start(new ProcessStartInfo("parec", ["--device=nullsink.monitor", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "--latency-msec=20"])
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        })!;
-        var recording = new MemoryStream();
-        var copy = recorder.StandardOutput.BaseStream.CopyToAsync(recording);
-        SpinWait.SpinUntil(() => recording.Length > 0, TimeSpan.FromSeconds(3));
-        try
-        {
-            play();
-        }
-        finally
-        {
-            recorder.Kill();
-            copy.Wait(TimeSpan.FromSeconds(5));
-        }
-
-        return WindowRms(recording.ToArray());
-    }
+    private static double[] Record(Action play) => NullSink.WindowRms(NullSink.Record(play, Rate), Rate / 100);
 
     /// <summary>A 440 Hz tone at half of full scale, looping from the scene's start.</summary>
     private static HeadlessHost ToneHost() => new(w => w.Scenes.Register("Tone", world =>
@@ -96,13 +75,19 @@ public class AudioOutputTests
         source.PlayOnAwake = true;
     }));
 
-    private static void PlayFor(HeadlessHost host, IAudioOutput output, double seconds)
+    internal static void PlayFor(HeadlessHost host, IAudioOutput output, double seconds)
     {
-        // The device plays in real time, so this waits on the wall clock; the world's clock steps as frames.
+        // The device plays in real time, so the world's frames keep up with the wall clock (a clip's play ends on
+        // the world's clock) and the output is reconciled between them.
         var watch = Stopwatch.StartNew();
+        var frames = 0L;
         while (watch.Elapsed.TotalSeconds < seconds)
         {
-            host.Step();
+            for (; frames < watch.Elapsed.TotalSeconds * 60; frames++)
+            {
+                host.Step();
+            }
+
             output.Update(host.World);
             Thread.Sleep(5);
         }
@@ -117,25 +102,5 @@ public class AudioOutputTests
         }
 
         return new AudioClip("tone", samples, Rate);
-    }
-
-    private static double[] WindowRms(byte[] pcm)
-    {
-        const int window = Rate / 100;
-        var count = pcm.Length / 2 / window;
-        var result = new double[count];
-        for (var w = 0; w < count; w++)
-        {
-            double sum = 0;
-            for (var i = 0; i < window; i++)
-            {
-                var s = BitConverter.ToInt16(pcm, ((w * window) + i) * 2) / 32768.0;
-                sum += s * s;
-            }
-
-            result[w] = Math.Sqrt(sum / window);
-        }
-
-        return result;
     }
 }

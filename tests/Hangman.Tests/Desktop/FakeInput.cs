@@ -48,11 +48,41 @@ internal sealed class FakeInput : IDisposable
         _ = XSync(display, 0);
     }
 
-    public void Tap(ulong keysym)
+    public void Tap(ulong keysym) => Chord(keysym);
+
+    /// <summary>The keys pressed in order and released in reverse, as a player types Shift+Tab.</summary>
+    public void Chord(params ulong[] keysyms)
     {
-        var code = XKeysymToKeycode(display, keysym);
-        _ = XTestFakeKeyEvent(display, code, 1, 0);
-        _ = XTestFakeKeyEvent(display, code, 0, 0);
+        ArgumentNullException.ThrowIfNull(keysyms);
+        var codes = keysyms.Select(k => XKeysymToKeycode(display, k)).ToArray();
+        if (codes.Contains(0u))
+        {
+            throw new ArgumentException($"the keyboard map has no key for one of {string.Join(", ", keysyms.Select(k => $"0x{k:X}"))}", nameof(keysyms));
+        }
+
+        foreach (var code in codes)
+        {
+            _ = XTestFakeKeyEvent(display, code, 1, 0);
+        }
+
+        foreach (var code in codes.Reverse())
+        {
+            _ = XTestFakeKeyEvent(display, code, 0, 0);
+        }
+
+        _ = XSync(display, 0);
+    }
+
+    /// <summary>The primary button goes down and stays down until <see cref="Release"/>.</summary>
+    public void Hold()
+    {
+        _ = XTestFakeButtonEvent(display, 1, 1, 0);
+        _ = XSync(display, 0);
+    }
+
+    public void Release()
+    {
+        _ = XTestFakeButtonEvent(display, 1, 0, 0);
         _ = XSync(display, 0);
     }
 

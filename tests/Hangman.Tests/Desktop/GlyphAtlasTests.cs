@@ -63,6 +63,8 @@ public sealed class GlyphAtlasTests
         }
         finally
         {
+            // Raylib keeps its flags for the next window of the process, which would open hidden too.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.CloseWindow();
         }
     }

@@ -12,6 +12,10 @@ public sealed class InfoPanelTests : IDisposable
 {
     private const string Address = "https://example.org/game";
 
+    // The statement's sections, in order.
+    private const int Kept = 0;
+    private const int Sent = 1;
+
     public InfoPanelTests() => Reset();
 
     /// <summary>Menu button; the panel's card, backdrop, title label, close button; language; title and first heading seen.</summary>
@@ -23,17 +27,21 @@ public sealed class InfoPanelTests : IDisposable
         { MainScene.HowToPlay, InfoPanels.HowToPlayPanel, "HowToPlayBackdrop", "HowToPlayTitle", InfoPanels.HowToPlayClose, "French", "Comment jouer", "Le jeu" },
     };
 
-    /// <summary>A saved member or a submitted field, and the words each statement uses for it.</summary>
-    public static TheoryData<string, string, string> Held => new()
+    /// <summary>
+    /// A saved member (in the section on what is kept here) or a submitted field (in the section on what is sent), and
+    /// the words that section uses for it in each language.
+    /// </summary>
+    public static TheoryData<string, int, string, string> Held => new()
     {
-        { "username", "player name", "nom de joueur" },
-        { "language", "language", "langue" },
-        { "fx", "effects volumes", "volumes de la musique et des effets" },
-        { "music", "music and effects volumes", "volumes de la musique" },
-        { "score", "best score", "meilleur score" },
-        { "ads", "advert breaks are shown", "pauses publicitaires sont affichées" },
-        { "playername", "player name", "nom de joueur" },
-        { "ID", "random device identifier", "identifiant d'appareil tiré au hasard" },
+        { "username", Kept, "player name", "nom de joueur" },
+        { "language", Kept, "language", "langue" },
+        { "fx", Kept, "effects volumes", "volumes de la musique et des effets" },
+        { "music", Kept, "music and effects volumes", "volumes de la musique" },
+        { "score", Kept, "best score", "meilleur score" },
+        { "ads", Kept, "advert breaks are shown", "pauses publicitaires sont affichées" },
+        { "playername", Sent, "your player name", "ton nom de joueur" },
+        { "score", Sent, "your best score", "ton meilleur score" },
+        { "ID", Sent, "random device identifier", "identifiant tiré au hasard" },
     };
 
     public void Dispose() => Reset();
@@ -158,7 +166,7 @@ public sealed class InfoPanelTests : IDisposable
     }
 
     [Fact]
-    public async Task TheStatementNamesAllThatTheSaveFileAndASubmissionHold()
+    public async Task EachSectionNamesWhatItsPartHoldsAndTheSentOneNothingElse()
     {
         var saved = typeof(SaveTool.SaveManager).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name);
 
@@ -171,16 +179,32 @@ public sealed class InfoPanelTests : IDisposable
 
         // "action" and "online" say what the request is, nothing about the player.
         var personal = form.Except(["action", "online"]);
-        var covered = Held.Select(row => (string)row[0]).ToHashSet();
-        Assert.All(saved.Concat(personal), name => Assert.Contains(name, covered));
-        foreach (var row in Held)
-        {
-            Assert.Contains((string)row[1], Joined(PrivacyStatement.English("", "/data")), StringComparison.Ordinal);
-            Assert.Contains((string)row[2], Joined(PrivacyStatement.French("", "/data")), StringComparison.Ordinal);
-        }
+        var rows = Held.Select(row => (Field: (string)row[0], Section: (int)row[1], English: (string)row[2], French: (string)row[3])).ToList();
+        Assert.All(saved, name => Assert.Contains(rows, r => r.Field == name && r.Section == Kept));
+        Assert.All(personal, name => Assert.Contains(rows, r => r.Field == name && r.Section == Sent));
 
-        Assert.Contains("No advertising identifier, no analytics", Joined(PrivacyStatement.English("", "/data")), StringComparison.Ordinal);
-        Assert.Contains("Aucun identifiant publicitaire, aucune statistique", Joined(PrivacyStatement.French("", "/data")), StringComparison.Ordinal);
+        foreach (var server in new[] { "", "https://scores.example.com/" })
+        {
+            var english = PrivacyStatement.English(server, "/data");
+            var french = PrivacyStatement.French(server, "/data");
+            foreach (var row in rows)
+            {
+                Assert.Contains(row.English, english[row.Section].Text, StringComparison.Ordinal);
+                Assert.Contains(row.French, french[row.Section].Text, StringComparison.Ordinal);
+            }
+
+            // What stays here is not said to be sent.
+            foreach (var row in rows.Where(r => r.Section == Kept && !rows.Any(s => s.Section == Sent && s.English.Contains(r.English, StringComparison.Ordinal))))
+            {
+                Assert.DoesNotContain(row.English, english[Sent].Text, StringComparison.Ordinal);
+                Assert.DoesNotContain(row.French, french[Sent].Text, StringComparison.Ordinal);
+            }
+
+            Assert.Equal(["Kept on this computer", "Sent to the leaderboard", "Not collected"], english.Select(s => s.Heading));
+            Assert.Equal(["Gardé sur cet ordinateur", "Envoyé au classement", "Pas collecté"], french.Select(s => s.Heading));
+            Assert.StartsWith("No advertising identifier, no analytics", english[2].Text, StringComparison.Ordinal);
+            Assert.StartsWith("Aucun identifiant publicitaire, aucune statistique", french[2].Text, StringComparison.Ordinal);
+        }
     }
 
     [Theory]
