@@ -10,6 +10,9 @@ namespace Hangman.Desktop.Platform;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    private const int ResetTries = 10;
+    private const int ResetWaitMs = 50;
+
     private static (nint Display, nint Close)? held;
 
     /// <summary>Null when a window can be opened, else why not, in words a player can act on.</summary>
@@ -29,6 +32,14 @@ internal static unsafe class DisplayProbe
         }
 
         var display = ((delegate* unmanaged<nint, nint>)openAt)(0);
+
+        // An X server whose last client just left refuses connections while it resets, for a moment only.
+        for (var tries = 1; display == 0 && tries < ResetTries && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }; tries++)
+        {
+            Thread.Sleep(ResetWaitMs);
+            display = ((delegate* unmanaged<nint, nint>)openAt)(0);
+        }
+
         if (display == 0)
         {
             return Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name

@@ -1,6 +1,6 @@
 namespace Hangman;
 
-/// <summary>Whether the last save failed: shown on every screen until a save succeeds, so no best score is lost unseen.</summary>
+/// <summary>Whether the last save failed: said on every screen until a save succeeds, so no best score is lost unseen.</summary>
 public static class SaveProblem
 {
     public const string Message = "Your progress could not be saved. The next save will try again.";

@@ -48,7 +48,7 @@ public static class MainScene
         InfoPanels.OpenFailed(canvas, menu, texts);
         MenuCamera.Animate(camera, menuView, boardView, boardPanel);
         SoundRig.ForMenu(world);
-        SaveProblemLine.Build(world);
+        SaveProblemLine.Build(world, Ui.Bottom, new Vector2(300, -30));
         texts.AddLanguage(camera);
     }
 

@@ -4,25 +4,28 @@ using Hangman.Engine.UI;
 
 namespace Hangman;
 
-/// <summary>The line at the foot of every screen that says the last save failed; empty once one succeeds.</summary>
+/// <summary>The note on every screen that says the last save failed; empty once one succeeds.</summary>
 public sealed class SaveProblemLine : Component
 {
     public const string ObjectName = "SaveProblem";
 
     public Text? line;
 
-    /// <summary>Over everything else of the scene, where no panel covers it.</summary>
-    public static void Build(World world)
+    /// <summary>
+    /// Over everything else of the scene, in a place of its own: <paramref name="anchor"/> and
+    /// <paramref name="position"/> keep it off the controls (the menu's column, the play screen's keyboard).
+    /// </summary>
+    public static void Build(World world, Vector2 anchor, Vector2 position)
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = Ui.Canvas(world, ObjectName + "Canvas", sortOrder: 100);
-        var panel = Ui.Panel(canvas, ObjectName, Ui.Bottom, new Vector2(0, -24), new Vector2(1500, 64), Palette.PanelRaised.WithAlpha(0.94f), 16f);
+        var panel = Ui.Panel(canvas, ObjectName, anchor, position, new Vector2(1000, 100), Palette.PanelRaised.WithAlpha(0.94f), 16f);
+
         // A note, not a control: whatever it stands over still takes the clicks.
         panel.RaycastTarget = false;
         panel.Enabled = false;
         var shown = panel.Owner.AddComponent<ShownWhileText>();
-        shown.line = Ui.Label(panel.Owner, ObjectName + " Text", "", Ui.Center, Vector2.Zero, new Vector2(1460, 56), 32f, Palette.Text);
-        shown.line.RaycastTarget = false;
+        shown.line = Ui.Label(panel.Owner, ObjectName + " Text", "", Ui.Center, Vector2.Zero, new Vector2(960, 92), 32f, Palette.Text);
         panel.Owner.AddComponent<SaveProblemLine>().line = shown.line;
     }
 
