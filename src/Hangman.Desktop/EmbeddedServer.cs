@@ -68,7 +68,12 @@ internal sealed class EmbeddedServer : IDisposable
             return new EmbeddedServer(null);
         }
 
-        LeaderboardEndpoint.SetEmbedded(opened.BaseAddress.ToString(), reset);
+        LeaderboardEndpoint.SetEmbedded(opened.BaseAddress.ToString());
+        if (reset)
+        {
+            LeaderboardEndpoint.MarkEmbeddedReset();
+        }
+
         log.Log($"Local leaderboard server on {opened.BaseAddress}, database {database}");
         return new EmbeddedServer(opened, log);
     }

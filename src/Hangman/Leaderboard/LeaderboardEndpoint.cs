@@ -19,7 +19,7 @@ public static class LeaderboardEndpoint
     public static bool EmbeddedWasReset { get; private set; }
 
     /// <summary>Called once by a host that runs a server of its own.</summary>
-    public static void SetEmbedded(string baseAddress, bool wasReset = false)
+    public static void SetEmbedded(string baseAddress)
     {
         ArgumentException.ThrowIfNullOrEmpty(baseAddress);
         if (embedded.Length > 0)
@@ -28,8 +28,10 @@ public static class LeaderboardEndpoint
         }
 
         embedded = baseAddress;
-        EmbeddedWasReset = wasReset;
     }
+
+    /// <summary>Called by the host after <see cref="SetEmbedded"/> when its server had to start on a new database.</summary>
+    public static void MarkEmbeddedReset() => EmbeddedWasReset = true;
 
     internal static void ResetForTests()
     {
