@@ -13,6 +13,7 @@ public sealed class EmbeddedServerTests : IDisposable
 
     public void Dispose()
     {
+        GameInfo.ResetForTests();
         LeaderboardEndpoint.ResetForTests();
         Directory.Delete(folder, recursive: true);
     }
@@ -59,6 +60,8 @@ public sealed class EmbeddedServerTests : IDisposable
         new Random(26).NextBytes(damaged);
         File.WriteAllBytes(database, damaged);
         var log = new MemoryLog();
+        GameInfo.ResetForTests();
+        GameInfo.SetLangue("English");
 
         using var server = EmbeddedServer.OpenIfNeeded(folder, log);
         server.Serve();
@@ -69,6 +72,6 @@ public sealed class EmbeddedServerTests : IDisposable
         Assert.Equal(damaged, File.ReadAllBytes(database + ".refused"));
         Assert.Contains(log.Lines, l => l.StartsWith($"The local leaderboard database {database} is damaged (", StringComparison.Ordinal)
             && l.EndsWith($"moved to {database}.refused and a new one made", StringComparison.Ordinal));
-        Assert.Equal(Classement.ResetFrench, host.TextOf(LeaderboardView.StatusName + " Text"));
+        Assert.Equal(Classement.Reset, host.TextOf(LeaderboardView.StatusName + " Text"));
     }
 }
