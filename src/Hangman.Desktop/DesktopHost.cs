@@ -201,7 +201,17 @@ internal sealed class DesktopHost : IDisposable
         X11Errors.Install();
 
         // A smaller size asked for on the command line (captures, benchmarks) is allowed; a player's resize is not.
-        Raylib.SetWindowMinSize(Math.Min((int)MinimumWindow.X, options.Width), Math.Min((int)MinimumWindow.Y, options.Height));
+        // A screen too small for the window (a netbook, a 640x480 projector) gets one inside its work area, below
+        // the minimum if it must be: the interface scales with the window.
+        var asked = new Vector2(options.Width, options.Height);
+        var area = options.IsBench || options.IsCapture ? default : WorkArea.Current();
+        var size = WorkArea.Fit(asked, area);
+        Raylib.SetWindowMinSize((int)Math.Min(MinimumWindow.X, size.X), (int)Math.Min(MinimumWindow.Y, size.Y));
+        if (size != asked)
+        {
+            Raylib.SetWindowSize((int)size.X, (int)size.Y);
+            Raylib.SetWindowPosition((int)(area.X + ((area.Width - size.X) / 2)), (int)(area.Y + ((area.Height - size.Y) / 2)));
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.IsBench || options.IsCapture ? 0 : 60);
     }

@@ -1,5 +1,6 @@
 using Hangman.Engine.Platform;
 using Hangman.Server;
+using Hangman.Server.Promotion;
 using Microsoft.Data.Sqlite;
 
 namespace Hangman.Desktop;
@@ -33,9 +34,10 @@ internal sealed class EmbeddedServer : IDisposable
     /// <summary>
     /// Call once at start-up, before the first scene is built. Does nothing when the build names a server.
     /// Opens the database and takes the address; requests wait until <see cref="Serve"/>. A server that cannot
-    /// start is logged and the game goes on; its leaderboard then shows its failure paths.
+    /// start is logged and the game goes on; its leaderboard then shows its failure paths. It promotes nothing
+    /// unless given a <paramref name="promotion"/> (the capture tour's).
     /// </summary>
-    public static EmbeddedServer OpenIfNeeded(string dataFolder, ILog log)
+    public static EmbeddedServer OpenIfNeeded(string dataFolder, ILog log, PromotionOptions? promotion = null)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
@@ -51,14 +53,14 @@ internal sealed class EmbeddedServer : IDisposable
         {
             try
             {
-                opened = Open(database);
+                opened = Open(database, promotion);
             }
             catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
             {
                 // The scores cannot be read, but the file is kept for whoever wants to look at it.
                 var aside = DamagedDatabase.MoveAside(database);
                 log.Log($"The local leaderboard database {database} is damaged ({e.Message}); moved to {aside} and a new one made");
-                opened = Open(database);
+                opened = Open(database, promotion);
                 reset = true;
             }
         }
@@ -102,8 +104,8 @@ internal sealed class EmbeddedServer : IDisposable
         }
     }
 
-    private static LeaderboardServer Open(string database) =>
-        LeaderboardServer.Open(new ServerOptions { Host = "127.0.0.1", Port = 0, DatabasePath = database });
+    private static LeaderboardServer Open(string database, PromotionOptions? promotion) =>
+        LeaderboardServer.Open(new ServerOptions { Host = "127.0.0.1", Port = 0, DatabasePath = database, Promotion = promotion ?? new PromotionOptions() });
 
     private static string CannotStart(Exception e) => $"The local leaderboard server could not start ({e.Message}); the leaderboard stays offline.";
 

@@ -21,9 +21,14 @@ internal sealed class GameStart
         Directory.CreateDirectory(dataPath);
         Log = new DesktopLog(Path.Combine(dataPath, "hangman.log"));
         Device = new DesktopDevice(dataPath, Log);
-        Web = new HttpWebClient(new WebClientSettings { IdleTimeout = BuildSettings.ReplyIdleTimeout, StreamTimeout = BuildSettings.ReplyTotalTimeout }, Log);
+        Web = new HttpWebClient(new WebClientSettings
+        {
+            IdleTimeout = BuildSettings.ReplyIdleTimeout,
+            StreamTimeout = BuildSettings.ReplyTotalTimeout,
+            UserAgent = ProductVersion.UserAgent,
+        }, Log);
         var log = Log;
-        var server = Task.Run(() => EmbeddedServer.OpenIfNeeded(dataPath, log));
+        var server = Task.Run(() => EmbeddedServer.OpenIfNeeded(dataPath, log, options.IsCapture ? Capture.CaptureTour.Promotion : null));
         var shapes = Task.Run(MeshCache.PrepareShapes);
         Fonts = new FontLibrary(Log);
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Hangman.Desktop;
 
@@ -7,7 +8,12 @@ internal static class ProductVersion
 {
     public const string ProductName = "Dungeon Words";
 
-    public static string Text { get; } = Describe(typeof(ProductVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
+    public static string Text { get; } = Describe(Informational);
+
+    /// <summary>What every request of the game says it is: "DungeonWords/1.0.0 (linux-x64)".</summary>
+    public static string UserAgent { get; } = $"DungeonWords/{(Informational ?? "0").Split('+')[0]} ({RuntimeInformation.RuntimeIdentifier})";
+
+    private static string? Informational => typeof(ProductVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
 
     /// <summary>"1.0.0+0123abcd..." (the SDK adds the commit) reads "Dungeon Words 1.0.0 (commit 0123abc)".</summary>
     internal static string Describe(string? informationalVersion)

@@ -68,7 +68,7 @@ internal static class Program
         }
 
         options = options with { DataPath = dataPath };
-        using var instance = InstanceLock.TryTake(dataPath, out var lockProblem);
+        using var instance = InstanceLock.TryTake(dataPath, Console.Error.WriteLine, out var lockProblem);
         if (lockProblem is not null)
         {
             Console.Error.WriteLine(lockProblem);
@@ -79,6 +79,7 @@ internal static class Program
         if (instance is null)
         {
             Console.Error.WriteLine($"{HangmanGame.Title} is already running with the data folder {dataPath}. Close it to start again; this copy exits.");
+            Console.Error.WriteLine(RunningCopy.BringToFront(dataPath));
             return AlreadyRunning;
         }
 

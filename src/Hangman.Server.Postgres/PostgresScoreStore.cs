@@ -1,6 +1,7 @@
 using System.Data;
 using System.Threading.Channels;
 using Hangman.Server.Leaderboard;
+using Hangman.Server.Operations;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 using NpgsqlTypes;
@@ -25,7 +26,9 @@ internal sealed partial class PostgresScoreStore : IScoreStore
     private const long SchemaLock = 0x48616e676d616e;
 
     // "reached" hands each batch a block of numbers (MaxBatch fits in one): equal scores rank in the order
-    // their batches drew them, then in the order of arrival within a batch.
+    // their batches drew them, then in the order of arrival within a batch. A batch uses as many numbers as
+    // it has players and leaves the rest of its block unused: the gaps cost nothing (a bigint lasts 2^51
+    // batches), and servers of every version draw blocks of one size, so theirs never overlap.
     private const string Schema = """
         SELECT pg_advisory_xact_lock(@lock);
         CREATE TABLE IF NOT EXISTS scores (
@@ -68,6 +71,9 @@ internal sealed partial class PostgresScoreStore : IScoreStore
     // The snapshot of the last look at the table; null before the first.
     private string? seen;
     private int disposed;
+    private long lastLook = System.Diagnostics.Stopwatch.GetTimestamp();
+    private IDisposable? pollLag;
+    private StoreFailureLog? commitFailures;
 
     private PostgresScoreStore(NpgsqlDataSource dataSource, TimeSpan poll, string description)
     {
@@ -103,7 +109,9 @@ internal sealed partial class PostgresScoreStore : IScoreStore
         }
 
         await CatchUpAsync(board, cancellationToken).ConfigureAwait(false);
-        writeLoop = Task.WhenAll(Enumerable.Range(0, Writers).Select(_ => Task.Run(() => WriteLoopAsync(board, logger), CancellationToken.None)));
+        pollLag = ServerMetrics.PollLag(() => System.Diagnostics.Stopwatch.GetElapsedTime(Volatile.Read(ref lastLook)).TotalSeconds);
+        commitFailures = new StoreFailureLog(logger);
+        writeLoop = Task.WhenAll(Enumerable.Range(0, Writers).Select(_ => Task.Run(() => WriteLoopAsync(board), CancellationToken.None)));
         pollLoop = Task.Run(() => PollLoopAsync(board, logger), CancellationToken.None);
     }
 
@@ -115,6 +123,13 @@ internal sealed partial class PostgresScoreStore : IScoreStore
             : Task.FromException(new ObjectDisposedException(nameof(PostgresScoreStore)));
     }
 
+    public async Task CheckAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+        await using var command = new NpgsqlCommand("SELECT 1;", connection);
+        await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false);
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref disposed, 1) != 0)
@@ -122,6 +137,7 @@ internal sealed partial class PostgresScoreStore : IScoreStore
             return;
         }
 
+        pollLag?.Dispose();
         queue.Writer.TryComplete();
         await writeLoop.ConfigureAwait(false);
         await stop.CancelAsync().ConfigureAwait(false);
@@ -169,6 +185,7 @@ internal sealed partial class PostgresScoreStore : IScoreStore
 
         await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
         seen = now;
+        Volatile.Write(ref lastLook, System.Diagnostics.Stopwatch.GetTimestamp());
     }
 
     private async Task PollLoopAsync(RankingBoard board, ILogger logger)
@@ -204,7 +221,7 @@ internal sealed partial class PostgresScoreStore : IScoreStore
         }
     }
 
-    private async Task WriteLoopAsync(RankingBoard board, ILogger logger)
+    private async Task WriteLoopAsync(RankingBoard board)
     {
         var batch = new List<PendingSubmission>(MaxBatch);
         while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
@@ -214,15 +231,22 @@ internal sealed partial class PostgresScoreStore : IScoreStore
                 batch.Add(pending);
             }
 
+            // Every writer wakes for one submission, and the others find the queue empty.
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+
             try
             {
                 board.Apply(await CommitAsync(batch).ConfigureAwait(false));
                 batch.ForEach(p => p.Done.TrySetResult());
+                commitFailures?.Recovered();
             }
             catch (Exception ex) when (ex is NpgsqlException or InvalidOperationException or TimeoutException)
             {
                 // Not acknowledged; the loop goes on with the next batch, on a new connection from the pool.
-                LogCommitFailed(logger, batch.Count, ex.Message);
+                commitFailures?.Failed(ex.Message);
                 batch.ForEach(p => p.Done.TrySetException(ex));
             }
 
@@ -254,9 +278,6 @@ internal sealed partial class PostgresScoreStore : IScoreStore
 
     private static StoredScore Row(NpgsqlDataReader reader) =>
         new(reader.GetString(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt64(3), reader.GetInt64(4));
-
-    [LoggerMessage(Level = LogLevel.Error, Message = "{Count} submissions not stored: {Reason}")]
-    private static partial void LogCommitFailed(ILogger logger, int count, string reason);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Cannot read the other servers' changes, the ranking may lag: {Reason}")]
     private static partial void LogPollFailed(ILogger logger, string reason);

@@ -3,8 +3,9 @@ using System.Net.Sockets;
 using System.Threading.RateLimiting;
 using Hangman.Server.Leaderboard;
 using Hangman.Server.Limits;
+using Hangman.Server.Operations;
 using Hangman.Server.Promotion;
-using Microsoft.Extensions.Logging.Console;
+using Microsoft.AspNetCore.RateLimiting;
 
 namespace Hangman.Server;
 
@@ -21,14 +22,24 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
     /// <summary>Bodies beyond this size are refused; a submission needs a few hundred bytes.</summary>
     public const int MaxRequestBodyBytes = 4 * 1024;
 
+    // Time the host takes to stop accepting once asked to stop.
+    private static readonly TimeSpan UnbindTime = TimeSpan.FromMilliseconds(200);
+
     private readonly ServerOptions options;
     private readonly Socket listener;
     private readonly IScoreStore store;
     private readonly RankingBoard board = new();
     private readonly RankingPublisher ranking;
     private readonly Lock gate = new();
+
+    // Refusals are logged one by one up to this many a minute, then counted.
+    private readonly LogBudget refusals = new(TimeSpan.FromMinutes(1), 30);
     private Task<WebApplication>? host;
+    private Task? stopping;
     private bool disposed;
+    private volatile bool draining;
+    private RefusalLog? refusalLog;
+    private IDisposable? rankingSize;
 
     private LeaderboardServer(ServerOptions options, Socket listener, IScoreStore store, Uri baseAddress)
     {
@@ -79,8 +90,9 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         var address = ParseHost(options.Host);
         _ = PromotionReply.Check(options.Promotion);
 
-        // A bad proxy entry fails here, before the database is opened.
+        // A bad proxy or metrics entry fails here, before the database is opened.
         _ = ForwardedFor.Parse(options.TrustedProxies);
+        _ = MetricsEndpoint.ParseNetworks(options.MetricsFrom);
         var store = options.StoreFactory?.Invoke() ?? SqliteScoreStore.Open(options.DatabasePath);
         Socket listener;
         try
@@ -110,6 +122,35 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Takes the server out of service: /readyz answers 503 at once, everything else is served as before for
+    /// <paramref name="grace"/> (time for a load balancer's probe to notice), then no new connection is
+    /// accepted, idle ones are closed and the requests in flight finish, their submissions committed or
+    /// refused. Dispose the server afterwards.
+    /// </summary>
+    public async Task DrainAsync(TimeSpan grace)
+    {
+        draining = true;
+        Task<WebApplication>? started;
+        lock (gate)
+        {
+            started = host;
+        }
+
+        var logger = started is { IsCompletedSuccessfully: true } ? (await started.ConfigureAwait(false)).Logger : null;
+        if (logger is not null)
+        {
+            LogDraining(logger, grace.TotalSeconds);
+        }
+
+        await Task.Delay(grace).ConfigureAwait(false);
+        await StopHostAsync().ConfigureAwait(false);
+        if (logger is not null)
+        {
+            LogStopped(logger);
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         Task<WebApplication>? started;
@@ -121,18 +162,44 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
 
         if (started is not null)
         {
-            await ((Task)started).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            await StopHostAsync().ConfigureAwait(false);
             if (started.IsCompletedSuccessfully)
             {
-                var app = await started.ConfigureAwait(false);
-                await app.StopAsync().ConfigureAwait(false);
-                await app.DisposeAsync().ConfigureAwait(false);
+                await (await started.ConfigureAwait(false)).DisposeAsync().ConfigureAwait(false);
             }
         }
 
         listener.Dispose();
+        rankingSize?.Dispose();
         await ranking.DisposeAsync().ConfigureAwait(false);
         await store.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private Task StopHostAsync()
+    {
+        lock (gate)
+        {
+            return stopping ??= StopAsync(host, listener);
+        }
+
+        static async Task StopAsync(Task<WebApplication>? started, Socket listener)
+        {
+            if (started is null)
+            {
+                return;
+            }
+
+            await ((Task)started).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            if (started.IsCompletedSuccessfully)
+            {
+                // The host stops accepting at once, but the port is ours: until it is closed, new connections
+                // would wait in its backlog for as long as the requests in flight take, instead of being refused.
+                var stop = (await started.ConfigureAwait(false)).StopAsync();
+                await Task.WhenAny(stop, Task.Delay(UnbindTime)).ConfigureAwait(false);
+                listener.Dispose();
+                await stop.ConfigureAwait(false);
+            }
+        }
     }
 
     private static Socket Listen(IPEndPoint endpoint)
@@ -167,11 +234,12 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         WebApplication? app = null;
         try
         {
-            app = Build(options, listener, store, ranking, PromotionReply.Build(options.Promotion));
+            app = Build(PromotionReply.Build(options.Promotion));
 
             // The ranking is in memory before the first query is answered.
             await store.AttachAsync(board, app.Logger, CancellationToken.None).ConfigureAwait(false);
             ranking.Start(app.Logger);
+            rankingSize = ServerMetrics.RankingSize(() => board.Count);
             await app.StartAsync().ConfigureAwait(false);
             LogStarted(app.Logger, BaseAddress, store.Description, board.Count);
             return app;
@@ -188,7 +256,7 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         }
     }
 
-    private static WebApplication Build(ServerOptions options, Socket listener, IScoreStore store, RankingPublisher ranking, string promotion)
+    private WebApplication Build(string promotion)
     {
         // The empty builder reads no configuration files or environment: an embedded server is configured by its host alone.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -201,18 +269,27 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
             {
                 if (options.ConnectionsPerAddress > 0)
                 {
-                    listen.Use(new ConnectionCap(options.ConnectionsPerAddress).Wrap);
+                    listen.Use(new ConnectionCap(options.ConnectionsPerAddress,
+                        address => refusalLog?.Refused("connection", StatusCodes.Status429TooManyRequests, address, "too many connections")).Wrap);
                 }
             });
         });
-        ConfigureLogging(builder.Logging, options);
+        ServerLogging.Configure(builder.Logging, options);
+
+        // Requests in flight at a stop may wait for the store that long, and get their answer.
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = options.StoreTimeout + TimeSpan.FromSeconds(5));
         builder.Services.AddRoutingCore();
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            limiter.OnRejected = OnRateLimitedAsync;
             limiter.AddPolicy(LeaderboardEndpoints.SubmitRateLimitPolicy, context => SubmissionPartition(context, options));
             limiter.AddPolicy(LeaderboardEndpoints.QueryRateLimitPolicy, context => QueryPartition(context, options));
         });
+        if (options.Metrics)
+        {
+            MetricsEndpoint.AddServices(builder.Services);
+        }
 
         var app = builder.Build();
         if (ForwardedFor.Parse(options.TrustedProxies) is { } trusted)
@@ -220,11 +297,35 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
             app.UseForwardedHeaders(trusted);
         }
 
+        if (options.Metrics)
+        {
+            MetricsEndpoint.Use(app, MetricsEndpoint.ParseNetworks(options.MetricsFrom));
+        }
+
         app.UseRouting();
         app.UseRateLimiter();
-        LeaderboardEndpoints.Map(app, store, ranking, app.Logger);
+        refusalLog = new RefusalLog(app.Logger, refusals);
+        LeaderboardEndpoints.Map(app, store, ranking, refusalLog, options.StoreTimeout);
         app.MapGet(PromotionPath, PromotionReply.Handler(promotion));
+        HealthEndpoints.Map(app, store, () => draining);
         return app;
+    }
+
+    private ValueTask OnRateLimitedAsync(OnRejectedContext rejected, CancellationToken cancellationToken)
+    {
+        var context = rejected.HttpContext;
+        var submission = HttpMethods.IsPost(context.Request.Method);
+        var retryAfter = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait)
+            ? wait
+            : submission ? options.SubmissionWindow : options.QueryWindow;
+        context.Response.Headers.RetryAfter = RefusalLog.Seconds(retryAfter);
+        refusalLog?.Refused(context, StatusCodes.Status429TooManyRequests, submission ? "too many submissions" : "too many queries");
+        if (submission)
+        {
+            ServerMetrics.Submission("refused", "rate limit");
+        }
+
+        return ValueTask.CompletedTask;
     }
 
     private static RateLimitPartition<string> SubmissionPartition(HttpContext context, ServerOptions options) =>
@@ -247,33 +348,16 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
             });
     }
 
-    private static void ConfigureLogging(ILoggingBuilder logging, ServerOptions options)
-    {
-        if (options.ConsoleLogLevel != LogLevel.None)
-        {
-            logging.AddSimpleConsole(console => console.SingleLine = true);
-            logging.AddFilter<ConsoleLoggerProvider>(null, options.ConsoleLogLevel);
-
-            // Per-request framework chatter only above Information; start-up lines and our own refusals stay.
-            var framework = options.ConsoleLogLevel > LogLevel.Warning ? options.ConsoleLogLevel : LogLevel.Warning;
-            logging.AddFilter<ConsoleLoggerProvider>("Microsoft", framework);
-            logging.AddFilter<ConsoleLoggerProvider>("Microsoft.Hosting.Lifetime", options.ConsoleLogLevel);
-        }
-
-        if (options.LoggerProvider is { } provider)
-        {
-            logging.AddProvider(provider);
-            logging.Services.Configure<LoggerFilterOptions>(filters =>
-                filters.Rules.Add(new LoggerFilterRule(provider.GetType().FullName, null, options.LoggerProviderLevel, null)));
-        }
-
-        logging.SetMinimumLevel(LogLevel.Trace);
-    }
-
     private static IPAddress ParseHost(string host) =>
         string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback
         : IPAddress.TryParse(host, out var address) ? address
         : throw new ArgumentException($"Host must be an IP address or \"localhost\": \"{host}\"", nameof(host));
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Draining: /readyz answers 503; new connections are refused in {Seconds} s")]
+    private static partial void LogDraining(ILogger logger, double seconds);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Stopped: every request in flight was answered")]
+    private static partial void LogStopped(ILogger logger);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Leaderboard server on {Address}, database {Database}, {Players} players")]
     private static partial void LogStarted(ILogger logger, Uri address, string database, int players);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hangman.Server.Leaderboard;
+using Hangman.Server.Operations;
 using Hangman.Server.Promotion;
 
 namespace Hangman.Server;
@@ -31,12 +32,22 @@ internal static class ServerCommandLine
           --promo-fr TEXT         French description     --promo-en TEXT      English description
           --promo-picture PATH    PNG or JPEG served as the promotion picture (default: built-in)
           --log LEVEL             console log level: Trace, Debug, Information, Warning, Error, None (default Information)
+          --log-format FORMAT     plain (default: one line per entry with a UTC timestamp) or json (one object per line)
+          --store-timeout S       longest a submission waits for the store before it is answered 503 (default 25)
+          --drain-seconds S       on SIGTERM or Ctrl+C: seconds /readyz answers 503 while requests are still
+                                  served, before new connections are refused and the server stops (default 5)
+          --metrics-from LIST     comma-separated networks (10.0.0.0/8) besides loopback that /metrics answers
           --settings PATH         JSON file with the same keys (Host, Port, Database, SubmissionLimit,
                                   SubmissionWindowSeconds, QueryLimit, QueryWindowSeconds, ConnectionsPerAddress,
                                   IdleTimeoutSeconds, PostgresConnection, PostgresPollMilliseconds,
-                                  RankingRefreshMilliseconds, TrustedProxies, LogLevel,
-                                  Promotion:{Title, Link, FrenchText, EnglishText, PicturePath})
+                                  RankingRefreshMilliseconds, TrustedProxies, LogLevel, LogFormat,
+                                  StoreTimeoutSeconds, DrainSeconds, MetricsFrom,
+                                  Promotion:{Title, Link, FrenchText, EnglishText, PicturePath});
+                                  an unknown key there or in HANGMAN_SERVER_* stops the start
+          --version               prints the version and exits
         """;
+
+    public const string EnvironmentPrefix = "HANGMAN_SERVER_";
 
     // Not the working directory: `dotnet run` starts a web project in its source folder.
     public static readonly string DefaultDatabasePath = Path.Combine(
@@ -65,8 +76,15 @@ internal static class ServerCommandLine
         ["--promo-en"] = "Promotion:EnglishText",
         ["--promo-picture"] = "Promotion:PicturePath",
         ["--log"] = "LogLevel",
+        ["--log-format"] = "LogFormat",
+        ["--store-timeout"] = "StoreTimeoutSeconds",
+        ["--drain-seconds"] = "DrainSeconds",
+        ["--metrics-from"] = "MetricsFrom",
         ["--settings"] = "Settings",
     };
+
+    // The framework's own ways of naming the address would be ignored here: said, rather than silently.
+    private const string UrlsRefused = "is not read by this server: give the address with --host and --port (HANGMAN_SERVER_Host, HANGMAN_SERVER_Port)";
 
     /// <param name="args">The command line.</param>
     /// <param name="postgres">Makes the PostgreSQL store from a connection string and a poll interval; null in a build without one.</param>
@@ -75,12 +93,24 @@ internal static class ServerCommandLine
     {
         foreach (var arg in args)
         {
-            if (arg.StartsWith("--", StringComparison.Ordinal) && !Switches.ContainsKey(arg.Split('=')[0]))
+            var name = arg.Split('=')[0];
+            if (name == "--urls")
+            {
+                throw new FormatException("--urls " + UrlsRefused);
+            }
+
+            if (arg.StartsWith("--", StringComparison.Ordinal) && !Switches.ContainsKey(name))
             {
                 throw new FormatException($"Unknown option {arg}");
             }
         }
 
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ASPNETCORE_URLS")))
+        {
+            throw new FormatException("ASPNETCORE_URLS " + UrlsRefused);
+        }
+
+        CheckEnvironment();
         var commandLine = Layer(new ConfigurationBuilder(), args).Build();
         var builder = new ConfigurationBuilder();
         if (commandLine["Settings"] is { } settings)
@@ -92,8 +122,13 @@ internal static class ServerCommandLine
         try
         {
             config = Layer(builder, args).Build();
+            if (commandLine["Settings"] is { } file)
+            {
+                CheckFile(file);
+            }
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException
+            or (FormatException and not UnknownSettingException))
         {
             // A missing file, a folder, or JSON that does not parse.
             throw new FormatException($"Cannot read the settings file {commandLine["Settings"]}: {OneLine(e)}", e);
@@ -122,6 +157,16 @@ internal static class ServerCommandLine
             ConsoleLogLevel = Enum.TryParse<LogLevel>(config["LogLevel"] ?? "Information", ignoreCase: true, out var level)
                 ? level
                 : throw new FormatException($"Bad log level {config["LogLevel"]}"),
+            ConsoleLogFormat = (config["LogFormat"] ?? "plain").ToUpperInvariant() switch
+            {
+                "PLAIN" => LogFormat.Plain,
+                "JSON" => LogFormat.Json,
+                _ => throw new FormatException($"LogFormat must be plain or json, not \"{config["LogFormat"]}\""),
+            },
+            StoreTimeout = TimeSpan.FromSeconds(Number(config, "StoreTimeoutSeconds", 25, 1, 3600)),
+            DrainGrace = TimeSpan.FromSeconds(Number(config, "DrainSeconds", 5, 0, 3600)),
+            Metrics = true,
+            MetricsFrom = Networks(config["MetricsFrom"]),
             Promotion = new PromotionOptions
             {
                 Title = config["Promotion:Title"] ?? defaults.Title,
@@ -173,8 +218,49 @@ internal static class ServerCommandLine
         return parts.ConnectionString;
     }
 
+    private static string[] Networks(string? list)
+    {
+        var entries = (list ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        try
+        {
+            _ = MetricsEndpoint.ParseNetworks(entries);
+        }
+        catch (ArgumentException e)
+        {
+            throw new FormatException(OneLine(e), e);
+        }
+
+        return entries;
+    }
+
+    /// <summary>A misspelt variable would otherwise be ignored, and its default taken without a word.</summary>
+    private static void CheckEnvironment()
+    {
+        foreach (var name in Environment.GetEnvironmentVariables().Keys.OfType<string>())
+        {
+            if (name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)
+                && !Known(name[EnvironmentPrefix.Length..].Replace("__", ":", StringComparison.Ordinal)))
+            {
+                throw new UnknownSettingException($"Unknown environment variable {name}");
+            }
+        }
+    }
+
+    private static void CheckFile(string file)
+    {
+        foreach (var (key, _) in new ConfigurationBuilder().AddJsonFile(Path.GetFullPath(file), optional: false).Build().AsEnumerable())
+        {
+            if (!Known(key) && !key.Equals("Promotion", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new UnknownSettingException($"Unknown setting {key} in {file}");
+            }
+        }
+    }
+
+    private static bool Known(string key) => Switches.Values.Contains(key, StringComparer.OrdinalIgnoreCase);
+
     private static IConfigurationBuilder Layer(IConfigurationBuilder builder, string[] args) =>
-        builder.AddEnvironmentVariables("HANGMAN_SERVER_").AddCommandLine(args, Switches);
+        builder.AddEnvironmentVariables(EnvironmentPrefix).AddCommandLine(args, Switches);
 
     private static int Number(IConfiguration config, string key, int fallback, int min, int max)
     {

@@ -1,4 +1,5 @@
 using Hangman.Server.Leaderboard;
+using Hangman.Server.Operations;
 using Hangman.Server.Promotion;
 
 namespace Hangman.Server;
@@ -59,4 +60,22 @@ public sealed class ServerOptions
     public ILoggerProvider? LoggerProvider { get; init; }
 
     public LogLevel LoggerProviderLevel { get; init; } = LogLevel.Warning;
+
+    /// <summary>Console lines as plain text with a timestamp, or one JSON object per line.</summary>
+    public LogFormat ConsoleLogFormat { get; init; } = LogFormat.Plain;
+
+    /// <summary>
+    /// Longest a submission waits for its store. Past it the client gets 503 with Retry-After, and the
+    /// submission, not acknowledged, may still be committed later. Below the game's own 30 s.
+    /// </summary>
+    public TimeSpan StoreTimeout { get; init; } = TimeSpan.FromSeconds(25);
+
+    /// <summary>What the standalone host waits after SIGTERM with /readyz at 503 before it stops (<see cref="LeaderboardServer.DrainAsync"/>).</summary>
+    public TimeSpan DrainGrace { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Serves /metrics in Prometheus text format (an embedded server does not).</summary>
+    public bool Metrics { get; init; }
+
+    /// <summary>Networks (CIDR) besides loopback whose callers /metrics answers.</summary>
+    public IReadOnlyList<string> MetricsFrom { get; init; } = [];
 }

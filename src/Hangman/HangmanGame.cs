@@ -52,19 +52,25 @@ public static class HangmanGame
 
     /// <summary>
     /// The window is closing or the system asks the game to end: a run in progress is given up first (its best
-    /// score saved and submitted, a second at most for the submission), then the game quits.
+    /// score saved and submitted, a second at most for the submission), the settings are saved, then the game quits.
     /// </summary>
     public static void Close(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.FindFirst<PauseMenu>()?.Resume();
+        void SaveAndQuit()
+        {
+            world.FindFirst<SaveTool>()?.SaveValues();
+            world.Device.Quit();
+        }
+
         if (world.FindFirst<GameManager>() is { RunOver: false } game)
         {
-            game.EndRun(world.Device.Quit);
+            game.EndRun(SaveAndQuit);
         }
         else
         {
-            world.Device.Quit();
+            SaveAndQuit();
         }
     }
 

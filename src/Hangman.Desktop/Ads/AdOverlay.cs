@@ -9,7 +9,8 @@ namespace Hangman.Desktop;
 
 /// <summary>
 /// The advert card over the game. An interstitial can be closed after 3 s; a rewarded video runs 10 s and
-/// counts as skipped when closed before. Game time stands still meanwhile, as it does while a phone plays a video.
+/// counts as skipped when closed before. Game time stands still meanwhile, as it does while a phone plays a video;
+/// the advert itself stands still while the window is away (unfocused or minimised).
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -18,7 +19,7 @@ public sealed class AdOverlay : Component
 
     private Action<ShowResult>? done;
     private bool rewarded;
-    private double openedAt;
+    private double elapsed;
     private float scaleBefore;
     private Text? countdown;
     private Image? progress;
@@ -34,7 +35,6 @@ public sealed class AdOverlay : Component
         var overlay = root.AddComponent<AdOverlay>();
         overlay.rewarded = rewarded;
         overlay.done = done;
-        overlay.openedAt = world.Clock.RealTime;
         overlay.scaleBefore = world.Clock.TimeScale;
         world.Clock.TimeScale = 0;
 
@@ -52,11 +52,16 @@ public sealed class AdOverlay : Component
         return overlay;
     }
 
-    public double Elapsed => World.Clock.RealTime - openedAt;
+    /// <summary>Real seconds shown so far, counted only while the player is there to see them.</summary>
+    public double Elapsed => elapsed;
 
     protected override void Update()
     {
-        var elapsed = Elapsed;
+        if (World.Input.WindowFocused)
+        {
+            elapsed += World.Clock.RealDeltaTime;
+        }
+
         if (star is not null)
         {
             var s = 1f + (0.12f * MathF.Sin((float)elapsed * 4f));

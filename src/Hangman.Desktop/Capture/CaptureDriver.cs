@@ -64,6 +64,26 @@ internal sealed class CaptureDriver(DesktopHost host, string directory)
         Frames(1);
     }
 
+    /// <summary>The pointer held down over a control, as a press in progress looks; <see cref="ReleaseAway"/> lets it go.</summary>
+    public void HoldOver(string name)
+    {
+        PointAt(CentreOf(name));
+        World.Input.MousePressed = World.Input.MouseHeld = true;
+        Frames(1);
+    }
+
+    /// <summary>Moves off what was held before letting go, so nothing is clicked.</summary>
+    public void ReleaseAway()
+    {
+        PointAt(new System.Numerics.Vector2(4, 4));
+        World.Input.MouseHeld = false;
+        World.Input.MouseReleased = true;
+        Frames(1);
+    }
+
+    public System.Numerics.Vector2 CentreOf(string name) =>
+        UILayout.Resolve(World.Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'.")).Rect.Center;
+
     public void StopServer() => host.StopServer();
 
     public void Resize(int width, int height)

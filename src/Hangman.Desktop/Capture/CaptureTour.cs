@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hangman.Server.Promotion;
 
 namespace Hangman.Desktop.Capture;
 
@@ -8,6 +9,14 @@ namespace Hangman.Desktop.Capture;
 /// </summary>
 internal static class CaptureTour
 {
+    /// <summary>A game of the same maker's, as a server would be set up to promote it: the tour shows the panel with it.</summary>
+    public static PromotionOptions Promotion { get; } = new()
+    {
+        Title = "Crypt Crosswords",
+        FrenchText = "Des grilles à remplir au fond de la crypte, à la lueur des torches.",
+        EnglishText = "Crosswords to fill at the bottom of the crypt, by torchlight.",
+    };
+
     public static IReadOnlyList<CaptureStep> Steps { get; } =
     [
         new("the menu as it starts, the leaderboard loading, the keyboard's focus", d =>
@@ -24,6 +33,16 @@ internal static class CaptureTour
             d.Key(Engine.Input.Key.Escape);
             d.Seconds(1.2);
         }),
+        new("hover and press on the menu's buttons", d =>
+        {
+            d.PointAt(d.CentreOf(MainScene.Start));
+            d.Frames(2);
+            d.Mark("menu-hover-play");
+            d.HoldOver(MainScene.Leaderboard);
+            d.Frames(2);
+            d.Mark("menu-press-leaderboard");
+            d.ReleaseAway();
+        }),
         new("the name panel, a refused name, then a name typed", d =>
         {
             d.Press("ButtonStart");
@@ -34,6 +53,12 @@ internal static class CaptureTour
             d.Mark("menu-name-refused");
             d.Type("Zoé");
             d.Mark("menu-name");
+
+            // Filled to the limit, then one key more: the count at the limit and the field shaking.
+            d.Type(new string('x', NameCheck.MaxLength - 3));
+            d.Type("y");
+            d.Frames(4);
+            d.Mark("menu-name-full");
             d.Key(Engine.Input.Key.Escape);
             d.Seconds(0.4);
             d.Mark("menu-name-back");
@@ -54,6 +79,13 @@ internal static class CaptureTour
             d.Press("ButtonOptions");
             d.Seconds(0.4);
             d.Mark("menu-options");
+
+            // Tab comes round from Close to the music slider; Right moves it a step, its value over the handle.
+            d.Key(Engine.Input.Key.Tab);
+            d.Key(Engine.Input.Key.Tab);
+            d.Key(Engine.Input.Key.Right);
+            d.Frames(2);
+            d.Mark("menu-options-slider");
             d.World.Find("ToggleFrench")!.GetComponent<Engine.UI.Toggle>()!.IsOn = true;
             d.Frames(2);
             d.Mark("menu-options-french");
@@ -126,6 +158,13 @@ internal static class CaptureTour
             d.Load("Game");
             d.Seconds(0.5);
             d.Mark("game");
+            d.PointAt(d.CentreOf("Q"));
+            d.Frames(2);
+            d.Mark("game-hover-key");
+            d.HoldOver("Z");
+            d.Frames(2);
+            d.Mark("game-press-key");
+            d.ReleaseAway();
         }),
         new("a found letter with its formula, wrong letters with parts shown, a hint", d =>
         {
@@ -176,8 +215,10 @@ internal static class CaptureTour
             d.Load("Game");
             d.Seconds(0.5);
         }),
-        new("the level end, counting and finished, then the next level", d =>
+        new("the level end, counting and finished (Next level with the ring), then the next level", d =>
         {
+            // A keyboard player: the ring is on the card while it counts, then on Next level.
+            d.Key(Engine.Input.Key.Tab);
             foreach (var letter in Word(d).Distinct())
             {
                 d.Press(letter.ToString());
@@ -208,6 +249,15 @@ internal static class CaptureTour
             d.Mark("game-level-end-skipped");
             d.Key(Engine.Input.Key.Enter);
             d.Seconds(0.5);
+        }),
+        new("the time up, and a letter found after it", d =>
+        {
+            // A minute's wait cut to its last second.
+            d.World.Find("EventSystem")!.GetComponent<GameManager>()!.timeLeft = 1;
+            d.Seconds(1.1);
+            d.Press(Word(d)[0].ToString());
+            d.Seconds(0.3);
+            d.Mark("game-time-up");
         }),
         new("a lost game: the figure hangs, the game-over panel", d =>
         {

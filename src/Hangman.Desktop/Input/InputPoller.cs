@@ -40,13 +40,17 @@ internal sealed unsafe class InputPoller
 
         touches.Update(points.AsSpan(0, count), input);
 
+        // Away: another window has the focus, or this one is minimised.
+        input.WindowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+
         var control = Modifier(KeyboardKey.LeftControl) || Modifier(KeyboardKey.RightControl)
             || Modifier(KeyboardKey.LeftSuper) || Modifier(KeyboardKey.RightSuper);
+        var shift = Modifier(KeyboardKey.LeftShift) || Modifier(KeyboardKey.RightShift);
         foreach (var (key, engineKey, repeats) in KeyboardMap.Keys)
         {
             if (WasPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key)))
             {
-                input.PressKey(engineKey);
+                input.PressKey(shift ? KeyboardMap.Shifted(engineKey) : engineKey);
             }
         }
 

@@ -20,5 +20,9 @@ internal static class KeyboardMap
         (KeyboardKey.Home, Key.Home, false),
         (KeyboardKey.End, Key.End, false),
         (KeyboardKey.Tab, Key.Tab, false),
+        (KeyboardKey.F1, Key.F1, false),
     ];
+
+    /// <summary>The key a mapped key becomes with Shift held: Shift+Tab moves the focus back.</summary>
+    public static Key Shifted(Key key) => key == Key.Tab ? Key.BackTab : key;
 }

@@ -36,6 +36,25 @@ internal sealed class ImagePainter(TextureCache textures)
         Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, 22f * scale), 0, 3f * scale, new Color(20, 14, 8, 230));
     }
 
+    /// <summary>
+    /// Hover and press, by shape and not by brightness alone: an outline that reads on the face (amber on the light
+    /// keys and the dark buttons, cream on the warm ones); a pressed control has a dark edge inside it too.
+    /// </summary>
+    public static void Outline(Rectangle rect, float radius, float scale, bool pressed, EngineColor face)
+    {
+        var width = 4f * scale;
+        var warm = face.R - face.B > 0.4f;
+        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 0, width, warm ? new Color(255, 244, 214, 255) : new Color(255, 176, 56, 255));
+        if (pressed)
+        {
+            var inner = new Rectangle(rect.X + width, rect.Y + width, rect.Width - (2 * width), rect.Height - (2 * width));
+            Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, Math.Max(0f, radius - width)), 0, width, new Color(20, 14, 8, 220));
+        }
+    }
+
+    /// <summary>Where a lifted control stood: a soft dark shape under it.</summary>
+    public static void Shadow(Rectangle rect, float radius) => Rounded(rect, radius, new EngineColor(0f, 0f, 0f, 0.4f));
+
     public static float Roundness(Rectangle rect, float radius) => Math.Clamp(radius / (Math.Min(rect.Width, rect.Height) / 2f), 0f, 1f);
 
     public void Draw(Engine.UI.Image image, Rectangle rect, EngineColor tint, float scale, long frame)

@@ -9,12 +9,16 @@ namespace Hangman.Desktop.Interface;
 
 /// <summary>
 /// The UI pass: canvases by sort order (ties in hierarchy order), each tree depth first, an object's
-/// graphics before its children. A button's tint follows its hover and press state, a click makes
-/// its subtree pop briefly, and the control the keyboard is on gets a ring over it.
+/// graphics before its children. A button's tint follows its hover and press state, and so does its shape:
+/// hovered it is lifted over a shadow with an outline, pressed it sits lower with a dark edge inside. A click
+/// makes its subtree pop briefly, and the control the keyboard is on gets a ring over it.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
     private const double PopSeconds = 0.16;
+
+    /// <summary>How far a hovered control rises and a pressed one sinks, in reference pixels.</summary>
+    private const float LiftPixels = 5f;
 
     private readonly TextureCache textures = new();
     private readonly TextPainter texts;
@@ -77,6 +81,19 @@ internal sealed class UiRenderer : IDisposable
         _ => button.NormalTint,
     };
 
+    /// <summary>Null for no shape of its own; else whether it is pressed (sunk) or only hovered (lifted).</summary>
+    private static bool? ShapeOf(SceneObject obj, Button? button)
+    {
+        Selectable? control = button is { ShapeFeedback: true } ? button : button is null ? obj.GetComponent<Toggle>() : null;
+        return control switch
+        {
+            null or { Interactable: false } => null,
+            { IsPressed: true } => true,
+            { IsHovered: true } => false,
+            _ => null,
+        };
+    }
+
     private void DrawTree(SceneObject obj, ScreenMapping mapping)
     {
         if (!obj.ActiveSelf)
@@ -100,6 +117,21 @@ internal sealed class UiRenderer : IDisposable
             var centre = mapping.Map(placement);
             var factor = 1f - (0.08f * MathF.Sin(MathF.PI * (float)(since / PopSeconds)));
             mapping = mapping.ScaledAround(new Vector2(centre.X + (centre.Width / 2f), centre.Y + (centre.Height / 2f)), factor);
+        }
+
+        var shaped = ShapeOf(obj, button);
+        var face = obj.GetComponent<Engine.UI.Image>();
+        var radius = (face?.CornerRadius ?? 0f) * pixelScale;
+        if (shaped is { } pressed)
+        {
+            var lift = LiftPixels * mapping.Scale;
+            if (!pressed)
+            {
+                var stood = mapping.Map(placement);
+                ImagePainter.Shadow(stood with { Y = stood.Y + lift }, radius);
+            }
+
+            mapping = mapping.Shifted(new Vector2(0, pressed ? lift : -lift));
         }
 
         var rect = mapping.Map(placement);
@@ -144,6 +176,11 @@ internal sealed class UiRenderer : IDisposable
         for (var i = 0; i < children.Count; i++)
         {
             DrawTree(children[i], mapping);
+        }
+
+        if (shaped is { } down)
+        {
+            ImagePainter.Outline(rect, radius, mapping.Scale, down, face?.Color ?? EngineColor.Clear);
         }
 
         if (obj.GetComponent<Selectable>() is { HasKeyboardFocus: true })

@@ -24,6 +24,9 @@ public sealed class InputState
 
     public IReadOnlyList<char> CharactersTyped => typed;
 
+    /// <summary>The window has the focus and is not minimised: the player is here. A headless host leaves it true.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Clipboard text the player pasted this frame, if any.</summary>
     public string? PastedText { get; set; }
 

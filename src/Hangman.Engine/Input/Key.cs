@@ -14,5 +14,12 @@ public enum Key
     Home,
     End,
     Tab,
+
+    /// <summary>Shift+Tab: the focus moves backwards.</summary>
+    BackTab,
+
+    /// <summary>A function key the game gives a meaning of its own (the hint in play).</summary>
+    F1,
+
     SelectAll,
 }

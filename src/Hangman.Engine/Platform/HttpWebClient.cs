@@ -34,7 +34,13 @@ public sealed class HttpWebClient : IWebClient, IDisposable
                 AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Brotli,
                 AllowAutoRedirect = false,
             };
-            return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+            var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+            if (this.settings.UserAgent.Length > 0)
+            {
+                client.DefaultRequestHeaders.UserAgent.ParseAdd(this.settings.UserAgent);
+            }
+
+            return client;
         });
     }
 
@@ -156,7 +162,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             // HttpClient lets a bare SocketException out when a connection is reset just as it is made.
             catch (Exception e) when (e is HttpRequestException or IOException or SocketException or InvalidDataException or InvalidOperationException)
             {
-                request.Complete(0, "", e.Message);
+                request.Complete(0, "", TransferFailure.Describe(e));
             }
             finally
             {

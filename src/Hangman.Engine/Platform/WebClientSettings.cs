@@ -11,4 +11,7 @@ public sealed record WebClientSettings
 
     /// <summary>Whole exchange of a streamed reply, which has no size cap: 50 MB at 1 Mbit/s takes 400 s.</summary>
     public TimeSpan StreamTimeout { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>Sent on every request when not empty, so that a server's operator can tell the client apart.</summary>
+    public string UserAgent { get; init; } = "";
 }

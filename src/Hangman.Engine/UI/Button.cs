@@ -14,6 +14,9 @@ public sealed class Button : Selectable
 
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
 
+    /// <summary>Hover and press change the button's shape as well as its tint; off for a button that is a whole card.</summary>
+    public bool ShapeFeedback { get; set; } = true;
+
     /// <summary>Rises with every click, so a renderer can play press feedback.</summary>
     public int ClickCount { get; private set; }
 

@@ -12,6 +12,9 @@ public sealed class InputField : Selectable
 
     public event Action<string>? Submitted;
 
+    /// <summary>Typing that did not fit: the field was full, and what was typed past the limit is dropped.</summary>
+    public event Action? Refused;
+
     public Text? TextDisplay { get; set; }
 
     public Text? Placeholder { get; set; }
@@ -60,7 +63,8 @@ public sealed class InputField : Selectable
         var clean = new string(typed.Where(c => !char.IsControl(c)).ToArray());
         var without = text.Remove(SelectionStart, SelectionLength);
         var room = Math.Max(0, CharacterLimit - without.Length);
-        if (clean.Length > room)
+        var refused = clean.Length > room;
+        if (refused)
         {
             clean = clean[..room];
         }
@@ -69,6 +73,10 @@ public sealed class InputField : Selectable
         text = without.Insert(at, clean);
         caret = anchor = at + clean.Length;
         Touch();
+        if (refused)
+        {
+            Refused?.Invoke();
+        }
     }
 
     public void Submit() => Submitted?.Invoke(text);

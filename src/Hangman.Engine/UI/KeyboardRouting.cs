@@ -12,7 +12,11 @@ internal sealed class KeyboardRouting(EventSystem events)
 {
     private readonly List<KeyboardPanel> panels = [];
     private readonly List<Selectable> controls = [];
+    private readonly Dictionary<KeyboardPanel, Selectable> opener = [];
     private KeyboardPanel? lastTop;
+
+    // The focus is where the panel put it (its default), not where the player moved it.
+    private bool onDefault;
 
     /// <summary>Set by a navigation key, cleared by the pointer: the focus ring shows only for keyboard players.</summary>
     public bool KeyboardMode { get; set; }
@@ -22,7 +26,8 @@ internal sealed class KeyboardRouting(EventSystem events)
         var navigation = Navigation(input, typing);
         var enter = !typing && (input.WasPressed(Key.Enter) || input.CharactersTyped.Contains(' '));
         var back = input.WasPressed(Key.Escape);
-        if (!KeyboardMode && navigation is null && !enter && !back)
+        var slid = !typing && SliderKey(input) is not null;
+        if (!KeyboardMode && navigation is null && !enter && !back && !slid)
         {
             return;
         }
@@ -30,13 +35,23 @@ internal sealed class KeyboardRouting(EventSystem events)
         var top = Top(drawOrder);
         if (top != lastTop)
         {
+            Remember(lastTop);
             lastTop = top;
-            Focus(KeyboardMode ? top?.Default : null);
+            Focus(KeyboardMode ? Recalled(top) ?? top?.Default : null);
+            onDefault = events.Focused is not null && events.Focused == top?.Default;
         }
 
         if (events.Focused is { } focused && !Within(focused, top))
         {
             Focus(null);
+        }
+
+        // A ring the panel put on its default follows it when another takes its place (a card's skip, then its
+        // next button); one the player moved stays where they put it; a keyboard player always has one.
+        if (KeyboardMode && (onDefault || events.Focused is null) && top?.Default is { } current && current != events.Focused)
+        {
+            Focus(current);
+            onDefault = true;
         }
 
         if (back)
@@ -49,10 +64,16 @@ internal sealed class KeyboardRouting(EventSystem events)
             KeyboardMode = true;
             Press(events.Focused ?? top?.Default);
         }
+        else if (events.Focused is Slider slider && SliderKey(input) is { } step)
+        {
+            KeyboardMode = true;
+            Nudge(slider, step);
+        }
         else if (navigation is { } direction)
         {
             KeyboardMode = true;
             Move(top, direction);
+            onDefault = events.Focused is not null && events.Focused == top?.Default;
         }
     }
 
@@ -96,11 +117,60 @@ internal sealed class KeyboardRouting(EventSystem events)
         return top;
     }
 
+    /// <summary>A slider's move for one press in twentieths of its range: one for an arrow, all the way for Home and End.</summary>
+    private static int? SliderKey(InputState input) =>
+        input.WasPressed(Key.Home) ? -SliderSteps
+        : input.WasPressed(Key.End) ? SliderSteps
+        : input.WasPressed(Key.Left) ? -1
+        : input.WasPressed(Key.Right) ? 1
+        : null;
+
+    private const int SliderSteps = 20;
+
+    /// <summary>To the next whole step that way: 37 % goes to 40 or 35 %, not 42 or 32 %.</summary>
+    private static void Nudge(Slider slider, int steps)
+    {
+        var at = slider.Normalized * SliderSteps;
+        var from = steps > 0 ? MathF.Floor(at + 0.01f) : MathF.Ceiling(at - 0.01f);
+        var to = Math.Clamp(from + steps, 0, SliderSteps) / SliderSteps;
+        slider.Value = slider.MinValue + ((slider.MaxValue - slider.MinValue) * to);
+    }
+
+    /// <summary>The control a panel's focus was on when another panel came over it.</summary>
+    private void Remember(KeyboardPanel? covered)
+    {
+        foreach (var gone in opener.Keys.Where(static p => p.IsDestroyed).ToList())
+        {
+            opener.Remove(gone);
+        }
+
+        if (covered is { IsDestroyed: false } && events.Focused is { } focused)
+        {
+            opener[covered] = focused;
+        }
+    }
+
+    /// <summary>Back on a panel, the focus returns to the control that was left, as long as it is still there.</summary>
+    private Selectable? Recalled(KeyboardPanel? top)
+    {
+        if (top is null || !opener.Remove(top, out var control))
+        {
+            return null;
+        }
+
+        return Within(control, top) ? control : null;
+    }
+
     private static Vector2? Navigation(InputState input, bool typing)
     {
         if (input.WasPressed(Key.Tab))
         {
             return Vector2.Zero;
+        }
+
+        if (input.WasPressed(Key.BackTab))
+        {
+            return Backwards;
         }
 
         foreach (var (key, direction) in Arrows)
@@ -113,6 +183,9 @@ internal sealed class KeyboardRouting(EventSystem events)
 
         return null;
     }
+
+    // Not a direction on the screen: Shift+Tab's mark, the previous control in reading order.
+    private static readonly Vector2 Backwards = new(float.NaN, 0);
 
     private static readonly (Key Key, Vector2 Direction)[] Arrows =
     [
@@ -194,7 +267,7 @@ internal sealed class KeyboardRouting(EventSystem events)
         foreach (var control in top.Owner.GetComponentsInChildren<Selectable>())
         {
             // The panel itself may be a button (a click anywhere on it); the focus moves between what is on it.
-            if (control is Button or Toggle && control.Owner != top.Owner && KeyboardPanel.Usable(control) && Reachable(control))
+            if (control is Button or Toggle or Slider && control.Owner != top.Owner && KeyboardPanel.Usable(control) && Reachable(control))
             {
                 controls.Add(control);
             }
@@ -212,7 +285,7 @@ internal sealed class KeyboardRouting(EventSystem events)
         }
         else
         {
-            Focus(direction == Vector2.Zero ? Next(current) : Nearest(current, direction) ?? current);
+            Focus(direction == Vector2.Zero ? Next(current, 1) : float.IsNaN(direction.X) ? Next(current, -1) : Nearest(current, direction) ?? current);
         }
 
         // Moving on from a name field leaves it: the keys are the buttons' again.
@@ -232,10 +305,10 @@ internal sealed class KeyboardRouting(EventSystem events)
         return ordered;
     }
 
-    private Selectable Next(Selectable current)
+    private Selectable Next(Selectable current, int by)
     {
         var ordered = ReadingOrder();
-        return ordered[(ordered.IndexOf(current) + 1) % ordered.Count];
+        return ordered[(ordered.IndexOf(current) + by + ordered.Count) % ordered.Count];
     }
 
     private Selectable? Nearest(Selectable current, Vector2 direction)

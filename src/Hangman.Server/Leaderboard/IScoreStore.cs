@@ -15,4 +15,7 @@ internal interface IScoreStore : IAsyncDisposable
 
     /// <summary>Completes once the submission is committed; faults when it could not be.</summary>
     Task SubmitAsync(Submission submission);
+
+    /// <summary>Completes when the store answers (what readiness waits for); a local file always does.</summary>
+    Task CheckAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

@@ -1,5 +1,5 @@
 using System.Data.Common;
-using System.Net;
+using Hangman.Server.Operations;
 using Microsoft.Net.Http.Headers;
 
 namespace Hangman.Server.Leaderboard;
@@ -9,22 +9,23 @@ namespace Hangman.Server.Leaderboard;
 /// action 2 the whole ranking. Replies are "0" followed by ":NAME=SCORE=ID" per record, best first, sent from
 /// the rendered snapshot in the coding the client asked for.
 /// </summary>
-internal static partial class LeaderboardEndpoints
+internal static class LeaderboardEndpoints
 {
     public const string Path = "/Tarvok/leaderboard.php";
     public const string SubmitRateLimitPolicy = "submit";
     public const string QueryRateLimitPolicy = "query";
     private const string TextContentType = "text/plain; charset=utf-8";
 
-    public static void Map(IEndpointRouteBuilder routes, IScoreStore store, RankingPublisher ranking, ILogger logger)
+    public static void Map(IEndpointRouteBuilder routes, IScoreStore store, RankingPublisher ranking, RefusalLog logger, TimeSpan storeTimeout)
     {
-        routes.MapPost(Path, (HttpContext context) => SubmitAsync(context, store, logger))
+        var storeFailures = new StoreFailureLog(routes.ServiceProvider.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(LeaderboardEndpoints).FullName!));
+        routes.MapPost(Path, (HttpContext context) => SubmitAsync(context, store, logger, storeFailures, storeTimeout))
             .RequireRateLimiting(SubmitRateLimitPolicy);
-        routes.MapGet(Path, (HttpContext context) => QueryAsync(context, ranking))
+        routes.MapGet(Path, (HttpContext context) => QueryAsync(context, ranking, logger))
             .RequireRateLimiting(QueryRateLimitPolicy);
     }
 
-    private static async Task SubmitAsync(HttpContext context, IScoreStore store, ILogger logger)
+    private static async Task SubmitAsync(HttpContext context, IScoreStore store, RefusalLog logger, StoreFailureLog storeFailures, TimeSpan storeTimeout)
     {
         var request = context.Request;
         if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var contentType)
@@ -51,7 +52,8 @@ internal static partial class LeaderboardEndpoints
         catch (BadHttpRequestException ex)
         {
             // Kestrel's body size limit lands here (413); so does a malformed body.
-            await RefuseAsync(context, ex.StatusCode, ex.Message, logger).ConfigureAwait(false);
+            await RefuseAsync(context, ex.StatusCode, ex.Message, logger,
+                ex.StatusCode == StatusCodes.Status413PayloadTooLarge ? "body too large" : "bad body").ConfigureAwait(false);
             return;
         }
         catch (Exception ex) when (ex is IOException or OperationCanceledException)
@@ -72,27 +74,36 @@ internal static partial class LeaderboardEndpoints
             return;
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            await store.SubmitAsync(submission).ConfigureAwait(false);
+            // A store that hangs gets no longer than the deadline: the game gives up at 30 s and would count
+            // a late acknowledgement as a failure anyway.
+            await store.SubmitAsync(submission).WaitAsync(storeTimeout).ConfigureAwait(false);
         }
-        catch (DbException ex)
+        catch (Exception ex) when (ex is DbException or TimeoutException or ObjectDisposedException)
         {
             // Not acknowledged: the client notes a failed submission, as for any transport failure.
-            LogStoreFailed(logger, ex.Message);
+            storeFailures.Failed(ex is TimeoutException ? $"no commit within {storeTimeout.TotalSeconds:0.#} s" : ex.Message);
+            ServerMetrics.Submission("unavailable", ex is TimeoutException ? "store timeout" : "store error");
+            context.Response.Headers.RetryAfter = StoreFailureLog.RetryAfterSeconds;
             await WriteTextAsync(context, StatusCodes.Status503ServiceUnavailable, "store unavailable").ConfigureAwait(false);
             return;
         }
 
+        storeFailures.Recovered();
+        ServerMetrics.Committed(System.Diagnostics.Stopwatch.GetElapsedTime(started));
+        ServerMetrics.Submission("accepted", "");
         await WriteTextAsync(context, StatusCodes.Status200OK, "0").ConfigureAwait(false);
     }
 
-    private static async Task QueryAsync(HttpContext context, RankingPublisher ranking)
+    private static async Task QueryAsync(HttpContext context, RankingPublisher ranking, RefusalLog logger)
     {
         var query = context.Request.Query;
         if (!Submission.TrySingle(query["action"], out var action) || action is not ("1" or "2")
             || !Submission.TrySingle(query["online"], out var online) || !Submission.IsOnlineFlag(online))
         {
+            logger.Refused(context, StatusCodes.Status400BadRequest, "bad query");
             await WriteTextAsync(context, StatusCodes.Status400BadRequest, "bad query").ConfigureAwait(false);
             return;
         }
@@ -120,9 +131,10 @@ internal static partial class LeaderboardEndpoints
         return body.ToArray();
     }
 
-    private static Task RefuseAsync(HttpContext context, int statusCode, string reason, ILogger logger)
+    private static Task RefuseAsync(HttpContext context, int statusCode, string reason, RefusalLog logger, string? counted = null)
     {
-        LogRefused(logger, statusCode, context.Connection.RemoteIpAddress, reason);
+        logger.Refused(context, statusCode, reason);
+        ServerMetrics.Submission("refused", counted ?? reason);
         return WriteTextAsync(context, statusCode, reason);
     }
 
@@ -133,9 +145,4 @@ internal static partial class LeaderboardEndpoints
         return context.Response.WriteAsync(text, context.RequestAborted);
     }
 
-    [LoggerMessage(Level = LogLevel.Error, Message = "Submission not stored: {Reason}")]
-    private static partial void LogStoreFailed(ILogger logger, string reason);
-
-    [LoggerMessage(Level = LogLevel.Information, Message = "Refused submission ({StatusCode}) from {Address}: {Reason}")]
-    private static partial void LogRefused(ILogger logger, int statusCode, IPAddress? address, string reason);
 }

@@ -88,6 +88,7 @@ internal sealed partial class RankingPublisher : IAsyncDisposable
 
     private RankingSnapshot Render()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var rows = board.Ranked(out var changes);
 
         // Only where replies may lag anyway may a brotli client get the previous render's form meanwhile.
@@ -99,6 +100,8 @@ internal sealed partial class RankingPublisher : IAsyncDisposable
                 Volatile.Write(ref current, snapshot);
             }
         }
+
+        Operations.ServerMetrics.Rendered(System.Diagnostics.Stopwatch.GetElapsedTime(started));
 
         return snapshot;
     }

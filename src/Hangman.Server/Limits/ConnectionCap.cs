@@ -7,10 +7,10 @@ namespace Hangman.Server.Limits;
 /// At most so many open connections per client address: one address holding thousands of idle connections would
 /// leave none for the players. A connection over the cap is answered 429 and closed before any request is read.
 /// </summary>
-internal sealed class ConnectionCap(int perAddress)
+internal sealed class ConnectionCap(int perAddress, Action<IPAddress>? refused = null)
 {
     private static readonly byte[] Refusal =
-        "HTTP/1.1 429 Too Many Requests\r\nConnection: close\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: 20\r\n\r\ntoo many connections"u8.ToArray();
+        "HTTP/1.1 429 Too Many Requests\r\nConnection: close\r\nRetry-After: 1\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: 20\r\n\r\ntoo many connections"u8.ToArray();
 
     private readonly Dictionary<IPAddress, int> open = [];
     private readonly Lock gate = new();
@@ -31,6 +31,7 @@ internal sealed class ConnectionCap(int perAddress)
 
         if (!TryEnter(address))
         {
+            refused?.Invoke(address);
             await connection.Transport.Output.WriteAsync(Refusal).ConfigureAwait(false);
             await connection.Transport.Output.CompleteAsync().ConfigureAwait(false);
             return;

@@ -3,14 +3,23 @@ using Hangman.Protocol;
 
 namespace Hangman.Server.Promotion;
 
-/// <summary>Builds the promotion reply once: "title;link;French text;English text;base64 picture".</summary>
+/// <summary>
+/// Builds the promotion reply once: "title;link;French text;English text;base64 picture", or the empty reply
+/// (nothing to show) when no promotion is set.
+/// </summary>
 internal static class PromotionReply
 {
     public const int MaxTextLength = 4096;
 
     public static string Build(PromotionOptions options)
     {
-        var picture = Check(options) ?? DefaultPicture.Create();
+        var picture = Check(options);
+        if (!options.IsSet)
+        {
+            return "";
+        }
+
+        picture ??= DefaultPicture.Create();
         return string.Join(';', Fields(options)) + ";" + Convert.ToBase64String(picture);
     }
 

@@ -107,7 +107,7 @@ public sealed partial class GameManager
 
     private IEnumerator<Wait> EndGame()
     {
-        yield return Wait.RealSeconds(2);
+        yield return RealSecondsInPlay(2);
         SetText(timeleftText, timerText?.Content ?? "0");
         SetText(erreurText, Decimal(errorCount));
         var panelScore = ReadInt(scoreText);
@@ -170,6 +170,21 @@ public sealed partial class GameManager
         yield return TallyWait(0.3);
         StartSequence(AddPoint(panelScore - ReadInt(scoreText), 0, false));
         WinButton?.SetActive(true);
+    }
+
+    /// <summary>Real seconds that pass only while game time runs: a pause or an advert holds them too.</summary>
+    private Wait RealSecondsInPlay(double seconds)
+    {
+        var left = seconds;
+        return Wait.Until(() =>
+        {
+            if (World.Clock.TimeScale > 0)
+            {
+                left -= World.Clock.RealDeltaTime;
+            }
+
+            return left <= 0;
+        });
     }
 
     /// <summary>A wait of the level-end tally, cut short when the player skips it.</summary>

@@ -55,6 +55,9 @@ public sealed partial class GameManager : crScoresBase
     public Text? hintMessage;
     public Animator? hintRefusal;
 
+    /// <summary>Scene-set: the line that says the time is up and what a letter scores from then on.</summary>
+    public SceneObject? timeUpLine;
+
     private SequenceHandle? tally;
     private SequenceHandle? submission;
     private SequenceHandle? gameOver;
@@ -258,6 +261,7 @@ public sealed partial class GameManager : crScoresBase
             if (timeLeft <= 0)
             {
                 timeractive = false;
+                timeUpLine?.SetActive(true);
             }
         }
     }

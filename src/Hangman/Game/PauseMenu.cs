@@ -4,7 +4,8 @@ namespace Hangman;
 
 /// <summary>
 /// The pause panel of the play screen: game time stands still and the word and the keys are hidden while it is
-/// open; from it the player resumes, gives up, or gives up and goes back to the menu.
+/// open; from it the player resumes, gives up, or gives up and goes back to the menu. It opens by itself when the
+/// window loses the focus or is minimised, and stays open when the player comes back.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -19,7 +20,21 @@ public sealed class PauseMenu : Component
     public bool IsOpen => panel is { ActiveSelf: true };
 
     /// <summary>Pauses a level in play or at its end; once the run is over there is nothing to pause.</summary>
-    public void Open()
+    public void Open() => Open(sound: true);
+
+    /// <summary>
+    /// The player went away: the clock stops at once. An advert that holds the time already stands still by
+    /// itself and gives the time back when it ends, so it is left alone.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!World.Input.WindowFocused && World.Clock.TimeScale > 0)
+        {
+            Open(sound: false);
+        }
+    }
+
+    private void Open(bool sound)
     {
         if (IsOpen || panel is null || game is null || game.RunOver)
         {
@@ -29,7 +44,10 @@ public sealed class PauseMenu : Component
         scaleBefore = World.Clock.TimeScale;
         World.Clock.TimeScale = 0;
         Show(false);
-        SoundManager.Instance?.Play(TypeOfClip.Good);
+        if (sound)
+        {
+            SoundManager.Instance?.Play(TypeOfClip.Good);
+        }
     }
 
     public void Resume()

@@ -1,17 +1,33 @@
 using Hangman.Engine.Core;
+using Hangman.Engine.Input;
 using Hangman.Engine.UI;
 
 namespace Hangman;
 
-/// <summary>Typing a letter on the play screen presses that letter's key, as a click on it would.</summary>
+/// <summary>
+/// Typing a letter on the play screen presses that letter's key, as a click on it would; the hint key presses the
+/// hint button.
+/// </summary>
 public sealed class TypedLetters : Component
 {
+    /// <summary>Not a letter: every letter is a guess.</summary>
+    public const Key HintKey = Key.F1;
+
+    public const string HintKeyName = "F1";
+
+    public const string HintButton = "HintButton";
+
     protected override void Update()
     {
         var typed = World.Input.CharactersTyped;
-        if (typed.Count == 0 || World.EventSystem is not { IsTyping: false } events)
+        if (World.EventSystem is not { IsTyping: false } events)
         {
             return;
+        }
+
+        if (World.Input.WasPressed(HintKey))
+        {
+            events.ReachableButton(HintButton)?.Press();
         }
 
         foreach (var c in typed)

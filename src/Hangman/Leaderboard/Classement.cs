@@ -43,6 +43,9 @@ public sealed class Classement : crScoresBase
     /// <summary>Set by the client when the top-list query got a well-formed answer that is not the error reply.</summary>
     public bool answered;
 
+    /// <summary>The rank is still on its way: the top list, then the rank query, have not had their time yet.</summary>
+    public bool RankPending { get; private set; } = true;
+
     /// <summary>Scene-set: the line over the rows that says the list is on its way, empty, or out of reach.</summary>
     public Text? statusLine;
 
@@ -83,6 +86,7 @@ public sealed class Classement : crScoresBase
 
         if (!FillRows())
         {
+            RankPending = false;
             yield break;
         }
 
@@ -102,6 +106,7 @@ public sealed class Classement : crScoresBase
             yield break;
         }
 
+        RankPending = false;
         var p = indexOFcurrentPlayer;
         StartSequence(FlashColor());
         AdoptServerName(Textnames[p].Content);
@@ -166,6 +171,7 @@ public sealed class Classement : crScoresBase
     private IEnumerator<Wait> WaitForRank()
     {
         yield return Wait.Seconds(1.5);
+        RankPending = false;
         if (match)
         {
             mainmenuName?.Content = rankInfo[1];

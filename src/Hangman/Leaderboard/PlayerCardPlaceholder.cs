@@ -14,10 +14,13 @@ public sealed class PlayerCardPlaceholder : Component
     public Text? rank;
     public Text? rankHint;
 
+    /// <summary>Scene-set: the screen that fetches the rank; while it does, the card says so.</summary>
+    public Classement? board;
+
     protected override void Update()
     {
         Show(nameHint, name, GameInfo.GetName().Length > 0 ? GameInfo.GetName() : SceneTexts.Pick("New player", "Nouveau joueur"));
-        Show(rankHint, rank, SceneTexts.Pick("Not ranked yet", "Pas encore classé"));
+        Show(rankHint, rank, board is { RankPending: true } ? SceneTexts.Pick("Ranking…", "Calcul du rang…") : SceneTexts.Pick("Not ranked yet", "Pas encore classé"));
     }
 
     private static void Show(Text? hint, Text? real, string content)

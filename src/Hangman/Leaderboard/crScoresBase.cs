@@ -57,9 +57,10 @@ public abstract class crScoresBase : Component
             request.Abort();
         }
 
-        if (request.Error is not null)
+        if (request.Error is { } error)
         {
-            World.Log.Log("Something went wrong while submitting the score");
+            // The reason under it, as for a query: an untrusted certificate, a name that does not match, a refusal.
+            World.Log.Log("Something went wrong while submitting the score\n" + ReplyExcerpt.Of(error));
         }
     }
 

@@ -144,9 +144,10 @@ public sealed class MainMenu : Component
         CanPress = false;
     }
 
-    /// <summary>The volumes are written to the save file only when a game starts.</summary>
+    /// <summary>The language and the volumes chosen are written to the save file as the panel closes.</summary>
     public void OptionClose()
     {
+        save?.SaveValues();
         optionAnim?.SetTrigger("Close");
         Play(TypeOfClip.Fail);
         CanPress = true;
@@ -176,6 +177,7 @@ public sealed class MainMenu : Component
 
         Play(TypeOfClip.woof);
         CanPress = false;
+        save?.SaveValues();
         StartSequence(Quit());
     }
 

@@ -17,6 +17,7 @@ public static class GameHud
     public const string HintMessageName = "HintMessage";
     public const string BestScoreName = "BestScoreText";
     public const string NewRecordName = "NewRecordMark";
+    public const string TimeUpName = "TimeUpLine";
 
     /// <summary>How long the line saying why a hint was refused stays.</summary>
     public const float RefusalSeconds = 2.4f;
@@ -83,6 +84,13 @@ public static class GameHud
         counter.game = game;
         counter.label = left;
 
+        // Between the wrong letters left and the score: at 0 s the clock alone does not say what changed.
+        var timeUp = Ui.Panel(canvas, TimeUpName, Ui.Top, new Vector2(-10, 146), new Vector2(660, 76), Palette.PanelRaised.WithAlpha(0.94f), 24f);
+        timeUp.RaycastTarget = false;
+        texts.Add(Ui.Label(timeUp.Owner, "TimeUpText", "", Ui.Center, Vector2.Zero, new Vector2(630, 70), 32f, Palette.Accent), "Time's up! A letter now scores 10 points", "Temps écoulé ! Une lettre rapporte 10 points");
+        timeUp.Owner.SetActive(false);
+        game.timeUpLine = timeUp.Owner;
+
         var formula = Ui.Panel(canvas, "Formula Panel", Ui.TopRight, new Vector2(-44, 232), new Vector2(300, 124), Palette.PanelRaised, 20f);
         Ui.Label(formula.Owner, "FormulaText", "", Ui.Center, Vector2.Zero, new Vector2(280, 112), 42f, Palette.Text);
         formula.Owner.AddComponent<Animator>().AddClip("TriggerFormula", PanelMotion.PopAndHide(formula.Transform));
@@ -128,8 +136,13 @@ public static class GameHud
     private static void HintCorner(SceneObject canvas, GameManager game, SceneTexts texts)
     {
         var corner = Ui.Rect(canvas, "HintCorner", Ui.BottomLeft, new Vector2(36, -30), new Vector2(410, 250));
-        var hint = Ui.Button(corner, "HintButton", "", Ui.Center, new Vector2(-100, -40), new Vector2(190, 120), game.Hint, ButtonStyle.Primary, 40f);
-        texts.Add(hint.Owner.FindChild("HintButton Label")!.Require<Text>(), "Hint", "Indice");
+        var hint = Ui.Button(corner, TypedLetters.HintButton, "", Ui.Center, new Vector2(-100, -40), new Vector2(190, 120), game.Hint, ButtonStyle.Primary, 40f);
+        var label = hint.Owner.FindChild(TypedLetters.HintButton + " Label")!.Require<Text>();
+        texts.Add(label, "Hint", "Indice");
+        label.Owner.Require<RectTransform>().At(Ui.Top, new Vector2(0, 10), new Vector2(174, 64));
+        var keyCap = Ui.Panel(hint.Owner, "HintKey", Ui.Bottom, new Vector2(0, -10), new Vector2(64, 36), Palette.Panel.WithAlpha(0.55f), 8f);
+        keyCap.RaycastTarget = false;
+        Ui.Label(keyCap.Owner, "HintKeyText", TypedLetters.HintKeyName, Ui.Center, Vector2.Zero, new Vector2(60, 34), 26f, Palette.Text);
         var badge = Ui.Panel(hint.Owner, "HintBadge", Ui.TopRight, new Vector2(14, -14), new Vector2(58, 58), Palette.Text, 29f);
         badge.RaycastTarget = false;
         Ui.Label(badge.Owner, "HintText", "1", Ui.Center, Vector2.Zero, new Vector2(58, 58), 36f, Palette.KeyText);
@@ -169,6 +182,7 @@ public static class GameHud
         var card = cardImage.Owner;
         var skip = card.AddComponent<Button>();
         skip.HoverTint = skip.PressedTint = Color.White;
+        skip.ShapeFeedback = false;
         skip.AddListener(game.SkipTally);
         texts.Add(Ui.Label(card, "EndTitle", "", Ui.Top, new Vector2(0, 20), new Vector2(760, 80), 62f, Palette.Accent), "Word found!", "Mot trouvé !");
         Row(card, texts, 108, "time left", "temps restant", "RemainingTimeText");

@@ -13,9 +13,11 @@ public static class HowToPlayTexts
             "word: a game starts with one, and another comes every two levels."),
         ("Keys and mouse",
             "Letters: guess a letter (or click its key)\n" +
+            "F1: use a hint (or click Hint)\n" +
             "Esc: pause a game, close a panel, go back\n" +
             "Enter or Space: press the highlighted button (or the main one)\n" +
-            "Tab or the arrow keys: move between buttons\n" +
+            "Tab, Shift+Tab or the arrow keys: move between buttons\n" +
+            "Left, Right, Home, End: move a volume slider\n" +
             "F11: full screen"),
     ];
 
@@ -30,9 +32,11 @@ public static class HowToPlayTexts
             "autre vient tous les deux niveaux."),
         ("Touches et souris",
             "Lettres : deviner une lettre (ou cliquer sur sa touche)\n" +
+            "F1 : utiliser un indice (ou cliquer sur Indice)\n" +
             "Échap : mettre la partie en pause, fermer un panneau, revenir en arrière\n" +
             "Entrée ou Espace : appuyer sur le bouton en surbrillance (ou le principal)\n" +
-            "Tab ou les flèches : passer d'un bouton à l'autre\n" +
+            "Tab, Maj+Tab ou les flèches : passer d'un bouton à l'autre\n" +
+            "Gauche, Droite, Début, Fin : régler un curseur de volume\n" +
             "F11 : plein écran"),
     ];
 }

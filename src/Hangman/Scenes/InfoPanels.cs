@@ -30,7 +30,7 @@ public static class InfoPanels
         ArgumentNullException.ThrowIfNull(menu);
         ArgumentNullException.ThrowIfNull(texts);
         var (panel, animator) = Reading(canvas, "HowToPlay", menu.HowToPlayClose, texts, ("How to play", "Comment jouer"), HowToPlayClose);
-        Sections(panel, HowToPlaySections, texts, HowToPlayTexts.English, HowToPlayTexts.French, [230, 220]);
+        Sections(panel, HowToPlaySections, texts, HowToPlayTexts.English, HowToPlayTexts.French, [230, 300]);
         menu.howToPlayAnim = animator;
     }
 

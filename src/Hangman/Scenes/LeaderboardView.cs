@@ -71,6 +71,7 @@ public static class LeaderboardView
         screen.mainMenuRank = card.Rank;
         screen.highscore = card.Highscore;
         screen.highscoreLaber = card.HighscoreLabel;
+        card.Rank.Owner.Parent?.GetComponent<PlayerCardPlaceholder>()?.board = screen;
         return screen;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 
@@ -9,6 +10,7 @@ public static class MenuPanels
 {
     public const string NameInput = "NameInput";
     public const string NameError = "NameError";
+    public const string NameLength = "NameLength";
     public const string NameConfirm = "ButtonName";
     public const string NameBack = "ButtonNameBack";
     public const string MusicSlider = "MusicSlider";
@@ -31,6 +33,15 @@ public static class MenuPanels
         var input = Ui.InputField(panel, NameInput, "", Ui.Top, new Vector2(0, 160), new Vector2(760, 110), NameCheck.MaxLength);
         texts.Add(input.Placeholder!, "Type your name...", "Entre ton nom...");
         input.Submitted += _ => menu.ButtonName();
+        var counter = panel.AddComponent<LengthCounter>();
+        counter.field = input;
+        counter.label = Ui.Label(panel, NameLength, "", Ui.Top, new Vector2(330, 272), new Vector2(100, 36), 28f, Palette.TextDim, TextAnchor.MiddleRight);
+        var at = input.Transform.LocalPosition;
+        counter.shake = input.Owner.AddComponent<Animator>().AddClip(LengthCounter.ShakeTrigger, new AnimationClip()
+            .Move(input.Transform, at, at + new Vector3(16, 0, 0), 0f, 0.05f)
+            .Move(input.Transform, at + new Vector3(16, 0, 0), at - new Vector3(16, 0, 0), 0.05f, 0.15f)
+            .Move(input.Transform, at - new Vector3(16, 0, 0), at + new Vector3(8, 0, 0), 0.15f, 0.22f)
+            .Move(input.Transform, at + new Vector3(8, 0, 0), at, 0.22f, 0.28f));
         var error = Ui.Label(panel, NameError, "", Ui.Top, new Vector2(0, 290), new Vector2(900, 70), 34f, Palette.Accent);
         var confirm = texts.Add(Ui.Button(panel, NameConfirm, "", Ui.Bottom, new Vector2(200, -50), new Vector2(380, 110), menu.ButtonName, ButtonStyle.Primary, 48f), "Confirm", "Valider");
         var back = texts.Add(Ui.Button(panel, NameBack, "", Ui.Bottom, new Vector2(-220, -50), new Vector2(340, 110), menu.ButtonNameBack, ButtonStyle.Secondary, 44f), "Back", "Retour");

@@ -121,7 +121,13 @@ public static class Ui
         var track = obj.AddComponent<Image>();
         track.Color = Palette.Secondary;
         track.CornerRadius = size.Y / 2f;
-        return obj.AddComponent<Slider>();
+        var slider = obj.AddComponent<Slider>();
+        var shown = obj.AddComponent<SliderValue>();
+        shown.slider = slider;
+        shown.label = Label(obj, name + " Value", "", TopLeft, new Vector2(0, -size.Y - 22), new Vector2(140, 44), 34f, Palette.Accent);
+        shown.label.Owner.Require<RectTransform>().Pivot = new Vector2(0.5f, 0);
+        shown.label.Shadow = true;
+        return slider;
     }
 
     public static Toggle Toggle(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, ToggleGroup? group = null)

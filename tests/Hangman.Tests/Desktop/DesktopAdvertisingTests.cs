@@ -32,7 +32,14 @@ public class DesktopAdvertisingTests
             ads.Show(DesktopAdvertising.RewardedPlacement, new ShowOptions { ResultCallback = results.Add });
             Assert.Equal(0f, host.World.Clock.TimeScale);
             Assert.False(ads.IsReady(null));
-            host.RunFor(5);
+            host.RunFor(3);
+
+            // Away from the window, the video stands still.
+            host.World.Input.WindowFocused = false;
+            host.RunFor(20);
+            host.World.Input.WindowFocused = true;
+            Assert.Empty(results);
+            host.RunFor(2);
             Assert.Equal("5", host.TextOf("AdCountdown"));
             host.PressKey(Key.Escape);
             Assert.Equal([ShowResult.Skipped], results);

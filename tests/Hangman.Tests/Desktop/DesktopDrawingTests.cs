@@ -66,6 +66,44 @@ public sealed class DesktopDrawingTests
         Assert.InRange(pressed / plain, 0.6, 0.82);
     }
 
+    /// <summary>
+    /// Not by brightness alone: hovered, the button stands higher with an outline on its edges; pressed, it sits
+    /// lower than it stood, its outline still there. The button beside it stays as it was.
+    /// </summary>
+    [SkippableFact]
+    public void AHoveredButtonIsLiftedAndOutlinedAndAPressedOneSitsLower()
+    {
+        using var fake = FakeInput.Open();
+        Requires.SyntheticInput(fake is not null);
+        using var window = new RealWindow(w => TwoButtons.Register(w));
+        var (left, right) = TwoButtons.Of(window.World);
+        Away(window, fake);
+        var plain = window.Frame();
+
+        fake.MoveTo(RealWindow.Position + Centre(left));
+        Assert.True(window.FramesUntil(() => left.IsHovered, seconds: 3), "the pointer over the button does not hover it");
+        window.Frames(2);
+        var hovered = window.Frame();
+        fake.Hold();
+        Assert.True(window.FramesUntil(() => left.IsPressed, seconds: 3), "the button held down is not pressed");
+        window.Frames(2);
+        var pressed = window.Frame();
+        fake.MoveTo(RealWindow.Position + new Vector2(8, 8));
+        fake.Release();
+        window.Frames(2);
+
+        // Whole rows across the middle third of the button, against the plain frame: the most changed in a span.
+        var r = OnScreen(left);
+        var (x0, x1, top, bottom) = ((int)(r.X + (r.Width / 3)), (int)(r.X + (2 * r.Width / 3)), (int)r.Y, (int)(r.Y + r.Height));
+        var edge = (int)Math.Ceiling(8 * UILayout.CanvasScale(RealWindow.Size));
+        double Most(Picture picture, int y0, int y1) => Enumerable.Range(y0, y1 - y0).Max(y => new Strip("row", x0, y, x1, y + 1).Changed(picture, plain));
+
+        Assert.True(Most(hovered, top - edge, top) > 0.9, "the hovered button did not rise over where its top stood");
+        Assert.True(Most(pressed, bottom + 1, bottom + edge) > 0.9, "the pressed button did not sink below where its bottom stood");
+        Assert.True(Most(pressed, top - edge, top - 1) < 0.1, "the pressed button still stands lifted");
+        Assert.All(Sides(right), side => Assert.True(side.Changed(hovered, plain) < 0.02 && side.Changed(pressed, plain) < 0.02, $"the other button changed {side.Name}"));
+    }
+
     /// <summary>The pointer on the window's corner, over nothing; the frames after it settle.</summary>
     private static void Away(RealWindow window, FakeInput fake)
     {

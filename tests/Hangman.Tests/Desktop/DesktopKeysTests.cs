@@ -25,8 +25,8 @@ public sealed class DesktopKeysTests
         { "Esc", [0xFF1B], Key.Escape, "" },
         { "Tab", [0xFF09], Key.Tab, "" },
 
-        // The focus moves back on Shift+Tab: the engine is told of Tab with Shift held.
-        { "Shift+Tab", [Shift, 0xFF09], Key.Tab, "" },
+        // The focus moves back on Shift+Tab.
+        { "Shift+Tab", [Shift, 0xFF09], Key.BackTab, "" },
         { "Left", [0xFF51], Key.Left, "" },
         { "Up", [0xFF52], Key.Up, "" },
         { "Right", [0xFF53], Key.Right, "" },
@@ -37,7 +37,8 @@ public sealed class DesktopKeysTests
         { "End", [0xFF57], Key.End, "" },
         { "Ctrl+A", [Control, 0x61], Key.SelectAll, "" },
 
-        // The Hint key's row goes here.
+        // The hint in play: not a letter, so no guess is lost to it.
+        { "F1", [0xFFBE], Key.F1, "" },
     };
 
     [SkippableFact]

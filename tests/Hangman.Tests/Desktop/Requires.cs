@@ -58,6 +58,9 @@ internal static class Requires
     /// <summary>The X server's test extension, which sends the synthetic clicks; the CI installs it.</summary>
     public static void SyntheticInput([DoesNotReturnIf(false)] bool available) => Need(available, "no X test extension (libXtst) to send synthetic input");
 
+    /// <summary>A program the test runs that the CI installs.</summary>
+    public static void Tool([DoesNotReturnIf(false)] bool available, string reason) => Need(available, reason);
+
     private static void Need([DoesNotReturnIf(false)] bool available, string reason)
     {
         if (available)

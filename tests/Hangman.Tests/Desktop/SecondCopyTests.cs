@@ -38,4 +38,29 @@ public sealed class SecondCopyTests : IDisposable
         Assert.Equal(0, after.ExitCode(Patience));
         Assert.Contains("first frame", after.Lines);
     }
+
+    /// <summary>Another window has the focus; a second copy brings the running one's window back to the front and says so.</summary>
+    [SkippableFact]
+    public void ASecondCopyBringsTheRunningCopysWindowToTheFront()
+    {
+        Requires.Display();
+        Skip.IfNot(OperatingSystem.IsLinux(), "the window is raised through X11");
+        Xdotool.Require();
+        using var first = new GameProcess(folder);
+        var game = Xdotool.Window(HangmanGame.Title, Patience);
+        Assert.True(game is not null, "the first copy's window never showed: " + string.Join(" | ", first.Lines));
+
+        using var other = new OtherWindow("another program");
+        Xdotool.Focus(other.Id);
+        Assert.Equal(other.Id, Xdotool.Focused());
+
+        using (var second = new GameProcess(folder))
+        {
+            Assert.Equal(Hangman.Desktop.Program.AlreadyRunning, second.ExitCode(Patience));
+            Assert.Contains(second.Lines, l => l.StartsWith("Brought the running copy's window", StringComparison.Ordinal));
+        }
+
+        Assert.True(SpinWait.SpinUntil(() => Xdotool.Focused() == game, TimeSpan.FromSeconds(10)), $"the focus stayed on {Xdotool.Focused()}, not the game's window {game}");
+        Assert.False(first.HasExited);
+    }
 }

@@ -135,4 +135,79 @@ public class KeyboardPanelTests
         host.Step();
         Assert.Equal("Card", s.Events.KeyboardTop!.Owner.Name);
     }
+
+    [Fact]
+    public void ShiftTabWalksTheReadingOrderBackwardsAndComesRound()
+    {
+        var s = Build();
+        using var host = s.Host;
+        foreach (var (key, focused) in new[] { (Key.BackTab, "Middle"), (Key.BackTab, "Left"), (Key.BackTab, "Right"), (Key.Tab, "Left"), (Key.BackTab, "Right") })
+        {
+            host.PressKey(key);
+            Assert.Equal(focused, s.Focused);
+        }
+    }
+
+    [Fact]
+    public void BackOnAPanelTheFocusReturnsToTheControlThatWasLeftUnlessItIsGone()
+    {
+        var s = Build();
+        using var host = s.Host;
+        host.PressKey(Key.Tab);
+        host.PressKey(Key.Left);
+        Assert.Equal("Left", s.Focused);
+
+        s.Dialog.SetActive(true);
+        host.Step();
+        Assert.Equal("OK", s.Focused);
+        s.Dialog.SetActive(false);
+        host.Step();
+        Assert.Equal("Left", s.Focused);
+
+        // Gone while covered: the panel's default has the ring.
+        s.Dialog.SetActive(true);
+        host.Step();
+        host.Find("Left").SetActive(false);
+        s.Dialog.SetActive(false);
+        host.Step();
+        Assert.Equal("Middle", s.Focused);
+    }
+
+    /// <summary>A card whose whole face skips a count and whose next button appears once the count is done.</summary>
+    [Theory]
+    [InlineData(false, "Next")]
+    [InlineData(true, "Other")]
+    public void ARingOnThePanelsDefaultFollowsTheDefaultButOneThePlayerMovedStays(bool moved, string focusedAfter)
+    {
+        var pressed = new List<string>();
+        using var host = new HeadlessHost(w => w.Scenes.Register("S", world =>
+        {
+            world.Create("EventSystem").AddComponent<EventSystem>();
+            var card = Ui.Panel(Ui.Canvas(world, "Canvas"), "Card", Ui.Center, Vector2.Zero, new Vector2(800, 600)).Owner;
+            var skip = card.AddComponent<Button>();
+            skip.AddListener(() => pressed.Add("Skip"));
+            var next = Ui.Button(card, "Next", "Next", Ui.Bottom, new Vector2(-200, -40), new Vector2(300, 100), () => pressed.Add("Next"));
+            Ui.Button(card, "Other", "Other", Ui.Bottom, new Vector2(200, -40), new Vector2(300, 100), () => pressed.Add("Other"));
+            next.Owner.SetActive(false);
+            Ui.Keys(card, next, null).Defaults.Add(skip);
+            card.SetActive(false);
+        }));
+
+        // A keyboard player: the card opens with the ring on its face.
+        host.PressKey(Key.Tab);
+        host.World.FindIncludingInactive("Card")!.SetActive(true);
+        host.Step();
+        Assert.Equal("Card", host.World.EventSystem!.Focused!.Owner.Name);
+        if (moved)
+        {
+            host.PressKey(Key.Tab);
+            Assert.Equal("Other", host.World.EventSystem!.Focused!.Owner.Name);
+        }
+
+        host.World.FindIncludingInactive("Next")!.SetActive(true);
+        host.Step();
+        Assert.Equal(focusedAfter, host.World.EventSystem!.Focused!.Owner.Name);
+        host.PressKey(Key.Enter);
+        Assert.Equal([focusedAfter], pressed);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hangman.Engine.Headless;
+using Hangman.Engine.Input;
 using Hangman.Engine.UI;
 
 namespace Hangman.Tests.Engine;
@@ -79,5 +80,31 @@ public class SliderTests
         Assert.Single(changes);
         slider.MaxValue = 10f;
         Assert.Equal(0f, slider.Normalized);
+    }
+
+    /// <summary>From the keyboard: a twentieth of the range per arrow, to whole steps; Home and End for the ends; Up and Down leave.</summary>
+    [Fact]
+    public void TheArrowsMoveAFocusedSliderInWholeStepsAndHomeAndEndToItsEnds()
+    {
+        var (host, slider, _) = Build();
+        using (host)
+        {
+            var other = Ui.Button(host.Find("Canvas"), "Other", "Other", Vector2.Zero, new Vector2(100, 600), new Vector2(200, 100), () => { });
+            Ui.Keys(host.Find("Canvas"), null, null);
+            host.PressKey(Key.Tab);
+            Assert.Same(slider, host.World.EventSystem!.Focused);
+            slider.Value = 17.4f;
+            (Key Key, float Value)[] presses = [(Key.Right, 18f), (Key.Right, 19f), (Key.Left, 18f), (Key.Home, 10f), (Key.Left, 10f), (Key.End, 30f), (Key.Right, 30f), (Key.Left, 29f)];
+            foreach (var (key, value) in presses)
+            {
+                host.PressKey(key);
+                Assert.Equal(value, slider.Value, 3);
+            }
+
+            host.PressKey(Key.Down);
+            Assert.Same(other, host.World.EventSystem!.Focused);
+            host.PressKey(Key.Left);
+            Assert.Equal(29f, slider.Value, 3);
+        }
     }
 }

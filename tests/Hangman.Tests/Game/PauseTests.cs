@@ -23,6 +23,7 @@ public sealed class PauseTests : IDisposable
         { "Escape", "Escape" },
         { "PauseButton", "ResumeButton" },
         { "Escape", "Enter" },
+        { "focus lost and back", "Escape" },
     };
 
     [Theory]
@@ -166,6 +167,28 @@ public sealed class PauseTests : IDisposable
         Assert.True(again.Game.RunOver);
     }
 
+    /// <summary>Won, then away: neither the wait before the card nor its count goes on until the player resumes.</summary>
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(3.6)]
+    public void TheLevelEndStandsStillWhileThePlayerIsAway(double wonFor)
+    {
+        using var play = PlayFixture.Start("CAT");
+        play.Solve();
+        play.Host.RunFor(wonFor);
+        var shown = (play.Host.Drawn("EndCard"), play.Host.TextOf("ScoreFinalText"), play.Host.TextOf("RemainingTimeText"));
+
+        play.World.Input.WindowFocused = false;
+        play.Host.RunFor(6);
+        play.World.Input.WindowFocused = true;
+        play.Host.RunFor(1);
+
+        Assert.True(play.Host.Drawn(GameHud.PauseCard));
+        play.Host.Press(GameHud.ResumeButton);
+        Assert.Equal(shown, (play.Host.Drawn("EndCard"), play.Host.TextOf("ScoreFinalText"), play.Host.TextOf("RemainingTimeText")));
+        Assert.True(play.Host.RunUntil(() => play.Host.Drawn("WinButton"), 8));
+    }
+
     private static void Act(PlayFixture play, string control)
     {
         switch (control)
@@ -175,6 +198,12 @@ public sealed class PauseTests : IDisposable
                 break;
             case "Enter":
                 play.Host.PressKey(Key.Enter);
+                break;
+            case "focus lost and back":
+                // Away for a frame: the clock stops with it and the panel stays for the player's return.
+                play.World.Input.WindowFocused = false;
+                play.Host.Step();
+                play.World.Input.WindowFocused = true;
                 break;
             default:
                 play.Host.Press(control);

@@ -173,6 +173,29 @@ public class PlayTests
         Assert.Equal(play.Host.TextOf("ScoreText"), play.Host.TextOf("ScoreFinalText"));
     }
 
+    /// <summary>At 0 s a line says so, and the points it names are what the next letter adds; the pop-up keeps its formula.</summary>
+    [Theory]
+    [InlineData("English", "Time's up! A letter now scores 10 points")]
+    [InlineData("French", "Temps écoulé ! Une lettre rapporte 10 points")]
+    public void WhenTheTimeIsUpALineSaysWhatALetterScoresNow(string language, string line)
+    {
+        GameInfo.SetLangue(language);
+        using var play = PlayFixture.Start("OXEN");
+        play.Host.Press("O");
+        Assert.True(play.Host.RunUntil(() => play.Host.TextOf("TimerText") == "1", GameManager.CountdownSeconds));
+        Assert.False(play.Host.Drawn(GameHud.TimeUpName));
+
+        play.Host.RunUntil(() => play.Host.TextOf("TimerText") == "0", 2);
+        Assert.True(play.Host.Drawn(GameHud.TimeUpName));
+        Assert.Equal(line, play.Host.TextOf("TimeUpText"));
+        var points = int.Parse(System.Text.RegularExpressions.Regex.Match(line, "[0-9]+").Value, System.Globalization.CultureInfo.InvariantCulture);
+        var before = int.Parse(play.Host.TextOf("ScoreText"), System.Globalization.CultureInfo.InvariantCulture);
+        play.Host.Press("X");
+        play.Host.Step(2);
+        Assert.Equal(before + points, int.Parse(play.Host.TextOf("ScoreText"), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal("(0 X 10)\n+10", play.Host.TextOf("FormulaText"));
+    }
+
     [Theory]
     [InlineData("English", "Level 3")]
     [InlineData("French", "Niveau 3")]

@@ -68,7 +68,10 @@ public sealed class LeaderboardClientTests : IDisposable
         client.SubmitScore("Ann", 10);
         host.AwaitNetwork(() => host.World.Sequences.Count == 0);
 
-        Assert.Equal(["Something went wrong while submitting the score", "Something went wrong while submitting the score"], host.Log.Lines);
+        Assert.Collection(
+            host.Log.Lines,
+            line => Assert.Equal("Something went wrong while submitting the score\nHTTP/1.1 400 Bad Request", line),
+            line => Assert.StartsWith("Something went wrong while submitting the score\nConnection refused", line, StringComparison.Ordinal));
         Assert.Equal("0", await server.RankingAsync());
     }
 

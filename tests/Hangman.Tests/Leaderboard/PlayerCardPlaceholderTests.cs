@@ -13,17 +13,23 @@ public class PlayerCardPlaceholderTests
         LeaderboardEndpoint.ResetForTests();
     }
 
-    /// <summary>Until the server's row arrives the card shows the saved name, or "new player" for a player without one.</summary>
+    /// <summary>
+    /// Until the server's row arrives the card shows the saved name, or "new player" for a player without one; while
+    /// the board looks the rank up, it says so, and once it has given up, that there is none.
+    /// </summary>
     [Theory]
-    [InlineData("French", "Zoé", "Zoé", "Pas encore classé")]
-    [InlineData("English", "Zoé", "Zoé", "Not ranked yet")]
-    [InlineData("French", "", "Nouveau joueur", "Pas encore classé")]
-    [InlineData("English", "", "New player", "Not ranked yet")]
-    public void AnUnrankedCardSaysSoInThePlayersLanguageUntilARankArrives(string language, string saved, string name, string hint)
+    [InlineData("French", "Zoé", "Zoé", "Calcul du rang…", "Pas encore classé")]
+    [InlineData("English", "Zoé", "Zoé", "Ranking…", "Not ranked yet")]
+    [InlineData("French", "", "Nouveau joueur", "Calcul du rang…", "Pas encore classé")]
+    [InlineData("English", "", "New player", "Ranking…", "Not ranked yet")]
+    public void AnUnrankedCardSaysSoInThePlayersLanguageUntilARankArrives(string language, string saved, string name, string loading, string hint)
     {
         using var menu = MenuFixture.Start(language, MenuFixture.Saved(saved, language));
         menu.Host.Step(2);
-        Assert.Equal((name, hint), (menu.Host.TextOf("PlayerNameHint"), menu.Host.TextOf("PlayerRankHint")));
+        Assert.Equal((name, loading), (menu.Host.TextOf("PlayerNameHint"), menu.Host.TextOf("PlayerRankHint")));
+        Assert.True(menu.Host.RunUntil(() => menu.Host.TextOf("PlayerRankHint") != loading, 10));
+        Assert.Equal(hint, menu.Host.TextOf("PlayerRankHint"));
+        Assert.False(menu.Host.Find(crScoresBase.ScreenObjectName).Require<Classement>().RankPending);
 
         menu.Host.Find("PlayerRank").Require<Text>().Content = "Rank 4";
         menu.Host.Step();

@@ -5,7 +5,10 @@ using Hangman.Tests.Scenes;
 
 namespace Hangman.Tests.Menu;
 
-/// <summary>The whole game from the keyboard alone: no click from the launch to a game over and back to the menu.</summary>
+/// <summary>
+/// The whole game from the keyboard alone: no click from the launch through two level ends, each left with Enter, to a
+/// game over and back to the menu.
+/// </summary>
 [Collection("Static state")]
 public sealed class KeyboardPlaythroughTests : IDisposable
 {
@@ -14,7 +17,7 @@ public sealed class KeyboardPlaythroughTests : IDisposable
     public void Dispose() => Reset();
 
     [Fact]
-    public void FromLaunchToAGameOverAndBackToTheMenuWithKeysAlone()
+    public void FromLaunchThroughTwoLevelEndsToAGameOverAndBackToTheMenuWithKeysAlone()
     {
         using var menu = MenuFixture.Start();
         var host = menu.Host;
@@ -28,7 +31,7 @@ public sealed class KeyboardPlaythroughTests : IDisposable
         host.PressKey(Key.Enter);
         Assert.True(host.RunUntil(() => host.World.Scenes.ActiveName == "Game", 3.2));
 
-        // A level won by typing, its tally skipped, the next level from Enter.
+        // A level won by typing, its tally skipped with Enter, the next level from Enter.
         host.Step();
         foreach (var letter in Word(host).Distinct())
         {
@@ -38,7 +41,7 @@ public sealed class KeyboardPlaythroughTests : IDisposable
         Assert.False(Game(host).CanHePlay());
         host.RunFor(3.5);
         host.AssertOpen("EndCard", "EndBackdrop", Palette.Backdrop.A);
-        host.Type(" ");
+        host.PressKey(Key.Enter);
         host.Step(5);
         Assert.True(host.Drawn("WinButton"));
         var score = host.TextOf("ScoreText");
@@ -46,6 +49,30 @@ public sealed class KeyboardPlaythroughTests : IDisposable
         host.Step();
         Assert.Equal(score, host.TextOf("ScoreText"));
         Assert.True(Game(host).CanHePlay());
+        Assert.Equal("Level 2", host.TextOf("Title"));
+
+        // The second level from a player who moves the ring in play: F1 spends the hint, and once the tally has
+        // counted to its end the ring is on Next level, which Enter presses.
+        host.PressKey(Key.Tab);
+        Assert.NotNull(Focused(host));
+        var hints = host.TextOf("HintText");
+        host.PressKey(TypedLetters.HintKey);
+        Assert.NotEqual(hints, host.TextOf("HintText"));
+        foreach (var letter in Word(host).Distinct())
+        {
+            host.Type(char.ToLowerInvariant(letter).ToString());
+        }
+
+        Assert.False(Game(host).CanHePlay());
+        Assert.True(host.RunUntil(() => host.Drawn("WinButton"), 30));
+        host.Step();
+        Assert.Equal("WinButton", Focused(host));
+        Assert.True(host.World.EventSystem!.Focused!.HasKeyboardFocus);
+        score = host.TextOf("ScoreText");
+        host.PressKey(Key.Enter);
+        host.Step();
+        Assert.Equal("Level 3", host.TextOf("Title"));
+        Assert.Equal(score, host.TextOf("ScoreText"));
 
         // Paused and resumed, then hanged by wrong letters.
         host.PressKey(Key.Escape);
@@ -68,6 +95,9 @@ public sealed class KeyboardPlaythroughTests : IDisposable
         Assert.Equal("NewGameButton", Focused(host));
         host.PressKey(Key.Tab);
         Assert.Equal("LeaderboardButton", Focused(host));
+        host.PressKey(Key.BackTab);
+        Assert.Equal("NewGameButton", Focused(host));
+        host.PressKey(Key.Tab);
         host.PressKey(Key.Left);
         Assert.Equal("NewGameButton", Focused(host));
         host.PressKey(Key.Right);

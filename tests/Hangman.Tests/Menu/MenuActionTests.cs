@@ -120,6 +120,34 @@ public sealed class MenuActionTests : IDisposable
         Assert.True(menu.Menu.CanPress);
     }
 
+    /// <summary>A keyboard player who opened a panel finds the ring back on the button that opened it.</summary>
+    [Theory]
+    [InlineData(MainScene.Options, 2)]
+    [InlineData(MainScene.HowToPlay, 1)]
+    [InlineData(MainScene.Leaderboard, 0)]
+    public void AfterAPanelClosesTheFocusIsBackOnTheButtonThatOpenedIt(string opener, int downs)
+    {
+        using var menu = MenuFixture.Start();
+        var host = menu.Host;
+        host.RunFor(0.5);
+        host.PressKey(Key.Tab);
+        for (var i = 0; i <= downs; i++)
+        {
+            host.PressKey(Key.Down);
+        }
+
+        Assert.Equal(opener, host.World.EventSystem!.Focused?.Owner.Name);
+        host.PressKey(Key.Enter);
+        host.RunFor(1.5);
+        Assert.NotEqual(opener, host.World.EventSystem!.Focused?.Owner.Name);
+        host.PressKey(Key.Escape);
+        host.RunFor(1.5);
+        Assert.Equal(opener, host.World.EventSystem!.Focused?.Owner.Name);
+        host.PressKey(Key.Enter);
+        host.RunFor(0.2);
+        Assert.False(menu.Menu.CanPress);
+    }
+
     /// <summary>After the start-up has switched ToggleEnglish on, the options change texts and language but no toggle.</summary>
     [Theory]
     [InlineData(0, "English", "Play")]
@@ -192,7 +220,7 @@ public sealed class MenuActionTests : IDisposable
     }
 
     [Fact]
-    public void SlidersSetTheVolumesAtOnceButOnlyAStartedGameSavesThem()
+    public void SlidersSetTheVolumesAtOnce()
     {
         using var menu = MenuFixture.Start();
         var mainMenu = menu.Menu;
@@ -207,23 +235,68 @@ public sealed class MenuActionTests : IDisposable
         Assert.Equal((0.2f, 0.9f), (GameInfo.GetMusicVolume(), GameInfo.GetSounFX()));
         Assert.Equal((0.2f, 0.9f), (mainMenu.lastmusic, mainMenu.lastsfx));
         Assert.All(sources, e => Assert.Equal(e.source.Owner.Name == SoundManager.MusicObjectName ? 0.2f : 0.9f, e.source.Volume));
+    }
 
-        host.Press(MainScene.Exit);
-        Assert.True(Heard.Playing(TypeOfClip.woof));
-        host.RunFor(1 - host.FrameTime);
-        Assert.False(host.Device.QuitRequested);
-        host.Step();
-        Assert.True(host.Device.QuitRequested);
-        Assert.False(File.Exists(menu.SavePath));
+    /// <summary>
+    /// Volumes and language set from the keyboard are in the save file once the options close, the menu's Exit is
+    /// pressed or the window closes, and the next start has them.
+    /// </summary>
+    [Theory]
+    [InlineData("options close")]
+    [InlineData("exit")]
+    [InlineData("window close")]
+    public void TheSettingsChosenAreSavedWhenTheOptionsCloseAndWhenTheGameEnds(string leaving)
+    {
+        SaveRecord saved;
+        using (var menu = MenuFixture.Start(save: MenuFixture.Saved(name: "Ann", language: "English", fx: 0.7f, music: 0.35f)))
+        {
+            var host = menu.Host;
+            host.Press(MainScene.Options);
+            host.RunFor(0.5);
 
-        using var again = MenuFixture.Start(save: MenuFixture.Saved(name: "Ann", fx: 0.5f, music: 0.5f));
-        Assert.Equal((0.5f, 0.5f), (again.Menu.music!.Value, again.Menu.sfx!.Value));
-        again.Menu.music.Value = 0.1f;
-        again.Host.Step(2);
-        again.Host.Press(MainScene.Start);
-        Assert.True(SaveFile.TryRead(again.SavePath, out var saved, out _));
-        Assert.Equal((0.1f, 0.5f), (saved.Music, saved.Fx));
-        Assert.Equal(["Start"], again.Camera.FiredTriggers);
+            // Close is the default; Tab comes round to the music slider, Down to the effects one, then to French.
+            host.PressKey(Key.Tab);
+            host.PressKey(Key.Tab);
+            Assert.Equal(MenuPanels.MusicSlider, host.World.EventSystem!.Focused?.Owner.Name);
+            host.PressKey(Key.Right);
+            host.Step();
+            Assert.Equal("40 %", host.TextOf(MenuPanels.MusicSlider + " Value"));
+            host.PressKey(Key.Down);
+            host.Step();
+            Assert.Equal(("", "70 %"), (host.TextOf(MenuPanels.MusicSlider + " Value"), host.TextOf(MenuPanels.SfxSlider + " Value")));
+            host.PressKey(Key.Home);
+            host.PressKey(Key.Down);
+            host.PressKey(Key.Enter);
+            host.Step(2);
+            Assert.False(File.Exists(menu.SavePath + ".tmp"));
+            Assert.True(SaveFile.TryRead(menu.SavePath, out var before, out _));
+            Assert.Equal(("English", 0.35f), (before.Language, before.Music));
+
+            switch (leaving)
+            {
+                case "options close":
+                    host.PressKey(Key.Escape);
+                    break;
+                case "exit":
+                    host.PressKey(Key.Escape);
+                    File.Delete(menu.SavePath);
+                    host.RunFor(0.5);
+                    host.Press(MainScene.Exit);
+                    break;
+                default:
+                    HangmanGame.Close(host.World);
+                    Assert.True(host.Device.QuitRequested);
+                    break;
+            }
+
+            Assert.True(SaveFile.TryRead(menu.SavePath, out saved, out _));
+            Assert.Equal(("Ann", "French", 0.4f, 0f), (saved.Username, saved.Language, saved.Music, saved.Fx));
+        }
+
+        Reset();
+        using var again = MenuFixture.Start("English", save: saved);
+        Assert.Equal((0.4f, 0f), (again.Menu.music!.Value, again.Menu.sfx!.Value));
+        Assert.Equal("Jouer", again.Host.TextOf(MainScene.Start + " Label"));
     }
 
     [Theory]

@@ -91,6 +91,36 @@ public sealed class NameEntryTests : IDisposable
         Assert.Equal("The name cannot be longer than 32 characters", mainMenu.error!.Content);
     }
 
+    /// <summary>Typed to the limit the count says so; a key past it shakes the field and sounds the refusal, and is not kept.</summary>
+    [Fact]
+    public void AFullNameFieldShowsItIsFullAndRefusesTheNextKeyVisibly()
+    {
+        using var menu = MenuFixture.Start();
+        var host = menu.Host;
+        host.Press(MainScene.Start);
+        host.RunFor(0.5);
+        Assert.Equal("", host.TextOf(MenuPanels.NameLength));
+
+        host.Type(new string('a', NameCheck.MaxLength - 1));
+        Assert.Equal("31/32", host.TextOf(MenuPanels.NameLength));
+        Assert.Equal(Palette.TextDim, host.Find(MenuPanels.NameLength).Require<Hangman.Engine.UI.Text>().Color);
+        var refusals = MenuFixture.Plays(TypeOfClip.Fail);
+        var at = host.Find(MenuPanels.NameInput).Transform.LocalPosition;
+
+        host.Type("b");
+        Assert.Equal("32/32", host.TextOf(MenuPanels.NameLength));
+        Assert.Equal(Palette.Accent, host.Find(MenuPanels.NameLength).Require<Hangman.Engine.UI.Text>().Color);
+        Assert.Equal(refusals, MenuFixture.Plays(TypeOfClip.Fail));
+
+        host.Type("c");
+        Assert.Equal(new string('a', NameCheck.MaxLength - 1) + "b", menu.Menu.input!.Text);
+        Assert.Equal(refusals + 1, MenuFixture.Plays(TypeOfClip.Fail));
+        host.Step(3);
+        Assert.NotEqual(at, host.Find(MenuPanels.NameInput).Transform.LocalPosition);
+        host.RunFor(0.5);
+        Assert.Equal(at, host.Find(MenuPanels.NameInput).Transform.LocalPosition);
+    }
+
     [Fact]
     public void PlayWithoutANameBringsInTheNamePanelAndAGoodNameSendsItAwayAndTheCameraToTheGallows()
     {

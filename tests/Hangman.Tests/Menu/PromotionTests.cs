@@ -82,26 +82,45 @@ public sealed class PromotionTests : IDisposable
     }
 
     [Fact]
-    public async Task TheRealServersPromotionOpensAndClosesWithEscape()
+    public async Task ARealServerWithNoPromotionSetServesNothingToShowAndNoPanelOpens()
     {
         await using var server = await ScoreServer.StartAsync();
+        LeaderboardEndpoint.SetEmbedded(server.Server.BaseAddress.ToString());
+        GameInfo.SetToLeaderBoard(true);
+        using var menu = MenuFixture.Start("French");
+        var mainMenu = menu.Menu;
+        mainMenu.pub_title!.Content = "before the reply";
+
+        menu.Host.AwaitNetwork(() => mainMenu.pub_title.Content.Length == 0);
+        menu.Host.RunFor(4);
+
+        Assert.False(menu.Active(MenuPanels.PromotionPanel));
+        Assert.True(menu.Host.Drawn(MainScene.BackFromBoard));
+        Assert.Equal("", await server.Client.GetStringAsync(Hangman.Server.LeaderboardServer.PromotionPath));
+    }
+
+    [Fact]
+    public async Task TheRealServersPromotionOpensAndClosesWithEscape()
+    {
+        var promotion = new Hangman.Server.Promotion.PromotionOptions { Title = "Crypt Crosswords", FrenchText = "Des grilles" };
+        await using var server = await ScoreServer.StartAsync(promotion: promotion);
         LeaderboardEndpoint.SetEmbedded(server.Server.BaseAddress.ToString());
         GameInfo.SetToLeaderBoard(true);
         var decoder = new RecordingDecoder();
         using var menu = MenuFixture.Start("French", images: decoder);
         var mainMenu = menu.Menu;
-        var defaults = new Hangman.Server.Promotion.PromotionOptions();
 
-        menu.Host.AwaitNetwork(() => mainMenu.pub_title!.Content == defaults.Title);
+        menu.Host.AwaitNetwork(() => mainMenu.pub_title!.Content == promotion.Title);
         menu.Host.RunFor(3);
 
         Assert.True(menu.Active(MenuPanels.PromotionPanel));
-        Assert.Equal(defaults.FrenchText, mainMenu.pub_rawDescription!.Content);
+        Assert.Equal(promotion.FrenchText, mainMenu.pub_rawDescription!.Content);
+
+        // No picture set: the built-in one.
         Assert.True(mainMenu.pub_rawImg!.Enabled);
         Assert.True(ImageSize.TryRead(Assert.Single(decoder.Decoded), out var width, out _) && width > 1);
 
-        // The default promotion has no link: only its close button shows.
-        Assert.Equal("", defaults.Link);
+        // No link set: only its close button shows.
         Assert.False(menu.Host.Drawn(MenuPanels.PromotionRate));
         Assert.True(menu.Host.Drawn(MenuPanels.PromotionClose));
         Assert.Empty(menu.Host.Device.OpenedUrls);
@@ -124,7 +143,7 @@ public sealed class PromotionTests : IDisposable
         var picture = RecordingDecoder.Png(640, 480, size);
         var path = Path.Combine(folder, "big.png");
         await File.WriteAllBytesAsync(path, picture);
-        await using var server = shows ? await ScoreServer.StartAsync(promotion: new Hangman.Server.Promotion.PromotionOptions { PicturePath = path }) : null;
+        await using var server = shows ? await ScoreServer.StartAsync(promotion: new Hangman.Server.Promotion.PromotionOptions { Title = "Big", PicturePath = path }) : null;
         await using var stub = shows ? null : await StubScript.StartAsync(r => r.Path == "/pub/pub.php" ? "Title;https://x.example/;Texte;Text;" + Convert.ToBase64String(picture) : "0");
         var address = server?.Server.BaseAddress ?? stub!.BaseAddress;
         LeaderboardEndpoint.SetEmbedded(address.ToString());

@@ -128,7 +128,7 @@ public sealed class NetworkFaultSceneTests : IDisposable
 
     private static string Kind(string line) =>
         line.StartsWith(QueryFailed, StringComparison.Ordinal) ? "failed"
-        : line == SubmitFailed ? "submit failed"
+        : line.StartsWith(SubmitFailed + "\n", StringComparison.Ordinal) ? "submit failed"
         : line.EndsWith("\nPas de score retourner", StringComparison.Ordinal) ? "error reply"
         : line.StartsWith("Refused the reply of ", StringComparison.Ordinal) ? "refused"
         : line;

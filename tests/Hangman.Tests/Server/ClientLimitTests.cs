@@ -20,6 +20,7 @@ public sealed class ClientLimitTests
         using var refused = await server.Client.GetAsync(Hangman.Server.LeaderboardServer.LeaderboardPath + "?action=2&online=1");
 
         Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.InRange(int.Parse(Assert.Single(refused.Headers.GetValues("Retry-After")), System.Globalization.CultureInfo.InvariantCulture), 1, 60);
         await server.SubmitOkAsync("Bob", 20, "dev-b");
     }
 

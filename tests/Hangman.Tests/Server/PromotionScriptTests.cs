@@ -9,17 +9,23 @@ namespace Hangman.Tests.Server;
 public sealed class PromotionScriptTests
 {
     [Fact]
-    public async Task DefaultReplyHasFiveFieldsAndAValidPng()
+    public async Task WithNothingSetTheReplyIsEmpty()
     {
         await using var server = await ScoreServer.StartAsync();
+
+        Assert.Equal("", await server.Client.GetStringAsync(LeaderboardServer.PromotionPath));
+    }
+
+    [Fact]
+    public async Task ATitleAloneHasFiveFieldsAndTheBuiltInPng()
+    {
+        await using var server = await ScoreServer.StartAsync(promotion: new PromotionOptions { Title = "Crypt Crosswords" });
 
         var fields = (await server.Client.GetStringAsync(LeaderboardServer.PromotionPath)).Split(';');
 
         Assert.Equal(5, fields.Length);
-        Assert.All(new[] { fields[0], fields[2], fields[3] }, field => Assert.NotEmpty(field));
+        Assert.Equal(["Crypt Crosswords", "", "", ""], fields[..4]);
 
-        // No link by default: nothing points at an address that is not ours.
-        Assert.Equal("", fields[1]);
         // The game shows the picture only when its field is longer than 100 characters.
         Assert.True(fields[4].Length > 100);
         var (width, height) = ReadPng(Convert.FromBase64String(fields[4]));

@@ -8,7 +8,7 @@ namespace Hangman.Tests.Server;
 public sealed class ServerLoggingTests
 {
     [Fact]
-    public async Task HostLoggerReceivesRefusalsAtItsLevelOnly()
+    public async Task ARefusalIsOneWarningLineWithTheReasonAndTheClientsAddress()
     {
         var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
         using var sink = new CapturingProvider();
@@ -16,7 +16,7 @@ public sealed class ServerLoggingTests
         {
             DatabasePath = Path.Combine(folder, "scores.db"),
             LoggerProvider = sink,
-            LoggerProviderLevel = LogLevel.Information,
+            LoggerProviderLevel = LogLevel.Warning,
         }))
         {
             using var client = new HttpClient { BaseAddress = server.BaseAddress };
@@ -26,8 +26,48 @@ public sealed class ServerLoggingTests
         }
 
         Directory.Delete(folder, recursive: true);
-        Assert.Contains(sink.Messages, m => m.Level == LogLevel.Information && m.Text.Contains("Refused submission (400)", StringComparison.Ordinal));
-        Assert.DoesNotContain(sink.Messages, m => m.Level < LogLevel.Information);
+        var line = Assert.Single(sink.Messages);
+        Assert.Equal((LogLevel.Warning, "Refused POST (400) from 127.0.0.1: bad playername"), line);
+    }
+
+    /// <summary>
+    /// A flood of refusals, 400s and 429s, writes at most the minute's budget and then one line counting the rest;
+    /// each 429 says when to come back.
+    /// </summary>
+    [Fact]
+    public async Task AFloodOfRefusalsWritesABoundedNumberOfLinesAnd429CarriesRetryAfter()
+    {
+        var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
+        using var sink = new CapturingProvider();
+        const int Flood = 200;
+        await using (var server = await LeaderboardServer.StartAsync(new ServerOptions
+        {
+            DatabasePath = Path.Combine(folder, "scores.db"),
+            LoggerProvider = sink,
+            LoggerProviderLevel = LogLevel.Warning,
+            SubmissionLimit = 1,
+            SubmissionWindow = TimeSpan.FromMinutes(10),
+        }))
+        {
+            using var client = new HttpClient { BaseAddress = server.BaseAddress };
+            for (var i = 0; i < Flood; i++)
+            {
+                using var form = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "Ann"), new("score", "1"), new("ID", "x")]);
+                using var response = await client.PostAsync(LeaderboardServer.LeaderboardPath, form);
+                if (i > 0)
+                {
+                    Assert.Equal(HttpStatusCode.TooManyRequests, response.StatusCode);
+                    var wait = Assert.Single(response.Headers.GetValues("Retry-After"));
+                    Assert.InRange(int.Parse(wait, System.Globalization.CultureInfo.InvariantCulture), 1, 600);
+                }
+            }
+        }
+
+        Directory.Delete(folder, recursive: true);
+        var refusals = sink.Messages.Where(m => m.Text.StartsWith("Refused POST (429) from 127.0.0.1: too many submissions", StringComparison.Ordinal)).ToList();
+        Assert.InRange(refusals.Count, 1, 30);
+        Assert.All(sink.Messages, m => Assert.Equal(LogLevel.Warning, m.Level));
+        Assert.True(sink.Messages.Count <= 31, $"{sink.Messages.Count} lines for {Flood} refusals");
     }
 
     private sealed class CapturingProvider : ILoggerProvider, ILogger
