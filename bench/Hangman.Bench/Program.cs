@@ -12,6 +12,7 @@ internal static class Program
         ("server-crash", "kill -9 of the server under load and restart; no acknowledged best score lost", ServerCrashBenchmark.RunAsync),
         ("server-instances", "200 clients over 3 servers on one PostgreSQL: submissions/s against one server, agreement time, kill -9 of one under load", InstancesBenchmark.RunAsync),
         ("server-rank", "rank reply at 1,000,000 players while 50 clients submit: p50/p99 to last byte raw, gzip, brotli; bytes; against a bare Kestrel and the old table read", RankServingBenchmark.RunAsync),
+        ("server-own-rank", "own-rank query at 1,000,000 players while 50 clients submit, start-up load, peak memory, 100 simultaneous and 60 slow downloads; --nginx: the whole ranking through nginx with and without its cache", OwnRankBenchmark.RunAsync),
         ("headless-play", "a scripted 20-level game headless: speed, level loads, steady-frame allocation, memory", HeadlessPlayBenchmark.RunAsync),
         ("fuzz", "hostile save files, leaderboard and promotion replies at a larger count and any seed; nothing throws", FuzzBenchmark.RunAsync),
         ("desktop-play", "the window at 1280x720: play-scene frames against an empty frame, a scripted 20-level game's every frame, level loads, memory, allocation", DesktopPlayBenchmark.RunAsync),

@@ -6,6 +6,11 @@ using Hangman.Server.Operations;
 using Hangman.Server.Postgres;
 using Microsoft.Extensions.Hosting.Systemd;
 
+if (args is ["remove", .. var removal])
+{
+    return await Hangman.Server.Host.RemoveCommand.RunAsync(removal, Console.Out, Console.Error).ConfigureAwait(false);
+}
+
 if (args.Contains("--help") || args.Contains("-h"))
 {
     Console.WriteLine(ServerCommandLine.Usage);

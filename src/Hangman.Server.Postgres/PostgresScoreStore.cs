@@ -22,25 +22,22 @@ internal sealed partial class PostgresScoreStore : IScoreStore
     private const int Writers = 4;
     private const int LoadChunk = 10_000;
 
-    // Held for the schema statements, so that processes starting together do not race to create it.
-    private const long SchemaLock = 0x48616e676d616e;
+    // A removed row's versions go on from where the removal left them, so no server takes the player who comes
+    // back for the row that was removed.
+    private const string Remove = """
+        WITH gone AS (
+            DELETE FROM scores WHERE id = ANY(@ids) OR (@text <> '' AND strpos(name, @text) > 0)
+            RETURNING id, name, score, achieved, version
+        ), noted AS (
+            INSERT INTO removed AS r (id, version) SELECT id, version FROM gone
+            ON CONFLICT (id) DO UPDATE SET version = excluded.version, txid = pg_current_xact_id()
+        )
+        SELECT id, name, score, achieved, version FROM gone ORDER BY score DESC, achieved;
+        """;
 
-    // "reached" hands each batch a block of numbers (MaxBatch fits in one): equal scores rank in the order
-    // their batches drew them, then in the order of arrival within a batch. A batch uses as many numbers as
-    // it has players and leaves the rest of its block unused: the gaps cost nothing (a bigint lasts 2^51
-    // batches), and servers of every version draw blocks of one size, so theirs never overlap.
-    private const string Schema = """
-        SELECT pg_advisory_xact_lock(@lock);
-        CREATE TABLE IF NOT EXISTS scores (
-            id text PRIMARY KEY,
-            name text NOT NULL,
-            score integer NOT NULL CHECK (score >= 0),
-            achieved bigint NOT NULL,
-            version bigint NOT NULL,
-            txid xid8 NOT NULL DEFAULT pg_current_xact_id()
-        );
-        CREATE INDEX IF NOT EXISTS scores_txid ON scores (txid);
-        CREATE SEQUENCE IF NOT EXISTS scores_reached INCREMENT BY 4096;
+    private const string ListRemoved = """
+        SELECT id, name, score, achieved, version FROM scores WHERE id = ANY(@ids) OR (@text <> '' AND strpos(name, @text) > 0)
+        ORDER BY score DESC, achieved;
         """;
 
     // Rows are taken in identifier order, so two batches that share players lock them in the same order and
@@ -48,8 +45,9 @@ internal sealed partial class PostgresScoreStore : IScoreStore
     private const string Upsert = """
         WITH block AS (SELECT nextval('scores_reached') AS first)
         INSERT INTO scores AS s (id, name, score, achieved, version, txid)
-        SELECT i.id, i.name, i.score, block.first + i.n, 1, pg_current_xact_id()
-        FROM block, unnest(@ids, @names, @scores) WITH ORDINALITY AS i (id, name, score, n)
+        SELECT i.id, i.name, i.score, block.first + i.n, COALESCE(r.version, 0) + 1, pg_current_xact_id()
+        FROM block CROSS JOIN unnest(@ids, @names, @scores) WITH ORDINALITY AS i (id, name, score, n)
+        LEFT JOIN removed r ON r.id = i.id
         ORDER BY i.id
         ON CONFLICT (id) DO UPDATE SET
             name = excluded.name,
@@ -98,21 +96,30 @@ internal sealed partial class PostgresScoreStore : IScoreStore
 
     public async Task AttachAsync(RankingBoard board, ILogger logger, CancellationToken cancellationToken)
     {
-        await using (var connection = await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false))
-        await using (var command = new NpgsqlCommand(Schema, connection))
-        await using (var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false))
-        {
-            command.Transaction = transaction;
-            command.Parameters.AddWithValue("lock", SchemaLock);
-            await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
-            await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
-        }
-
+        await PostgresSchema.PrepareAsync(dataSource, Description, cancellationToken).ConfigureAwait(false);
         await CatchUpAsync(board, cancellationToken).ConfigureAwait(false);
         pollLag = ServerMetrics.PollLag(() => System.Diagnostics.Stopwatch.GetElapsedTime(Volatile.Read(ref lastLook)).TotalSeconds);
         commitFailures = new StoreFailureLog(logger);
         writeLoop = Task.WhenAll(Enumerable.Range(0, Writers).Select(_ => Task.Run(() => WriteLoopAsync(board), CancellationToken.None)));
         pollLoop = Task.Run(() => PollLoopAsync(board, logger), CancellationToken.None);
+    }
+
+    public async Task<IReadOnlyList<StoredScore>> RemoveAsync(RowFilter filter, bool dryRun, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(filter);
+        await PostgresSchema.PrepareAsync(dataSource, Description, cancellationToken).ConfigureAwait(false);
+        await using var connection = await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+        await using var command = new NpgsqlCommand(dryRun ? ListRemoved : Remove, connection);
+        command.Parameters.Add(new NpgsqlParameter("ids", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = filter.PublicIds.ToArray() });
+        command.Parameters.AddWithValue("text", filter.NameContains ?? "");
+        var rows = new List<StoredScore>();
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+        while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
+        {
+            rows.Add(Row(reader));
+        }
+
+        return rows;
     }
 
     public Task SubmitAsync(Submission submission)
@@ -181,6 +188,20 @@ internal sealed partial class PostgresScoreStore : IScoreStore
             }
 
             board.Apply(rows);
+        }
+
+        if (seen is not null)
+        {
+            await using var removals = new NpgsqlCommand(
+                "SELECT id, version FROM removed WHERE txid >= pg_snapshot_xmin(@seen::pg_snapshot) AND NOT pg_visible_in_snapshot(txid, @seen::pg_snapshot);",
+                connection,
+                transaction);
+            removals.Parameters.AddWithValue("seen", seen);
+            await using var reader = await removals.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+            while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
+            {
+                board.Remove(reader.GetString(0), reader.GetInt64(1));
+            }
         }
 
         await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
@@ -260,7 +281,7 @@ internal sealed partial class PostgresScoreStore : IScoreStore
         await using var connection = await dataSource.OpenConnectionAsync().ConfigureAwait(false);
         await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
         await using var command = new NpgsqlCommand(Upsert, connection, transaction);
-        command.Parameters.Add(new NpgsqlParameter("ids", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = merged.Select(s => s.Id).ToArray() });
+        command.Parameters.Add(new NpgsqlParameter("ids", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = merged.Select(s => s.PublicId).ToArray() });
         command.Parameters.Add(new NpgsqlParameter("names", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = merged.Select(s => s.Name).ToArray() });
         command.Parameters.Add(new NpgsqlParameter("scores", NpgsqlDbType.Array | NpgsqlDbType.Integer) { Value = merged.Select(s => s.Score).ToArray() });
         var committed = new List<StoredScore>(merged.Count);

@@ -15,7 +15,7 @@ internal static class SubmissionMerge
         var at = 0;
         foreach (var submission in batch)
         {
-            merged[submission.Id] = merged.TryGetValue(submission.Id, out var held)
+            merged[submission.PublicId] = merged.TryGetValue(submission.PublicId, out var held)
                 ? (submission.Score > held.Score ? at : held.At, submission.Name, Math.Max(held.Score, submission.Score))
                 : (at, submission.Name, submission.Score);
             at++;

@@ -285,6 +285,9 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
             limiter.OnRejected = OnRateLimitedAsync;
             limiter.AddPolicy(LeaderboardEndpoints.SubmitRateLimitPolicy, context => SubmissionPartition(context, options));
             limiter.AddPolicy(LeaderboardEndpoints.QueryRateLimitPolicy, context => QueryPartition(context, options));
+            // Whole-ranking queries count against the query limit and, on top of it, against one of their own.
+            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context => RankingPartition(context, options));
+            limiter.AddPolicy(LeaderboardEndpoints.PromotionRateLimitPolicy, context => ClientPartition(context, "promotion", options.PromotionLimit, options.QueryWindow));
         });
         if (options.Metrics)
         {
@@ -305,8 +308,8 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
         app.UseRouting();
         app.UseRateLimiter();
         refusalLog = new RefusalLog(app.Logger, refusals);
-        LeaderboardEndpoints.Map(app, store, ranking, refusalLog, options.StoreTimeout);
-        app.MapGet(PromotionPath, PromotionReply.Handler(promotion));
+        LeaderboardEndpoints.Map(app, store, board, ranking, options, refusalLog);
+        app.MapGet(PromotionPath, PromotionReply.Handler(promotion)).RequireRateLimiting(LeaderboardEndpoints.PromotionRateLimitPolicy);
         HealthEndpoints.Map(app, store, () => draining);
         return app;
     }
@@ -329,15 +332,20 @@ public sealed partial class LeaderboardServer : IAsyncDisposable
     }
 
     private static RateLimitPartition<string> SubmissionPartition(HttpContext context, ServerOptions options) =>
-        ClientPartition(context, options.SubmissionLimit, options.SubmissionWindow);
+        ClientPartition(context, "submit", options.SubmissionLimit, options.SubmissionWindow);
 
     private static RateLimitPartition<string> QueryPartition(HttpContext context, ServerOptions options) =>
-        ClientPartition(context, options.QueryLimit, options.QueryWindow);
+        ClientPartition(context, "query", options.QueryLimit, options.QueryWindow);
 
-    /// <summary>A fixed window per client address; a limit of 0 or less means none.</summary>
-    private static RateLimitPartition<string> ClientPartition(HttpContext context, int limit, TimeSpan window)
+    private static RateLimitPartition<string> RankingPartition(HttpContext context, ServerOptions options) =>
+        HttpMethods.IsGet(context.Request.Method) && context.Request.Path == LeaderboardPath && context.Request.Query["action"] == "2"
+            ? ClientPartition(context, "ranking", options.RankingLimit, options.QueryWindow)
+            : RateLimitPartition.GetNoLimiter("");
+
+    /// <summary>A fixed window per client address and kind of request; a limit of 0 or less means none.</summary>
+    private static RateLimitPartition<string> ClientPartition(HttpContext context, string kind, int limit, TimeSpan window)
     {
-        var client = context.Connection.RemoteIpAddress?.ToString() ?? "";
+        var client = kind + " " + (context.Connection.RemoteIpAddress?.ToString() ?? "");
         return limit <= 0
             ? RateLimitPartition.GetNoLimiter(client)
             : RateLimitPartition.GetFixedWindowLimiter(client, _ => new FixedWindowRateLimiterOptions

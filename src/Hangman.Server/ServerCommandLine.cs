@@ -10,6 +10,7 @@ internal static class ServerCommandLine
 {
     public const string Usage = """
         Usage: Hangman.Server [options]
+               Hangman.Server remove (--public-id P | --name-contains TEXT) [--dry-run] [options]   (remove --help)
           --host ADDRESS          IP address to bind, or localhost (default 127.0.0.1; 0.0.0.0 for all)
           --port N                TCP port (default 8080; 0 picks a free one)
           --db PATH               SQLite database file (default: scores.db in the user's data folder,
@@ -18,14 +19,20 @@ internal static class ServerCommandLine
           --submit-window S       length of that window in seconds (default 60)
           --query-limit N         leaderboard queries per client address and window (default 60; 0 = no limit)
           --query-window S        length of that window in seconds (default 60)
+          --max-score N           highest score taken (default 15660000, the most the game awards in 1,000
+                                  levels; 0 = no ceiling)
+          --ranking-limit N       whole-ranking queries per client address and query window, within the query
+                                  limit (default 6; 0 = only the query limit)
+          --promo-limit N         promotion queries per client address and query window (default 30; 0 = no limit)
           --connections N         connections open at once per client address (default 64; 0 = no cap)
           --idle-timeout S        seconds an idle connection is kept open (default 15)
           --postgres CONNECTION   keep the scores in this PostgreSQL database instead of the SQLite file; several
                                   servers may share it (better given as HANGMAN_SERVER_PostgresConnection: a
                                   password on the command line shows in the process list)
           --postgres-poll MS      how often a server reads the other servers' changes (default 200)
-          --ranking-refresh MS    shortest time between two renders of the ranking replies (default 0: a query
-                                  after a change waits for the render that shows it)
+          --ranking-refresh MS    shortest time between two renders of the ranking replies, and the max-age
+                                  caches may keep them (default 1000; 0: a query after a change waits for the
+                                  render that shows it)
           --trusted-proxy LIST    comma-separated addresses or networks (10.0.0.0/8) of reverse proxies whose
                                   X-Forwarded-For gives the client address (default none: the header is ignored)
           --promo-title TEXT      promotion title        --promo-link URL     promotion link
@@ -38,7 +45,8 @@ internal static class ServerCommandLine
                                   served, before new connections are refused and the server stops (default 5)
           --metrics-from LIST     comma-separated networks (10.0.0.0/8) besides loopback that /metrics answers
           --settings PATH         JSON file with the same keys (Host, Port, Database, SubmissionLimit,
-                                  SubmissionWindowSeconds, QueryLimit, QueryWindowSeconds, ConnectionsPerAddress,
+                                  SubmissionWindowSeconds, QueryLimit, QueryWindowSeconds, RankingLimit,
+                                  PromotionLimit, MaxScore, ConnectionsPerAddress,
                                   IdleTimeoutSeconds, PostgresConnection, PostgresPollMilliseconds,
                                   RankingRefreshMilliseconds, TrustedProxies, LogLevel, LogFormat,
                                   StoreTimeoutSeconds, DrainSeconds, MetricsFrom,
@@ -64,6 +72,9 @@ internal static class ServerCommandLine
         ["--submit-window"] = "SubmissionWindowSeconds",
         ["--query-limit"] = "QueryLimit",
         ["--query-window"] = "QueryWindowSeconds",
+        ["--max-score"] = "MaxScore",
+        ["--ranking-limit"] = "RankingLimit",
+        ["--promo-limit"] = "PromotionLimit",
         ["--connections"] = "ConnectionsPerAddress",
         ["--idle-timeout"] = "IdleTimeoutSeconds",
         ["--postgres"] = "PostgresConnection",
@@ -148,11 +159,14 @@ internal static class ServerCommandLine
             SubmissionWindow = TimeSpan.FromSeconds(Number(config, "SubmissionWindowSeconds", 60, 1, 86400)),
             QueryLimit = Number(config, "QueryLimit", 60, 0, int.MaxValue),
             QueryWindow = TimeSpan.FromSeconds(Number(config, "QueryWindowSeconds", 60, 1, 86400)),
+            RankingLimit = Number(config, "RankingLimit", 6, 0, int.MaxValue),
+            PromotionLimit = Number(config, "PromotionLimit", 30, 0, int.MaxValue),
+            MaxScore = Number(config, "MaxScore", Hangman.Protocol.ScoreRules.DefaultCeiling, 0, int.MaxValue),
             ConnectionsPerAddress = Number(config, "ConnectionsPerAddress", 64, 0, int.MaxValue),
             IdleTimeout = TimeSpan.FromSeconds(Number(config, "IdleTimeoutSeconds", 15, 1, 3600)),
             StoreFactory = store,
             StoreName = store is null ? null : $"PostgreSQL {WithoutPassword(config["PostgresConnection"]!)}, polled every {poll.TotalMilliseconds} ms",
-            RankingRefresh = TimeSpan.FromMilliseconds(Number(config, "RankingRefreshMilliseconds", 0, 0, 60_000)),
+            RankingRefresh = TimeSpan.FromMilliseconds(Number(config, "RankingRefreshMilliseconds", 1000, 0, 60_000)),
             TrustedProxies = (config["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             ConsoleLogLevel = Enum.TryParse<LogLevel>(config["LogLevel"] ?? "Information", ignoreCase: true, out var level)
                 ? level

@@ -26,6 +26,18 @@ public sealed class ServerOptions
 
     public TimeSpan QueryWindow { get; init; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>
+    /// Whole-ranking queries (action 2) allowed per client address and query window, on top of the query limit; 0 or
+    /// less means no limit. The game asks for its own record instead, and a 70-byte request returns megabytes.
+    /// </summary>
+    public int RankingLimit { get; init; } = 6;
+
+    /// <summary>Promotion queries allowed per client address and query window; 0 or less means no limit. A game asks once a menu visit.</summary>
+    public int PromotionLimit { get; init; } = 30;
+
+    /// <summary>The highest score taken; 0 takes any. By default the most the game's scoring rules can award in 1,000 levels.</summary>
+    public int MaxScore { get; init; } = Hangman.Protocol.ScoreRules.DefaultCeiling;
+
     /// <summary>Connections open at once per client address; 0 or less means no cap. A game needs three at most.</summary>
     public int ConnectionsPerAddress { get; init; } = 64;
 

@@ -73,7 +73,7 @@ internal static class InstancesBenchmark
             }
 
             var leaderboard = new Uri(all[1].Process.BaseAddress, "Tarvok/leaderboard.php");
-            problems.AddRange(await ServerCrashBenchmark.VerifyAsync(leaderboard, load.Submitters, othersPrefix: "probe-"));
+            problems.AddRange(await ServerCrashBenchmark.VerifyAsync(leaderboard, load.Submitters, othersName: "Probe"));
             load.Submitters.ForEach(s => s.Dispose());
             all.ForEach(s => s.Process.Dispose());
         }
@@ -191,7 +191,7 @@ internal static class InstancesBenchmark
         using var form = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "Probe"), new("score", score), new("ID", id)]);
         (await http.PostAsync(servers[probe % servers.Count].Leaderboard, form)).EnsureSuccessStatusCode();
         var acknowledged = Stopwatch.GetTimestamp();
-        var expected = $"0:Probe={score}={id}";
+        var expected = $"0:Probe={score}={Hangman.Protocol.PublicId.Of(id)}";
         foreach (var other in servers.Where((_, i) => i != probe % servers.Count))
         {
             while (!(await http.GetStringAsync(new Uri(other.Leaderboard + "?action=1&online=1"))).StartsWith(expected, StringComparison.Ordinal))

@@ -189,7 +189,7 @@ internal static class RankServingBenchmark
         while (true)
         {
             var body = System.Text.Encoding.UTF8.GetString(await timer.BytesAsync(top));
-            if (body.StartsWith("0:Marker=999999999=marker", StringComparison.Ordinal))
+            if (body.StartsWith("0:Marker=999999999=" + Hangman.Protocol.PublicId.Of("marker"), StringComparison.Ordinal))
             {
                 return Stopwatch.GetElapsedTime(acknowledged).TotalMilliseconds;
             }

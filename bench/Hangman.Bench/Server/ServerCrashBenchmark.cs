@@ -70,13 +70,13 @@ internal static class ServerCrashBenchmark
         return problems.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>Rows whose identifier starts with <paramref name="othersPrefix"/> came from elsewhere and are not checked.</summary>
-    internal static async Task<List<string>> VerifyAsync(Uri leaderboard, List<Submitter> submitters, string? othersPrefix = null)
+    /// <summary>Rows named <paramref name="othersName"/> came from elsewhere and are not checked.</summary>
+    internal static async Task<List<string>> VerifyAsync(Uri leaderboard, List<Submitter> submitters, string? othersName = null)
     {
         var problems = new List<string>();
         var rows = (await Ranking.FetchAsync(leaderboard))
-            .Where(r => othersPrefix is null || !r.Id.StartsWith(othersPrefix, StringComparison.Ordinal)).ToList();
-        var logs = submitters.SelectMany(s => s.Log).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+            .Where(r => r.Name != othersName).ToList();
+        var logs = submitters.SelectMany(s => s.Log).ToDictionary(p => Hangman.Protocol.PublicId.Of(p.Key), p => p.Value, StringComparer.Ordinal);
         var stored = new Dictionary<string, (string Name, int Score)>(StringComparer.Ordinal);
         for (var i = 0; i < rows.Count; i++)
         {

@@ -61,7 +61,7 @@ internal static class ServerLoadBenchmark
     {
         var problems = new List<string>();
         var rows = await Ranking.FetchAsync(leaderboard);
-        var expected = submitters.SelectMany(s => s.Log).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+        var expected = submitters.SelectMany(s => s.Log).ToDictionary(p => Hangman.Protocol.PublicId.Of(p.Key), p => p.Value, StringComparer.Ordinal);
         if (rows.Count != expected.Count)
         {
             problems.Add($"{rows.Count} rows for {expected.Count} identifiers");

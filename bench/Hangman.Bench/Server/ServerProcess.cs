@@ -25,7 +25,7 @@ internal sealed class ServerProcess : IDisposable
         return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
-    /// <summary>Starts the server without rate limits or connection cap (the load comes from one address) and waits until it says where it listens; <paramref name="extra"/> are more switches.</summary>
+    /// <summary>Starts the server without rate limits, score ceiling or connection cap (the load comes from one address), its replies never lagging (unless --ranking-refresh is among <paramref name="extra"/>), and waits until it says where it listens; <paramref name="extra"/> are more switches.</summary>
     public static async Task<ServerProcess> StartAsync(int port, string databasePath, params string[] extra)
     {
         var serverDll = Path.Combine(AppContext.BaseDirectory, "Hangman.Server.Host.dll");
@@ -35,7 +35,7 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { serverDll, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--db", databasePath, "--submit-limit", "0", "--query-limit", "0", "--connections", "0", "--log", "Warning" }.Concat(extra))
+        foreach (var arg in new[] { serverDll, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--db", databasePath, "--submit-limit", "0", "--query-limit", "0", "--ranking-limit", "0", "--promo-limit", "0", "--max-score", "0", "--ranking-refresh", "0", "--connections", "0", "--log", "Warning" }.Concat(extra))
         {
             start.ArgumentList.Add(arg);
         }
@@ -74,10 +74,15 @@ internal sealed class ServerProcess : IDisposable
     }
 
     /// <summary>The child's peak resident memory so far (VmHWM), in bytes; null where /proc does not say.</summary>
-    public long? PeakMemoryBytes()
+    public long? PeakMemoryBytes() => Status("VmHWM:");
+
+    /// <summary>The child's resident memory now (VmRSS), in bytes; null where /proc does not say.</summary>
+    public long? MemoryBytes() => Status("VmRSS:");
+
+    private long? Status(string field)
     {
         var status = $"/proc/{process.Id}/status";
-        var line = File.Exists(status) ? File.ReadLines(status).FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal)) : null;
+        var line = File.Exists(status) ? File.ReadLines(status).FirstOrDefault(l => l.StartsWith(field, StringComparison.Ordinal)) : null;
         return line is null ? null : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) * 1024;
     }
 

@@ -18,4 +18,10 @@ internal interface IScoreStore : IAsyncDisposable
 
     /// <summary>Completes when the store answers (what readiness waits for); a local file always does.</summary>
     Task CheckAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    /// <summary>
+    /// Deletes the rows <paramref name="filter"/> picks, in one transaction, and notes each removal where the
+    /// running servers look for it; with <paramref name="dryRun"/> only lists them. Needs no <see cref="AttachAsync"/>.
+    /// </summary>
+    Task<IReadOnlyList<StoredScore>> RemoveAsync(RowFilter filter, bool dryRun, CancellationToken cancellationToken);
 }

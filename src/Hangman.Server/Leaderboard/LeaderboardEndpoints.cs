@@ -1,31 +1,41 @@
 using System.Data.Common;
+using System.Globalization;
+using Hangman.Protocol;
 using Hangman.Server.Operations;
+using Microsoft.Extensions.Primitives;
 using Microsoft.Net.Http.Headers;
 
 namespace Hangman.Server.Leaderboard;
 
 /// <summary>
 /// The leaderboard script: a form POST with action 0 submits a score; GET with action 1 gives the top 30,
-/// action 2 the whole ranking. Replies are "0" followed by ":NAME=SCORE=ID" per record, best first, sent from
-/// the rendered snapshot in the coding the client asked for.
+/// action 2 the whole ranking, action 3 with the device's ID its own record. Replies are "0" followed by
+/// ":NAME=SCORE=PUBLIC" per record, best first (PUBLIC being the public form of the device identifier), sent
+/// from the rendered snapshot in the coding the client asked for; the own record adds "=RANK".
 /// </summary>
 internal static class LeaderboardEndpoints
 {
     public const string Path = "/Tarvok/leaderboard.php";
     public const string SubmitRateLimitPolicy = "submit";
     public const string QueryRateLimitPolicy = "query";
+    public const string PromotionRateLimitPolicy = "promotion";
     private const string TextContentType = "text/plain; charset=utf-8";
 
-    public static void Map(IEndpointRouteBuilder routes, IScoreStore store, RankingPublisher ranking, RefusalLog logger, TimeSpan storeTimeout)
+    // Replies are written from the shared render in pieces, each awaited: a slow reader holds one piece of
+    // the server's memory, not a copy of the whole reply.
+    private const int PieceBytes = 64 * 1024;
+
+    public static void Map(IEndpointRouteBuilder routes, IScoreStore store, RankingBoard board, RankingPublisher ranking, ServerOptions options, RefusalLog logger)
     {
         var storeFailures = new StoreFailureLog(routes.ServiceProvider.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(LeaderboardEndpoints).FullName!));
-        routes.MapPost(Path, (HttpContext context) => SubmitAsync(context, store, logger, storeFailures, storeTimeout))
+        var cacheControl = $"public, max-age={(int)Math.Ceiling(options.RankingRefresh.TotalSeconds)}";
+        routes.MapPost(Path, (HttpContext context) => SubmitAsync(context, store, options, logger, storeFailures))
             .RequireRateLimiting(SubmitRateLimitPolicy);
-        routes.MapGet(Path, (HttpContext context) => QueryAsync(context, ranking, logger))
+        routes.MapGet(Path, (HttpContext context) => QueryAsync(context, board, ranking, cacheControl, logger))
             .RequireRateLimiting(QueryRateLimitPolicy);
     }
 
-    private static async Task SubmitAsync(HttpContext context, IScoreStore store, RefusalLog logger, StoreFailureLog storeFailures, TimeSpan storeTimeout)
+    private static async Task SubmitAsync(HttpContext context, IScoreStore store, ServerOptions options, RefusalLog logger, StoreFailureLog storeFailures)
     {
         var request = context.Request;
         if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var contentType)
@@ -68,12 +78,13 @@ internal static class LeaderboardEndpoints
             return;
         }
 
-        if (!Submission.TryParse(form, out var submission, out var error))
+        if (!Submission.TryParse(form, options.MaxScore, out var submission, out var error))
         {
             await RefuseAsync(context, StatusCodes.Status400BadRequest, error, logger).ConfigureAwait(false);
             return;
         }
 
+        var storeTimeout = options.StoreTimeout;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
@@ -97,10 +108,10 @@ internal static class LeaderboardEndpoints
         await WriteTextAsync(context, StatusCodes.Status200OK, "0").ConfigureAwait(false);
     }
 
-    private static async Task QueryAsync(HttpContext context, RankingPublisher ranking, RefusalLog logger)
+    private static async Task QueryAsync(HttpContext context, RankingBoard board, RankingPublisher ranking, string cacheControl, RefusalLog logger)
     {
         var query = context.Request.Query;
-        if (!Submission.TrySingle(query["action"], out var action) || action is not ("1" or "2")
+        if (!Submission.TrySingle(query["action"], out var action) || action is not ("1" or "2" or "3")
             || !Submission.TrySingle(query["online"], out var online) || !Submission.IsOnlineFlag(online))
         {
             logger.Refused(context, StatusCodes.Status400BadRequest, "bad query");
@@ -108,20 +119,67 @@ internal static class LeaderboardEndpoints
             return;
         }
 
-        var snapshot = await ranking.CurrentAsync(context.RequestAborted).ConfigureAwait(false);
-        var reply = action == "1" ? snapshot.TopList : snapshot.Ranking;
-        var (body, encoding) = await reply.ForAsync(AcceptEncoding.Choose(context.Request.Headers.AcceptEncoding, reply.BrotliReady))
-            .ConfigureAwait(false);
-        var response = context.Response;
-        response.ContentType = TextContentType;
-        response.ContentLength = body.Length;
-        response.Headers.Vary = HeaderNames.AcceptEncoding;
-        if (encoding is not null)
+        if (action == "3")
         {
-            response.Headers.ContentEncoding = encoding;
+            await OwnRankAsync(context, board, ranking, logger).ConfigureAwait(false);
+            return;
         }
 
-        await response.Body.WriteAsync(body, context.RequestAborted).ConfigureAwait(false);
+        var snapshot = await ranking.CurrentAsync(context.RequestAborted).ConfigureAwait(false);
+        var reply = action == "1" ? snapshot.TopList : snapshot.Ranking;
+        var coded = await reply.ForAsync(AcceptEncoding.Choose(context.Request.Headers.AcceptEncoding, reply.BrotliReady))
+            .ConfigureAwait(false);
+        var response = context.Response;
+        response.Headers.Vary = HeaderNames.AcceptEncoding;
+        response.Headers.ETag = coded.Tag;
+        response.Headers.CacheControl = cacheControl;
+        if (Matches(context.Request.Headers.IfNoneMatch, coded.Tag))
+        {
+            response.StatusCode = StatusCodes.Status304NotModified;
+            return;
+        }
+
+        response.ContentType = TextContentType;
+        response.ContentLength = coded.Bytes.Length;
+        if (coded.Encoding is not null)
+        {
+            response.Headers.ContentEncoding = coded.Encoding;
+        }
+
+        for (var at = 0; at < coded.Bytes.Length; at += PieceBytes)
+        {
+            await response.Body.WriteAsync(coded.Bytes.AsMemory(at, Math.Min(PieceBytes, coded.Bytes.Length - at)), context.RequestAborted)
+                .ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>"0:NAME=SCORE=PUBLIC=RANK" for the device named by ID, or "0" when no row holds it; never cached.</summary>
+    private static async Task OwnRankAsync(HttpContext context, RankingBoard board, RankingPublisher ranking, RefusalLog logger)
+    {
+        context.Response.Headers.CacheControl = "private, no-store";
+        if (!Submission.TrySingle(context.Request.Query["ID"], out var id) || !DeviceId.IsValid(id))
+        {
+            logger.Refused(context, StatusCodes.Status400BadRequest, "bad device identifier");
+            await WriteTextAsync(context, StatusCodes.Status400BadRequest, "bad query").ConfigureAwait(false);
+            return;
+        }
+
+        var reply = board.TryGet(PublicId.Of(id), out var row)
+            ? string.Create(CultureInfo.InvariantCulture, $"0:{row.Name}={row.Score}={row.Id}={ranking.RankOf(row)}")
+            : "0";
+        await WriteTextAsync(context, StatusCodes.Status200OK, reply).ConfigureAwait(false);
+    }
+
+    /// <summary>Whether If-None-Match names the tag (weakly, as that header compares), or is "*".</summary>
+    private static bool Matches(StringValues ifNoneMatch, string tag)
+    {
+        if (StringValues.IsNullOrEmpty(ifNoneMatch) || !EntityTagHeaderValue.TryParseList(ifNoneMatch, out var tags))
+        {
+            return false;
+        }
+
+        var ours = EntityTagHeaderValue.Parse(tag);
+        return tags.Any(t => t.Equals(EntityTagHeaderValue.Any) || t.Compare(ours, useStrongComparison: false));
     }
 
     private static async Task<byte[]> ReadBodyAsync(HttpRequest request, CancellationToken cancellationToken)
@@ -144,5 +202,4 @@ internal static class LeaderboardEndpoints
         context.Response.ContentType = TextContentType;
         return context.Response.WriteAsync(text, context.RequestAborted);
     }
-
 }

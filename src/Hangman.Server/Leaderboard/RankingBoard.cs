@@ -12,8 +12,15 @@ internal sealed class RankingBoard
     private readonly Dictionary<string, StoredScore> byId = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
     private readonly Lock ranking = new();
-    // The rows changed since the last copy, each with the state of it that copy holds, if any.
-    private Dictionary<string, (StoredScore Row, StoredScore? Ranked)> changed = new(StringComparer.Ordinal);
+    // Rows an operator removed, with the newest version the removal covered: an older copy arriving late is ignored.
+    private readonly Dictionary<string, long> removed = new(StringComparer.Ordinal);
+
+    // The rows the last copy holds that changed since (null: removed), each with the state of it that copy holds.
+    private Dictionary<string, (StoredScore? Row, StoredScore Ranked)> changed = new(StringComparer.Ordinal);
+
+    // The rows the last copy does not hold, by identifier: their newest state is in byId. A set, not a second copy
+    // of each row, as a whole board loaded at start passes through it.
+    private HashSet<string> added = new(StringComparer.Ordinal);
     private StoredScore[] ranked = [];
     private long changes;
 
@@ -31,6 +38,30 @@ internal sealed class RankingBoard
         }
     }
 
+    /// <summary>Orders the ranking: best score first, then the one reached first.</summary>
+    public static IComparer<StoredScore> Order => RankOrder.Instance;
+
+    /// <summary>
+    /// The rank (from 1) of <paramref name="row"/> in <paramref name="ranked"/>, by binary search: its place when the
+    /// copy holds it as it is, else the place it would take among the others (it changed or came since; a best
+    /// score only rises, so its older state is never above it).
+    /// </summary>
+    public static int RankIn(StoredScore[] ranked, StoredScore row)
+    {
+        ArgumentNullException.ThrowIfNull(ranked);
+        var at = Array.BinarySearch(ranked, row, RankOrder.Instance);
+        return (at >= 0 ? at : ~at) + 1;
+    }
+
+    /// <summary>The row held for a public identifier, as it stands now.</summary>
+    public bool TryGet(string publicId, out StoredScore row)
+    {
+        lock (gate)
+        {
+            return byId.TryGetValue(publicId, out row);
+        }
+    }
+
     /// <summary>Takes the rows in; a row no newer than the one held is ignored.</summary>
     public void Apply(IEnumerable<StoredScore> rows)
     {
@@ -40,17 +71,50 @@ internal sealed class RankingBoard
             foreach (var row in rows)
             {
                 var known = byId.TryGetValue(row.Id, out var held);
-                if (known && held.Version >= row.Version)
+                if ((known && held.Version >= row.Version) || (removed.TryGetValue(row.Id, out var gone) && row.Version <= gone))
                 {
                     continue;
                 }
 
-                // Known and not changed since the last copy: that copy holds it as held.
-                var inRanked = changed.TryGetValue(row.Id, out var pending) ? pending.Ranked : known ? held : null;
+                // Known, not added and not changed since the last copy: that copy holds it as held.
                 byId[row.Id] = row;
-                changed[row.Id] = (row, inRanked);
+                if (changed.TryGetValue(row.Id, out var pending))
+                {
+                    changed[row.Id] = (row, pending.Ranked);
+                }
+                else if (known && !added.Contains(row.Id))
+                {
+                    changed[row.Id] = (row, held);
+                }
+                else
+                {
+                    added.Add(row.Id);
+                }
+
                 Interlocked.Increment(ref changes);
             }
+        }
+    }
+
+    /// <summary>Drops the row of <paramref name="id"/> if the removal covers the version held, and any older copy that arrives later.</summary>
+    public void Remove(string id, long upToVersion)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        lock (gate)
+        {
+            removed[id] = Math.Max(upToVersion, removed.GetValueOrDefault(id));
+            if (!byId.TryGetValue(id, out var held) || held.Version > upToVersion)
+            {
+                return;
+            }
+
+            byId.Remove(id);
+            if (!added.Remove(id))
+            {
+                changed[id] = (null, changed.TryGetValue(id, out var pending) ? pending.Ranked : held);
+            }
+
+            Interlocked.Increment(ref changes);
         }
     }
 
@@ -59,28 +123,44 @@ internal sealed class RankingBoard
     {
         lock (ranking)
         {
-            Dictionary<string, (StoredScore Row, StoredScore? Ranked)> news;
+            Dictionary<string, (StoredScore? Row, StoredScore Ranked)> news;
+            StoredScore[] fresh;
             lock (gate)
             {
                 news = changed;
-                changed = new Dictionary<string, (StoredScore Row, StoredScore? Ranked)>(StringComparer.Ordinal);
+                changed = new Dictionary<string, (StoredScore? Row, StoredScore Ranked)>(StringComparer.Ordinal);
+                fresh = new StoredScore[added.Count];
+                var i = 0;
+                foreach (var id in added)
+                {
+                    fresh[i++] = byId[id];
+                }
+
+                added = new HashSet<string>(StringComparer.Ordinal);
                 at = Interlocked.Read(ref changes);
             }
 
-            if (news.Count > 0)
+            if (news.Count > 0 || fresh.Length > 0)
             {
-                ranked = Merge(ranked, news);
+                ranked = Merge(ranked, news, fresh);
             }
 
             return ranked;
         }
     }
 
-    private static StoredScore[] Merge(StoredScore[] old, Dictionary<string, (StoredScore Row, StoredScore? Ranked)> news)
+    /// <param name="old">The last copy.</param>
+    /// <param name="news">Rows it holds that changed or went.</param>
+    /// <param name="incoming">Rows it does not hold; sorted here.</param>
+    private static StoredScore[] Merge(StoredScore[] old, Dictionary<string, (StoredScore? Row, StoredScore Ranked)> news, StoredScore[] incoming)
     {
-        var incoming = news.Values.Select(n => n.Row).ToArray();
+        if (news.Count > 0)
+        {
+            incoming = [.. incoming, .. news.Values.Where(n => n.Row is not null).Select(n => n.Row!.Value)];
+        }
+
         Array.Sort(incoming, RankOrder.Instance);
-        var removed = news.Values.Where(n => n.Ranked is not null).Select(n => Position(old, n.Ranked!.Value)).Order().ToArray();
+        var removed = news.Values.Select(n => Position(old, n.Ranked)).Order().ToArray();
         var merged = new StoredScore[old.Length - removed.Length + incoming.Length];
         int from = 0, to = 0, next = 0, gone = 0;
         while (next < incoming.Length || gone < removed.Length)

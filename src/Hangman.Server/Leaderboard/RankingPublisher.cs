@@ -40,6 +40,18 @@ internal sealed partial class RankingPublisher : IAsyncDisposable
             : FreshAsync(board.Changes).WaitAsync(cancellationToken);
     }
 
+    /// <summary>
+    /// The rank of one row, without a render: in the latest render when replies may lag, else in the ranking as
+    /// it stands (the ranked copy the next render would take).
+    /// </summary>
+    public int RankOf(StoredScore row)
+    {
+        var snapshot = Volatile.Read(ref current);
+        return refresh > TimeSpan.Zero && snapshot is not null
+            ? snapshot.RankOf(row)
+            : RankingBoard.RankIn(board.Ranked(out _), row);
+    }
+
     /// <summary>Stops the refresh loop; a second call does nothing, as for the server that owns this.</summary>
     public async ValueTask DisposeAsync()
     {

@@ -13,10 +13,12 @@ internal sealed class RankingSnapshot
 
     private const int RowsPerPart = 16 * 1024;
 
-    private RankingSnapshot(long changes, int players, ReplyBody ranking, ReplyBody topList)
+    private readonly StoredScore[] rows;
+
+    private RankingSnapshot(long changes, StoredScore[] rows, ReplyBody ranking, ReplyBody topList)
     {
         Changes = changes;
-        Players = players;
+        this.rows = rows;
         Ranking = ranking;
         TopList = topList;
     }
@@ -24,7 +26,7 @@ internal sealed class RankingSnapshot
     /// <summary>The board's change count this snapshot shows.</summary>
     public long Changes { get; }
 
-    public int Players { get; }
+    public int Players => rows.Length;
 
     /// <summary>The whole ranking (action 2).</summary>
     public ReplyBody Ranking { get; }
@@ -40,8 +42,11 @@ internal sealed class RankingSnapshot
         ArgumentNullException.ThrowIfNull(rows);
         var top = ReplyBody.Render(Records(rows.AsSpan(0, Math.Min(rows.Length, TopListLength)).ToArray()), earlier?.TopList);
         var ranking = rows.Length <= TopListLength ? top : ReplyBody.Render(Records(rows), earlier?.Ranking);
-        return new RankingSnapshot(changes, rows.Length, ranking, top);
+        return new RankingSnapshot(changes, rows, ranking, top);
     }
+
+    /// <summary>The rank (from 1) <paramref name="row"/> has in this copy of the ranking; see <see cref="RankingBoard.RankIn"/>.</summary>
+    public int RankOf(StoredScore row) => RankingBoard.RankIn(rows, row);
 
     /// <summary>The reply text as UTF-8, written in parallel parts of the ranking.</summary>
     private static byte[] Records(StoredScore[] rows)

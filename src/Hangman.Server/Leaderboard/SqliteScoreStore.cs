@@ -4,7 +4,8 @@ using Microsoft.Data.Sqlite;
 namespace Hangman.Server.Leaderboard;
 
 /// <summary>
-/// The scores table in one SQLite file: one row per device identifier with its best score and latest name.
+/// The scores table in one SQLite file: one row per device (by its identifier's public form) with its best score
+/// and latest name.
 /// One writer commits queued submissions in batches with a full sync, so a submission is acknowledged
 /// only once it is durable, and concurrent clients share the cost of the sync. The file belongs to one
 /// server process: the ranking in memory follows only this process's commits.
@@ -12,18 +13,10 @@ namespace Hangman.Server.Leaderboard;
 internal sealed class SqliteScoreStore : IScoreStore
 {
     private const int MaxBatch = 256;
+    private const int LoadChunk = 10_000;
 
-    // "achieved" orders equal scores: the one reached first ranks first. It only moves when the best score rises.
-    private const string Schema = """
-        CREATE TABLE IF NOT EXISTS scores (
-            id TEXT NOT NULL PRIMARY KEY,
-            name TEXT NOT NULL,
-            score INTEGER NOT NULL CHECK (score >= 0),
-            achieved INTEGER NOT NULL
-        );
-        CREATE INDEX IF NOT EXISTS scores_rank ON scores (score DESC, achieved);
-        CREATE UNIQUE INDEX IF NOT EXISTS scores_achieved ON scores (achieved);
-        """;
+    // How often the writer looks for rows an operator removed from the file.
+    private static readonly TimeSpan RemovalCheck = TimeSpan.FromSeconds(1);
 
     private const string Upsert = """
         INSERT INTO scores (id, name, score, achieved)
@@ -41,7 +34,11 @@ internal sealed class SqliteScoreStore : IScoreStore
     private readonly Channel<PendingSubmission> queue = Channel.CreateUnbounded<PendingSubmission>(
         new UnboundedChannelOptions { SingleReader = true });
     private readonly Task writeLoop;
+    private readonly CancellationTokenSource stop = new();
+    private readonly Task removalTimer;
     private RankingBoard? board;
+    private long lastRemoval;
+    private int disposed;
 
     // Rows read at start carry version 0; each committed row a higher one.
     private long version;
@@ -56,7 +53,9 @@ internal sealed class SqliteScoreStore : IScoreStore
         upsert.Parameters.Add("$id", SqliteType.Text);
         upsert.Parameters.Add("$name", SqliteType.Text);
         upsert.Parameters.Add("$score", SqliteType.Integer);
+        lastRemoval = SqliteRemoval.LastNoted(writeConnection);
         writeLoop = Task.Run(WriteLoopAsync);
+        removalTimer = Task.Run(RemovalTimerAsync);
     }
 
     public string Description { get; }
@@ -81,7 +80,7 @@ internal sealed class SqliteScoreStore : IScoreStore
             connection.Open();
             Execute(connection, "PRAGMA journal_mode = WAL;");
             Execute(connection, "PRAGMA synchronous = FULL;");
-            Execute(connection, Schema);
+            SqliteSchema.Prepare(connection, databasePath);
             return new SqliteScoreStore(databasePath, connectionString, connection);
         }
         catch
@@ -90,6 +89,14 @@ internal sealed class SqliteScoreStore : IScoreStore
             connection.Dispose();
             throw;
         }
+    }
+
+    public async Task<IReadOnlyList<StoredScore>> RemoveAsync(RowFilter filter, bool dryRun, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(filter);
+        await using var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancellationToken).ConfigureAwait(false);
+        return SqliteRemoval.Remove(connection, filter, dryRun);
     }
 
     /// <summary>Completes once the submission is committed to disk.</summary>
@@ -110,10 +117,16 @@ internal sealed class SqliteScoreStore : IScoreStore
         await using var command = connection.CreateCommand();
         command.CommandText = "SELECT id, name, score, achieved FROM scores;";
         await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-        var rows = new List<StoredScore>();
+        // In chunks: a list of every row would hold the whole board a second time while it loads.
+        var rows = new List<StoredScore>(LoadChunk);
         while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
         {
             rows.Add(new StoredScore(reader.GetString(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt64(3), 0));
+            if (rows.Count == LoadChunk)
+            {
+                board.Apply(rows);
+                rows.Clear();
+            }
         }
 
         board.Apply(rows);
@@ -121,6 +134,14 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
+            return;
+        }
+
+        await stop.CancelAsync().ConfigureAwait(false);
+        await removalTimer.ConfigureAwait(false);
+        stop.Dispose();
         queue.Writer.TryComplete();
         await writeLoop.ConfigureAwait(false);
         await upsert.DisposeAsync().ConfigureAwait(false);
@@ -140,9 +161,27 @@ internal sealed class SqliteScoreStore : IScoreStore
         var batch = new List<PendingSubmission>(MaxBatch);
         while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
+            var checkRemovals = false;
             while (batch.Count < MaxBatch && queue.Reader.TryRead(out var pending))
             {
-                batch.Add(pending);
+                if (pending.Submission is null)
+                {
+                    checkRemovals = true;
+                }
+                else
+                {
+                    batch.Add(pending);
+                }
+            }
+
+            if (checkRemovals)
+            {
+                DropRemoved();
+            }
+
+            if (batch.Count == 0)
+            {
+                continue;
             }
 
             try
@@ -160,6 +199,52 @@ internal sealed class SqliteScoreStore : IScoreStore
         }
     }
 
+    /// <summary>
+    /// Drops the rows removed since the last look from the ranking. Run by the writer between batches, so no
+    /// commit of the same rows runs meanwhile: a row found again is a player who came back after the removal.
+    /// </summary>
+    private void DropRemoved()
+    {
+        if (Volatile.Read(ref board) is not { } ranking)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var (seq, id, now) in SqliteRemoval.NotedSince(writeConnection, lastRemoval))
+            {
+                ranking.Remove(id, version);
+                if (now is { } row)
+                {
+                    ranking.Apply([row with { Version = ++version }]);
+                }
+
+                lastRemoval = seq;
+            }
+        }
+        catch (SqliteException)
+        {
+            // A busy or damaged file: the next look tries again, and commits go on meanwhile.
+        }
+    }
+
+    private async Task RemovalTimerAsync()
+    {
+        using var timer = new PeriodicTimer(RemovalCheck);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stop.Token).ConfigureAwait(false))
+            {
+                queue.Writer.TryWrite(new PendingSubmission(null));
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Disposed.
+        }
+    }
+
     private List<StoredScore> Commit(List<PendingSubmission> batch)
     {
         var committed = new List<StoredScore>(batch.Count);
@@ -167,9 +252,10 @@ internal sealed class SqliteScoreStore : IScoreStore
         upsert.Transaction = transaction;
         foreach (var pending in batch)
         {
-            upsert.Parameters["$id"].Value = pending.Submission.Id;
-            upsert.Parameters["$name"].Value = pending.Submission.Name;
-            upsert.Parameters["$score"].Value = pending.Submission.Score;
+            var submission = pending.Submission!;
+            upsert.Parameters["$id"].Value = submission.PublicId;
+            upsert.Parameters["$name"].Value = submission.Name;
+            upsert.Parameters["$score"].Value = submission.Score;
             using var row = upsert.ExecuteReader();
             row.Read();
             committed.Add(new StoredScore(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetInt64(3), ++version));
@@ -179,7 +265,8 @@ internal sealed class SqliteScoreStore : IScoreStore
         return committed;
     }
 
-    private sealed record PendingSubmission(Submission Submission)
+    /// <summary>A submission to commit; none asks the writer to look for removed rows.</summary>
+    private sealed record PendingSubmission(Submission? Submission)
     {
         public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }

@@ -53,8 +53,7 @@ public sealed partial class GameManager
     private void PointsOfFoundLetter()
     {
         var m = ReadInt(timerText);
-        var amount = m >= 1 ? 10 * m : 10;
-        StartSequence(AddPoint(amount, m, true));
+        StartSequence(AddPoint(ScoreRules.LetterPoints(m), m, true));
     }
 
     private void LoseGame()
@@ -70,7 +69,12 @@ public sealed partial class GameManager
                 GameInfo.SetHighscore(s);
             }
 
-            if (PlayerName.Check(name) is NameProblem.None)
+            if (GameInfo.GetHighscore() > ScoreRules.DefaultCeiling)
+            {
+                // Only an edited save file holds more than the game can award; the leaderboard would refuse it.
+                World.Log.Log("The score is not submitted: it is above what the game can award");
+            }
+            else if (PlayerName.Check(name) is NameProblem.None)
             {
                 submission = SubmitScore(name, GameInfo.GetHighscore());
             }

@@ -4,6 +4,7 @@ using Hangman.Engine.Core;
 using Hangman.Engine.Rendering;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
+using Hangman.Protocol;
 
 namespace Hangman;
 
@@ -14,7 +15,7 @@ namespace Hangman;
 public sealed partial class GameManager : crScoresBase
 {
     /// <summary>The seconds a level starts with.</summary>
-    public const int CountdownSeconds = 60;
+    public const int CountdownSeconds = ScoreRules.CountdownSeconds;
 
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
 

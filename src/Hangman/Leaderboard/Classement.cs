@@ -91,9 +91,10 @@ public sealed class Classement : crScoresBase
         }
 
         var device = World.Device.DeviceUniqueIdentifier;
+        var publicId = Hangman.Protocol.PublicId.Of(device);
         for (var i = 0; i < ids.Count; i++)
         {
-            if (ids[i] == device)
+            if (ids[i] == publicId || ids[i] == device)
             {
                 indexOFcurrentPlayer = i;
             }

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Text;
 using Hangman.Engine.Platform;
+using Hangman.Protocol;
 
 namespace Hangman;
 
 /// <summary>
 /// A reply of the leaderboard script to a query, read as it arrives: fields separated by ":", the first the status
-/// ("0" on success), every further one a record NAME=SCORE=ID (parts beyond the third ignored). Nothing is trimmed,
+/// ("0" on success), every further one a record NAME=SCORE=ID (parts beyond the third ignored), the ID being the
+/// public form of a device identifier (or, from an older script, the identifier itself). Nothing is trimmed,
 /// so a trailing ":" or line break is part of the last field. It keeps the top list and this device's last record,
 /// never the ranking, so its memory follows the longest record and not the length of the reply.
 /// </summary>
@@ -32,6 +34,7 @@ public sealed class LeaderboardReply(string deviceId) : IReplyReader
 
     private readonly List<LeaderboardRecord> topList = new(TopListLength);
     private readonly StringBuilder logged = new();
+    private readonly string publicId = PublicId.Of(deviceId);
     private char[] carry = new char[256];
     private int carried;
     private bool statusRead;
@@ -51,7 +54,7 @@ public sealed class LeaderboardReply(string deviceId) : IReplyReader
     /// <summary>The first records not named "0", in reply order, at most <see cref="TopListLength"/>.</summary>
     public IReadOnlyList<LeaderboardRecord> TopList => IsError || IsMalformed ? [] : topList;
 
-    /// <summary>The rank (from 1) and record of the last record holding this device's identifier, exact and case-sensitive.</summary>
+    /// <summary>The rank (from 1) and record of the last record holding this device's public identifier or the identifier itself, exact and case-sensitive.</summary>
     public (int Rank, LeaderboardRecord Record)? Rank => IsError || IsMalformed ? null : found;
 
     /// <summary>The body of an error reply, for the log; cut short with "…" beyond <see cref="LoggedBodyLength"/>.</summary>
@@ -189,7 +192,7 @@ public sealed class LeaderboardReply(string deviceId) : IReplyReader
             topList.Add(record);
         }
 
-        if (id.SequenceEqual(deviceId))
+        if (id.SequenceEqual(publicId) || id.SequenceEqual(deviceId))
         {
             found = (nextRank, record ?? new LeaderboardRecord(name.ToString(), score.ToString(), id.ToString()));
         }

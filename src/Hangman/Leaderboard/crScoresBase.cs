@@ -97,7 +97,44 @@ public abstract class crScoresBase : Component
         }
     }
 
+    /// <summary>
+    /// Asks for this device's own record first; a server that does not answer that query (an older one, or a
+    /// script that answers an error or the whole ranking) is asked for the whole ranking, as before.
+    /// </summary>
     private IEnumerator<Wait> _GetRank()
+    {
+        var device = World.Device.DeviceUniqueIdentifier;
+        var own = new OwnRankReply(device);
+        var ownRequest = World.Services.Web.GetStreamed(
+            URL + "?action=3&online=" + OnlineFlag + "&ID=" + Uri.EscapeDataString(device), own);
+        try
+        {
+            yield return Completion(ownRequest);
+        }
+        finally
+        {
+            ownRequest.Abort();
+        }
+
+        if (ownRequest.Error is null && own.IsOwnRank)
+        {
+            if (own.Found is { } mine)
+            {
+                ShowRank(mine);
+            }
+
+            yield break;
+        }
+
+        // Disposed with this sequence, so the ranking's transfer is given up with it.
+        using var whole = _GetWholeRank();
+        while (whole.MoveNext())
+        {
+            yield return whole.Current;
+        }
+    }
+
+    private IEnumerator<Wait> _GetWholeRank()
     {
         var reply = new LeaderboardReply(World.Device.DeviceUniqueIdentifier);
         var request = World.Services.Web.GetStreamed(URL + "?action=2&online=" + OnlineFlag, reply);
@@ -110,9 +147,17 @@ public abstract class crScoresBase : Component
             request.Abort();
         }
 
-        if (!Read(request, reply, RankQuery) || reply.IsMalformed || Screen() is not { } screen || reply.Rank is not { } found)
+        if (Read(request, reply, RankQuery) && !reply.IsMalformed && reply.Rank is { } found)
         {
-            yield break;
+            ShowRank(found);
+        }
+    }
+
+    private void ShowRank((int Rank, LeaderboardRecord Record) found)
+    {
+        if (Screen() is not { } screen)
+        {
+            return;
         }
 
         screen.rankInfo[0] = found.Rank.ToString(CultureInfo.InvariantCulture);

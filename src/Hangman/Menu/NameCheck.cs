@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hangman.Protocol;
 
 namespace Hangman;
@@ -6,7 +5,7 @@ namespace Hangman;
 /// <summary>The rules a player name must pass, the leaderboard's and the name panel's own, and the message each refusal shows.</summary>
 public static class NameCheck
 {
-    public const int MinLength = 3;
+    public const int MinLength = PlayerName.MinLength;
 
     public const int MaxLength = PlayerName.MaxLength;
 
@@ -28,19 +27,15 @@ public static class NameCheck
 
         if (PlayerName.Check(name) is not NameProblem.None and var problem)
         {
-            message = Reason(problem, french);
+            message = problem is NameProblem.RefusedWord ? RefusedWordMessage : Reason(problem, french);
             return null;
         }
 
-        // Only the name is upper-cased, so only refused words written in upper case can match.
-        var upper = name.ToUpper(CultureInfo.CurrentCulture);
-        foreach (var word in refusedWords)
+        // The same comparison as the leaderboard's, whatever the player's culture.
+        if (RefusedWords.Contains(name, refusedWords))
         {
-            if (upper.Contains(word, StringComparison.Ordinal))
-            {
-                message = RefusedWordMessage;
-                return null;
-            }
+            message = RefusedWordMessage;
+            return null;
         }
 
         return name;
@@ -65,6 +60,17 @@ public static class NameCheck
     {
         NameProblem.TooLong => french ? "Le nom ne peut pas dépasser 32 caractères" : "The name cannot be longer than 32 characters",
         NameProblem.Separator => french ? "Le nom ne peut pas contenir : ou =" : "The name cannot contain : or =",
+        NameProblem.TooShort => french ? "SVP entrer un minimum de 3 lettres" : "Please enter a userame with more then three characters",
+        NameProblem.RefusedWord => RefusedWordMessage,
+        NameProblem.NothingVisible => french
+            ? "Le nom doit contenir au moins une lettre ou un chiffre visible"
+            : "The name must hold at least one visible letter or digit",
+        NameProblem.Unassigned => french
+            ? "Le nom ne peut pas contenir de caractère privé ou non attribué"
+            : "The name cannot contain private-use or unassigned characters",
+        NameProblem.MixedScript => french
+            ? "Un mot du nom ne peut pas mêler des alphabets qui se ressemblent (latin, grec, cyrillique)"
+            : "A word of the name cannot mix look-alike alphabets (Latin, Greek, Cyrillic)",
         NameProblem.Invisible => french
             ? "Le nom ne peut pas contenir de caractère invisible ni de saut de ligne"
             : "The name cannot contain invisible characters or line breaks",

@@ -35,7 +35,7 @@ public static class MainScene
         var events = world.Create("EventSystem");
         events.AddComponent<EventSystem>();
         var menu = events.AddComponent<MainMenu>();
-        menu.profanity.AddRange(RefusedWords.All);
+        menu.profanity.AddRange(Hangman.Protocol.RefusedWords.All);
 
         var canvas = Ui.Canvas(world, "MenuCanvas");
         var menuView = BuildMenuView(canvas, menu, texts);

@@ -144,7 +144,7 @@ public sealed class PauseTests : IDisposable
         Assert.False(play.Host.Device.QuitRequested);
         play.Host.AwaitNetwork(() => play.Host.Device.QuitRequested);
 
-        Assert.Equal("0:Zoé=" + score + "=" + BoardHost.Device, await server.TopListAsync());
+        Assert.Equal("0:Zoé=" + score + "=" + PublicId.Of(BoardHost.Device), await server.TopListAsync());
         Assert.True(SaveFile.TryRead(Path.Combine(play.Host.DataPath, SaveFile.FileName), out var saved, out _));
         Assert.Equal(score, saved.Score.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

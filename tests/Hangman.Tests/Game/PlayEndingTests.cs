@@ -34,7 +34,7 @@ public sealed class PlayEndingTests : IDisposable
     [Fact]
     public async Task ANamedPlayerWhoLosesKeepsTheBestScoreSubmitsItAndSavesIt()
     {
-        await using var server = await LeaderboardServer.StartAsync(new ServerOptions { DatabasePath = database });
+        await using var server = await LeaderboardServer.StartAsync(new ServerOptions { DatabasePath = database, RankingLimit = 0 });
         LeaderboardEndpoint.SetEmbedded(server.BaseAddress.ToString());
         GameInfo.SetName("Ann");
         GameInfo.SetHighscore(900);
@@ -47,7 +47,7 @@ public sealed class PlayEndingTests : IDisposable
         using var http = new HttpClient();
         string ranking = "";
         play.Host.AwaitNetwork(() => (ranking = http.GetStringAsync(new Uri(server.BaseAddress, "/Tarvok/leaderboard.php?action=2&online=1")).Result) != "0");
-        Assert.Equal("0:Ann=900=" + BoardHost.Device, ranking);
+        Assert.Equal("0:Ann=900=" + PublicId.Of(BoardHost.Device), ranking);
 
         GameInfo.SetScore("1500");
         play.NextLevel("QUIZ");

@@ -74,8 +74,9 @@ public sealed class LargeRankingTests : IDisposable
 
         Assert.Equal(["39000", Name(39_000), Score(39_000).ToString(CultureInfo.InvariantCulture)], screen.textsRanked.Select(t => t.Content));
         Assert.All(script.AcceptEncodings, header => Assert.Equal(["gzip", "br"], header.Split(',', StringSplitOptions.TrimEntries)));
-        Assert.Equal(2, script.AcceptEncodings.Count);
-        Assert.True(encoding == "identity" ? script.WireBytes == 2L * raw.Length : script.WireBytes < raw.Length, $"{script.WireBytes} bytes on the wire");
+        // The top list, the own-rank query (a script that answers every query with the ranking: given up at once), the ranking.
+        Assert.Equal(3, script.AcceptEncodings.Count);
+        Assert.True(encoding == "identity" ? script.WireBytes <= 3L * raw.Length : script.WireBytes < raw.Length, $"{script.WireBytes} bytes on the wire");
         Assert.Empty(host.Log.Lines);
     }
 
@@ -99,8 +100,9 @@ public sealed class LargeRankingTests : IDisposable
         Assert.All(screen.Textnames, t => Assert.Equal("", t.Content));
         Assert.Equal("1234", host.TextOf("PlayerHighscore"));
         Assert.Null(host.World.Find(LeaderboardView.RankFieldName));
-        Assert.Equal(2, server.Connections);
-        host.AwaitNetwork(() => server.ClientsGone == 2, maxRealSeconds: 5);
+        // The top list, the own-rank query, then the ranking it falls back to: each given up.
+        Assert.Equal(3, server.Connections);
+        host.AwaitNetwork(() => server.ClientsGone == 3, maxRealSeconds: 5);
     }
 
     private static string Name(int i) => "Player " + i.ToString(CultureInfo.InvariantCulture);

@@ -27,16 +27,17 @@ public sealed class LeaderboardClientTests : IDisposable
         client.SubmitScore("Zoé Lee", 420);
         host.AwaitNetwork(() => host.World.Sequences.Count == 0);
 
-        Assert.Equal("0:Zoé Lee=420=" + BoardHost.Device, await server.RankingAsync());
+        Assert.Equal("0:Zoé Lee=420=" + PublicId.Of(BoardHost.Device), await server.RankingAsync());
         Assert.Empty(host.Log.Lines);
     }
 
+    /// <summary>A script that refuses the own-rank query, as an older server does, is then asked for the whole ranking.</summary>
     [Theory]
-    [InlineData(true, "POST /Tarvok/leaderboard.php action=0&online=1&playername=Ann+%26+Bo&score=7&ID=headless-device", "GET /Tarvok/leaderboard.php?action=1&online=1", "GET /Tarvok/leaderboard.php?action=2&online=1")]
-    [InlineData(false, "POST /local/ action=0&online=0&playername=Ann+%26+Bo&score=7&ID=headless-device", "GET /local/?action=1&online=0", "GET /local/?action=2&online=0")]
-    public async Task SendsTheFiveFieldsInOrderAndTheTwoQueriesToTheActiveScript(bool online, string post, string top, string rank)
+    [InlineData(true, "POST /Tarvok/leaderboard.php action=0&online=1&playername=Ann+%26+Bo&score=7&ID=headless-device", "GET /Tarvok/leaderboard.php?action=1&online=1", "GET /Tarvok/leaderboard.php?action=3&online=1&ID=headless-device", "GET /Tarvok/leaderboard.php?action=2&online=1")]
+    [InlineData(false, "POST /local/ action=0&online=0&playername=Ann+%26+Bo&score=7&ID=headless-device", "GET /local/?action=1&online=0", "GET /local/?action=3&online=0&ID=headless-device", "GET /local/?action=2&online=0")]
+    public async Task SendsTheFiveFieldsInOrderAndTheQueriesToTheActiveScript(bool online, string post, string top, string own, string rank)
     {
-        await using var stub = await StubScript.StartAsync(_ => "0");
+        await using var stub = await StubScript.StartAsync(r => r.Query["action"] == "3" ? "bad query" : "0");
         LeaderboardEndpoint.SetEmbedded(stub.BaseAddress.ToString());
         using var host = BoardHost.WithClient(out var client);
         if (!online)
@@ -49,9 +50,9 @@ public sealed class LeaderboardClientTests : IDisposable
         client.GetScores();
         host.AwaitNetwork(() => stub.Requests.Count == 2);
         client.GetRank();
-        host.AwaitNetwork(() => stub.Requests.Count == 3);
+        host.AwaitNetwork(() => stub.Requests.Count == 4);
 
-        Assert.Equal([post, top, rank], stub.Requests);
+        Assert.Equal([post, top, own, rank], stub.Requests);
     }
 
     [Fact]

@@ -68,10 +68,10 @@ public sealed class LeaderboardScreenTests : IDisposable
         await using var server = await ScoreServer.StartAsync();
         for (var i = 1; i <= 31; i++)
         {
-            await server.SubmitOkAsync("P" + i.ToString(CultureInfo.InvariantCulture), 1000 - i, "dev-" + i.ToString(CultureInfo.InvariantCulture));
+            await server.SubmitOkAsync("Pl" + i.ToString(CultureInfo.InvariantCulture), 1000 - i, "dev-" + i.ToString(CultureInfo.InvariantCulture));
         }
 
-        await server.SubmitOkAsync("Me", 5, BoardHost.Device);
+        await server.SubmitOkAsync("Mee", 5, BoardHost.Device);
         LeaderboardEndpoint.SetEmbedded(server.Server.BaseAddress.ToString());
         GameInfo.SetLangue(language);
         GameInfo.SetName("Typed");
@@ -80,7 +80,7 @@ public sealed class LeaderboardScreenTests : IDisposable
 
         host.AwaitNetwork(() => screen.names.Count == 30);
         host.RunFor(3.5);
-        Assert.Equal("P30", screen.Textnames[29].Content);
+        Assert.Equal("Pl30", screen.Textnames[29].Content);
         host.AwaitNetwork(() => screen.match);
         host.RunFor(1.5 - Frame);
         Assert.Null(host.World.Find(LeaderboardView.RankFieldName));
@@ -88,8 +88,8 @@ public sealed class LeaderboardScreenTests : IDisposable
         host.Step();
 
         Assert.NotNull(host.World.Find(LeaderboardView.RankFieldName));
-        Assert.Equal(["32", "Me", "5"], screen.textsRanked.Select(t => t.Content));
-        Assert.Equal("Me", host.TextOf("PlayerName"));
+        Assert.Equal(["32", "Mee", "5"], screen.textsRanked.Select(t => t.Content));
+        Assert.Equal("Mee", host.TextOf("PlayerName"));
         Assert.Equal(rankText, host.TextOf("PlayerRank"));
         Assert.Equal("highscore", host.TextOf("PlayerHighscoreLabel"));
         Assert.Equal("5", host.TextOf("PlayerHighscore"));

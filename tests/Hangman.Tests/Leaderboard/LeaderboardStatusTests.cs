@@ -52,7 +52,7 @@ public sealed class LeaderboardStatusTests : IDisposable
     {
         await using var server = await ScoreServer.StartAsync();
         await server.SubmitOkAsync("Bob", 300, "dev-b");
-        await server.SubmitOkAsync("Me", 200, BoardHost.Device);
+        await server.SubmitOkAsync("Mee", 200, BoardHost.Device);
         LeaderboardEndpoint.SetEmbedded(server.Server.BaseAddress.ToString());
         using var host = BoardHost.WithScreen();
         var screen = host.Screen();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Hangman.Engine.Input;
 using Hangman.Tests.Scenes;
@@ -73,6 +74,26 @@ public sealed class NameEntryTests : IDisposable
         Assert.Equal(stored is null ? ["Open"] : ["Open", "Close"], mainMenu.nameAnim!.FiredTriggers);
         Assert.Equal(stored is not null, menu.Camera.FiredTriggers.Contains("Start"));
         Assert.False(mainMenu.CanPress);
+    }
+
+    /// <summary>In Turkish "i" upper-cases to "İ": the refused words are matched the same way whatever the player's culture.</summary>
+    [Theory]
+    [InlineData("bigshit")]
+    [InlineData("\uFF53\uFF48\uFF49\uFF54ty")]
+    public void ARefusedWordIsFoundUnderATurkishCultureToo(string typed)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("tr-TR");
+        try
+        {
+            Assert.Null(NameCheck.Check(typed, RefusedWords.All, "English", out var message));
+            Assert.Equal(NameCheck.RefusedWordMessage, message);
+            Assert.Equal(NameProblem.RefusedWord, PlayerName.Check(typed));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Fact]

@@ -20,6 +20,12 @@ public sealed class SavedNameTests : IDisposable
         { "Ann\u202Eeva", "French", "Ton nom enregistré est refusé par le classement. Le nom ne peut pas contenir de caractère invisible ni de saut de ligne" },
         { "Ann\nBob", "English", "Your saved name cannot go on the leaderboard. The name cannot contain invisible characters or line breaks" },
         { "Ann\uFFFD", "English", "Your saved name cannot go on the leaderboard. The name contains unreadable characters" },
+        { "ab", "English", "Your saved name cannot go on the leaderboard. Please enter a userame with more then three characters" },
+        { "ShittyName", "English", "Your saved name cannot go on the leaderboard. COMMON!!" },
+        { "\u3164\u3164\u3164", "French", "Ton nom enregistré est refusé par le classement. Le nom ne peut pas contenir de caractère invisible ni de saut de ligne" },
+        { "\u0301\u0301\u0301", "English", "Your saved name cannot go on the leaderboard. The name must hold at least one visible letter or digit" },
+        { "Ann\uE000", "English", "Your saved name cannot go on the leaderboard. The name cannot contain private-use or unassigned characters" },
+        { "\u0410dmin", "English", "Your saved name cannot go on the leaderboard. A word of the name cannot mix look-alike alphabets (Latin, Greek, Cyrillic)" },
     };
 
     public void Dispose() => Reset();
@@ -51,7 +57,7 @@ public sealed class SavedNameTests : IDisposable
 
     [Theory]
     [InlineData("Ann")]
-    [InlineData("ab")]
+    [InlineData("Ἀθηνᾶ Ёлка")]
     public void ASavedNameTheLeaderboardTakesStartsTheGameAtOnce(string saved)
     {
         using var menu = MenuFixture.Start(save: MenuFixture.Saved(name: saved));
@@ -100,7 +106,7 @@ public sealed class SavedNameTests : IDisposable
 
         Assert.False(game.CanHePlay());
         host.AwaitNetwork(() => server.RankingAsync().Result != "0");
-        Assert.Equal($"0:Annie=640={host.Device.DeviceUniqueIdentifier}", await server.RankingAsync());
+        Assert.Equal($"0:Annie=640={PublicId.Of(host.Device.DeviceUniqueIdentifier)}", await server.RankingAsync());
     }
 
     /// <summary>The leaderboard's name for this device, refused by the name rules; then its kind in the log.</summary>

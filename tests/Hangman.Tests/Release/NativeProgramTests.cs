@@ -47,13 +47,14 @@ public sealed class NativeProgramTests : IDisposable
         string[] failures = ["Something went wrong", "Quelque chose ne marche pas", "Pas de score", "could not", "the save file"];
         Assert.DoesNotContain(failures, f => log.Contains(f, StringComparison.OrdinalIgnoreCase));
 
-        // The best score, as read from the save, went through the game's web client into the embedded server's database.
+        // The best score, as read from the save, went through the game's web client into the embedded server's database,
+        // under the public form of the device identifier.
         var device = File.ReadAllText(Path.Combine(data, "device-id")).Trim();
         using var database = new SqliteConnection($"Data Source={Path.Combine(data, "leaderboard.db")};Mode=ReadOnly;Pooling=False");
         database.Open();
         using var query = database.CreateCommand();
         query.CommandText = "SELECT name, score FROM scores WHERE id = $id";
-        query.Parameters.AddWithValue("$id", device);
+        query.Parameters.AddWithValue("$id", PublicId.Of(device));
         using var row = query.ExecuteReader();
         Assert.True(row.Read(), "no leaderboard row for this device");
         Assert.Equal(("Zoé", KeptHighscore), (row.GetString(0), row.GetInt32(1)));

@@ -14,6 +14,7 @@ public sealed class NetworkFaultSceneTests : IDisposable
 {
     private const string Top = "/Tarvok/leaderboard.php?action=1&online=1";
     private const string Rank = "/Tarvok/leaderboard.php?action=2&online=1";
+    private const string OwnRank = "/Tarvok/leaderboard.php?action=3&online=1&ID=headless-device";
     private const string QueryFailed = "Quelque chose ne marche pas\n";
     private const string SubmitFailed = "Something went wrong while submitting the score";
 
@@ -52,7 +53,10 @@ public sealed class NetworkFaultSceneTests : IDisposable
         Assert.False(menu.Active(MenuPanels.PromotionPanel));
         if (server is not null)
         {
-            Assert.Equal(flood ? (1, 0, 1, 2) : (1, 1, 1, 3), (server.RequestsTo(Top), server.RequestsTo(Rank), server.RequestsTo(PromotionReply.ScriptPath), server.Connections));
+            // A failed own-rank query is not logged: the whole ranking is asked for instead, and its failure is.
+            Assert.Equal(
+                flood ? (1, 0, 0, 1, 2) : (1, 1, 1, 1, 4),
+                (server.RequestsTo(Top), server.RequestsTo(OwnRank), server.RequestsTo(Rank), server.RequestsTo(PromotionReply.ScriptPath), server.Connections));
             Assert.True(server.BytesSent < FaultServer.FloodBytes / 2, $"{server.BytesSent} bytes were sent");
         }
 

@@ -14,7 +14,7 @@ public sealed class ClientLimitTests
         await server.SubmitOkAsync("Ann", 10, "dev-a");
         for (var i = 0; i < 3; i++)
         {
-            Assert.Equal("0:Ann=10=dev-a", i % 2 == 0 ? await server.RankingAsync() : await server.TopListAsync());
+            Assert.Equal("0:Ann=10=" + ScoreServer.Pub("dev-a"), i % 2 == 0 ? await server.RankingAsync() : await server.TopListAsync());
         }
 
         using var refused = await server.Client.GetAsync(Hangman.Server.LeaderboardServer.LeaderboardPath + "?action=2&online=1");

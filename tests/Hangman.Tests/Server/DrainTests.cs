@@ -82,7 +82,7 @@ public sealed class DrainTests
             }
         }
 
-        Assert.All(acknowledged, a => Assert.Equal(a.Score, stored.GetValueOrDefault(a.Id, -1)));
+        Assert.All(acknowledged, a => Assert.Equal(a.Score, stored.GetValueOrDefault(PublicId.Of(a.Id), -1)));
         Directory.Delete(folder, recursive: true);
     }
 }

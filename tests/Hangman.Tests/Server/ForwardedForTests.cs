@@ -49,7 +49,7 @@ public sealed class ForwardedForTests
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, LeaderboardServer.LeaderboardPath)
         {
-            Content = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "P"), new("score", "5"), new("ID", id)]),
+            Content = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "Pia"), new("score", "5"), new("ID", id)]),
         };
         request.Headers.TryAddWithoutValidation("X-Forwarded-For", forwardedFor);
         using var response = await server.Client.SendAsync(request);

@@ -1,4 +1,5 @@
 using Hangman.Server;
+using static Hangman.Tests.Server.ScoreServer;
 
 namespace Hangman.Tests.Server;
 
@@ -28,7 +29,7 @@ public sealed class LeaderboardScriptTests
         // Equalling an existing best does not move Ann behind Cid.
         await server.SubmitOkAsync("Ann", 120, "dev-a");
 
-        const string expected = "0:Bob=300=dev-b:Ann=120=dev-a:Cid=120=dev-c:Dee=5=dev-d";
+        var expected = $"0:Bob=300={Pub("dev-b")}:Ann=120={Pub("dev-a")}:Cid=120={Pub("dev-c")}:Dee=5={Pub("dev-d")}";
         Assert.Equal(expected, await server.TopListAsync());
         Assert.Equal(expected, await server.RankingAsync());
     }
@@ -43,12 +44,12 @@ public sealed class LeaderboardScriptTests
         await server.SubmitOkAsync("Cid", 100, "dev-c");
         await server.SubmitOkAsync("Anna", 40, "dev-a");
 
-        Assert.Equal("0:Anna=100=dev-a:Cid=100=dev-c", await server.RankingAsync());
+        Assert.Equal($"0:Anna=100={Pub("dev-a")}:Cid=100={Pub("dev-c")}", await server.RankingAsync());
 
         // A new best counts as reached now: it ranks after an equal score reached earlier.
         await server.SubmitOkAsync("Cid", 150, "dev-c");
         await server.SubmitOkAsync("Annie", 150, "dev-a");
-        Assert.Equal("0:Cid=150=dev-c:Annie=150=dev-a", await server.RankingAsync());
+        Assert.Equal($"0:Cid=150={Pub("dev-c")}:Annie=150={Pub("dev-a")}", await server.RankingAsync());
     }
 
     [SkippableTheory]
@@ -59,7 +60,7 @@ public sealed class LeaderboardScriptTests
         await using var server = await ScoreServer.StartAsync(store);
         for (var i = 1; i <= 35; i++)
         {
-            await server.SubmitOkAsync($"P{i}", i * 10, $"dev-{i}");
+            await server.SubmitOkAsync($"Pl{i}", i * 10, $"dev-{i}");
         }
 
         var top = (await server.TopListAsync()).Split(':');
@@ -67,10 +68,10 @@ public sealed class LeaderboardScriptTests
 
         Assert.Equal(31, top.Length);
         Assert.Equal(36, ranking.Length);
-        Assert.Equal("P35=350=dev-35", top[1]);
-        Assert.Equal("P6=60=dev-6", top[30]);
+        Assert.Equal("Pl35=350=" + Pub("dev-35"), top[1]);
+        Assert.Equal("Pl6=60=" + Pub("dev-6"), top[30]);
         Assert.Equal(top, ranking[..31]);
-        Assert.Equal("P1=10=dev-1", ranking[35]);
+        Assert.Equal("Pl1=10=" + Pub("dev-1"), ranking[35]);
     }
 
     [SkippableTheory]
@@ -79,14 +80,14 @@ public sealed class LeaderboardScriptTests
     {
         await using var store = await TestStore.CreateAsync(kind);
         await using var server = await ScoreServer.StartAsync(store);
-        var pad = new string('i', 120);
-        await Task.WhenAll(Enumerable.Range(0, 250).Select(i => server.SubmitOkAsync($"P{i}", i, $"{pad}{i:D3}")));
+        var pad = new string('i', 24);
+        await Task.WhenAll(Enumerable.Range(0, 800).Select(i => server.SubmitOkAsync($"{pad}{i:D3}", i, $"dev-{i:D3}")));
 
         var ranking = await server.RankingAsync();
 
         Assert.True(ranking.Length > 32 * 1024);
         Assert.Equal(
-            ["0", .. Enumerable.Range(0, 250).Reverse().Select(i => $"P{i}={i}={pad}{i:D3}")],
+            ["0", .. Enumerable.Range(0, 800).Reverse().Select(i => $"{pad}{i:D3}={i}={Pub($"dev-{i:D3}")}")],
             ranking.Split(':'));
     }
 
@@ -103,7 +104,7 @@ public sealed class LeaderboardScriptTests
         await using var second = await ScoreServer.StartAsync(store);
         await second.SubmitOkAsync("Bob", 90, "dev-b");
 
-        Assert.Equal("0:Bob=90=dev-b:Ann=70=dev-a", await second.RankingAsync());
+        Assert.Equal($"0:Bob=90={Pub("dev-b")}:Ann=70={Pub("dev-a")}", await second.RankingAsync());
     }
 
     [Theory]

@@ -26,9 +26,9 @@ public sealed class PublishingTests
 
         (string Name, int Score, string Id, string Expected)[] steps =
         [
-            ("Ann", 120, "dev-a", "0:Ann=120=dev-a"),
-            ("Bob", 300, "dev-b", "0:Bob=300=dev-b:Ann=120=dev-a"),
-            ("Anna", 400, "dev-a", "0:Anna=400=dev-a:Bob=300=dev-b"),
+            ("Ann", 120, "dev-a", $"0:Ann=120={PublicId.Of("dev-a")}"),
+            ("Bob", 300, "dev-b", $"0:Bob=300={PublicId.Of("dev-b")}:Ann=120={PublicId.Of("dev-a")}"),
+            ("Anna", 400, "dev-a", $"0:Anna=400={PublicId.Of("dev-a")}:Bob=300={PublicId.Of("dev-b")}"),
         ];
         foreach (var (name, score, id, expected) in steps)
         {

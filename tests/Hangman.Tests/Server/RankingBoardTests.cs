@@ -5,8 +5,8 @@ namespace Hangman.Tests.Server;
 public sealed class RankingBoardTests
 {
     /// <summary>
-    /// Random rows, repeated identifiers, late copies of older versions, new names on an unchanged score, copies
-    /// taken at random points: every
+    /// Random rows, repeated identifiers, late copies of older versions, new names on an unchanged score, removals,
+    /// copies taken at random points: every
     /// copy equals the newest version of each row sorted afresh (best score first, then the one reached first).
     /// </summary>
     [Theory]
@@ -42,6 +42,16 @@ public sealed class RankingBoardTests
             }
 
             board.Apply(batch);
+
+            // An operator's removal now and then; a late copy of the removed row must not bring it back.
+            if (newest.Count > 0 && random.Next(4) == 0)
+            {
+                var gone = newest.Values.ElementAt(random.Next(newest.Count));
+                board.Remove(gone.Id, gone.Version);
+                board.Apply([gone with { Name = "late" }]);
+                newest.Remove(gone.Id);
+            }
+
             if (random.Next(3) == 0 || round == 59)
             {
                 var copy = board.Ranked(out var at);

@@ -63,7 +63,7 @@ public sealed class ReplyCompressionTests
         await earlier.ForAsync(ContentCoding.Brotli);
 
         var body = ReplyBody.Render(raw, earlier);
-        var (first, _) = await body.ForAsync(ContentCoding.Brotli);
+        var (first, _, _) = await body.ForAsync(ContentCoding.Brotli);
         var decoded = Decode(first, "br");
 
         Assert.True(decoded.SequenceEqual(raw) || decoded.SequenceEqual(earlierRaw));
@@ -87,9 +87,11 @@ public sealed class ReplyCompressionTests
         var gzip = await GetAsync(server, "2", "gzip");
         var brotli = await GetAsync(server, "2", "br");
 
-        Assert.StartsWith("0:Player0=1000=device-000000:Player1=999=", Encoding.UTF8.GetString(raw.Body), StringComparison.Ordinal);
-        Assert.InRange(gzip.Body.Length, 1, raw.Body.Length / 3);
-        Assert.InRange(brotli.Body.Length, 1, raw.Body.Length / 3);
+        Assert.StartsWith($"0:Player0=1000={ScoreServer.Pub("device-000000")}:Player1=999=", Encoding.UTF8.GetString(raw.Body), StringComparison.Ordinal);
+
+        // Most of a record is its public identifier, hex of a hash: four bits a character, which no coding squeezes.
+        Assert.InRange(gzip.Body.Length, 1, raw.Body.Length * 2 / 3);
+        Assert.InRange(brotli.Body.Length, 1, raw.Body.Length * 2 / 3);
     }
 
     /// <summary>Pieces deflated apart and joined must read back as one stream, whatever the cut.</summary>

@@ -34,6 +34,8 @@ public sealed class ScoreServer : IAsyncDisposable
             DatabasePath = Path.Combine(folder, "scores.db"),
             SubmissionLimit = submissionLimit,
             QueryLimit = queryLimit,
+            RankingLimit = queryLimit,
+            PromotionLimit = queryLimit,
             ConnectionsPerAddress = connectionsPerAddress,
             Promotion = promotion ?? new PromotionOptions(),
         });
@@ -51,6 +53,8 @@ public sealed class ScoreServer : IAsyncDisposable
             StoreFactory = store.Factory(),
             SubmissionLimit = submissionLimit,
             QueryLimit = 0,
+            RankingLimit = 0,
+            PromotionLimit = 0,
             ConnectionsPerAddress = 0,
             TrustedProxies = trustedProxies ?? [],
             RankingRefresh = rankingRefresh ?? TimeSpan.Zero,
@@ -74,6 +78,9 @@ public sealed class ScoreServer : IAsyncDisposable
         using var response = await SubmitAsync(name, score, id);
         response.EnsureSuccessStatusCode();
     }
+
+    /// <summary>What the replies show for a device identifier.</summary>
+    public static string Pub(string id) => PublicId.Of(id);
 
     public Task<string> TopListAsync() => Client.GetStringAsync(LeaderboardServer.LeaderboardPath + "?action=1&online=1");
 

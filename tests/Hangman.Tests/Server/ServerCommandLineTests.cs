@@ -53,8 +53,9 @@ public sealed class ServerCommandLineTests
         var options = ServerCommandLine.Parse([], (_, _) => throw new InvalidOperationException("no PostgreSQL was asked for"));
 
         Assert.Null(options.StoreFactory);
-        Assert.Equal(TimeSpan.Zero, options.RankingRefresh);
+        Assert.Equal(TimeSpan.FromSeconds(1), options.RankingRefresh);
         Assert.Empty(options.TrustedProxies);
+        Assert.Equal((ScoreRules.DefaultCeiling, 6, 30), (options.MaxScore, options.RankingLimit, options.PromotionLimit));
     }
 
     [Fact]
@@ -71,6 +72,8 @@ public sealed class ServerCommandLineTests
     [InlineData("--submit-limit", "many")]
     [InlineData("--log", "loud")]
     [InlineData("--prot", "80")]
+    [InlineData("--max-score", "-1")]
+    [InlineData("--ranking-limit", "few")]
     public void BadValuesAndUnknownSwitchesAreRejected(string option, string value)
     {
         Assert.Throws<FormatException>(() => ServerCommandLine.Parse([option, value]));

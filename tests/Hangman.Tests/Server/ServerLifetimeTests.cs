@@ -16,13 +16,13 @@ public sealed class ServerLifetimeTests
 
         // With a refresh interval the reply may lag by that much.
         var reply = await server.RankingAsync();
-        for (var tries = 0; reply != "0:Ann=5=dev-a" && tries < 250; tries++)
+        for (var tries = 0; reply != "0:Ann=5=" + ScoreServer.Pub("dev-a") && tries < 250; tries++)
         {
             await Task.Delay(20);
             reply = await server.RankingAsync();
         }
 
-        Assert.Equal("0:Ann=5=dev-a", reply);
+        Assert.Equal("0:Ann=5=" + ScoreServer.Pub("dev-a"), reply);
 
         await server.Server.DisposeAsync();
         await server.DisposeAsync();

@@ -20,14 +20,16 @@ public sealed class ServerLoggingTests
         }))
         {
             using var client = new HttpClient { BaseAddress = server.BaseAddress };
-            using var form = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "a:b"), new("score", "1"), new("ID", "x")]);
+            using var form = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "ShittyName"), new("score", "1"), new("ID", "x")]);
             using var response = await client.PostAsync(LeaderboardServer.LeaderboardPath, form);
             Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         }
 
         Directory.Delete(folder, recursive: true);
         var line = Assert.Single(sink.Messages);
-        Assert.Equal((LogLevel.Warning, "Refused POST (400) from 127.0.0.1: bad playername"), line);
+        // The reason, never the name itself.
+        Assert.Equal((LogLevel.Warning, "Refused POST (400) from 127.0.0.1: bad playername: RefusedWord"), line);
+        Assert.DoesNotContain(sink.Messages, m => m.Text.Contains("Shitty", StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>

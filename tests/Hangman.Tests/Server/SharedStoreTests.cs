@@ -19,7 +19,7 @@ public sealed class SharedStoreTests
 
         // Ann's 120 came first although another server took Cid's; Ann's lower score on b changes only her name.
         await b.SubmitOkAsync("Anna", 90, "dev-a");
-        const string expected = "0:Bob=300=dev-b:Anna=120=dev-a:Cid=120=dev-c";
+        var expected = $"0:Bob=300={ScoreServer.Pub("dev-b")}:Anna=120={ScoreServer.Pub("dev-a")}:Cid=120={ScoreServer.Pub("dev-c")}";
         foreach (var server in new[] { a, b, c })
         {
             Assert.Equal(expected, await EventuallyAsync(server.RankingAsync, expected));
@@ -36,9 +36,9 @@ public sealed class SharedStoreTests
 
         // The same twenty players send ten scores each to both servers at once, in no particular order.
         await Task.WhenAll(Enumerable.Range(0, 20).SelectMany(p => Enumerable.Range(1, 10).Select(round =>
-            (round % 2 == 0 ? a : b).SubmitOkAsync($"P{p}", (p * 100) + round, $"dev-{p:D2}"))));
+            (round % 2 == 0 ? a : b).SubmitOkAsync($"Pl{p}", (p * 100) + round, $"dev-{p:D2}"))));
 
-        var expected = "0" + string.Concat(Enumerable.Range(0, 20).Reverse().Select(p => $":P{p}={(p * 100) + 10}=dev-{p:D2}"));
+        var expected = "0" + string.Concat(Enumerable.Range(0, 20).Reverse().Select(p => $":Pl{p}={(p * 100) + 10}={ScoreServer.Pub($"dev-{p:D2}")}"));
         Assert.Equal(expected, await EventuallyAsync(a.RankingAsync, expected));
         Assert.Equal(expected, await EventuallyAsync(b.RankingAsync, expected));
     }
@@ -48,7 +48,7 @@ public sealed class SharedStoreTests
     {
         await using var store = await TestStore.CreateAsync(TestStore.Postgres);
         await using var first = await ScoreServer.StartAsync(store);
-        await Task.WhenAll(Enumerable.Range(0, 50).Select(i => first.SubmitOkAsync($"P{i}", i, $"dev-{i:D2}")));
+        await Task.WhenAll(Enumerable.Range(0, 50).Select(i => first.SubmitOkAsync($"Pl{i}", i, $"dev-{i:D2}")));
 
         await using var later = await ScoreServer.StartAsync(store);
 

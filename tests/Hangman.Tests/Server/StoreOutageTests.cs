@@ -105,7 +105,7 @@ public sealed class StoreOutageTests
         }
 
         Assert.Contains("after", acknowledged);
-        Assert.All(acknowledged, id => Assert.Contains(id, stored));
+        Assert.All(acknowledged, id => Assert.Contains(PublicId.Of(id), stored));
     }
 
     /// <summary>The writer may still be on the batch the outage held, and the pool drops its dead connections one by one.</summary>

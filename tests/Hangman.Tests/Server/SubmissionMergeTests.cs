@@ -23,5 +23,5 @@ public sealed class SubmissionMergeTests
         [.. text.Split(' ').Select(s => s.Split('=')).Select(p => new Submission(p[0], int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), p[2]))];
 
     private static string Text(List<Submission> submissions) =>
-        string.Join(' ', submissions.Select(s => $"{s.Name}={s.Score}={s.Id}"));
+        string.Join(' ', submissions.Select(s => $"{s.Name}={s.Score}={s.PublicId}"));
 }

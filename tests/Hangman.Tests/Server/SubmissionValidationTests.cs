@@ -1,13 +1,15 @@
+using System.Globalization;
 using System.Net;
 using System.Text;
 using Hangman.Server;
+using static Hangman.Tests.Server.ScoreServer;
 
 namespace Hangman.Tests.Server;
 
 public sealed class SubmissionValidationTests : IClassFixture<SubmissionValidationTests.SeededServer>
 {
     private const string Form = "application/x-www-form-urlencoded";
-    private const string Seeded = "0:Ann=300=dev-a:Bob=200=dev-b";
+    private static readonly string Seeded = $"0:Ann=300={ScoreServer.Pub("dev-a")}:Bob=200={ScoreServer.Pub("dev-b")}";
     private readonly SeededServer fixture;
 
     public SubmissionValidationTests(SeededServer fixture) => this.fixture = fixture;
@@ -65,6 +67,28 @@ public sealed class SubmissionValidationTests : IClassFixture<SubmissionValidati
             { "multipart form", Body(), "multipart/form-data; boundary=b", HttpStatusCode.BadRequest },
             { "10 KB name", Body(name: tenKb), Form, HttpStatusCode.RequestEntityTooLarge },
             { "10 KB ID", Body(id: tenKb), Form, HttpStatusCode.RequestEntityTooLarge },
+            { "two-letter name", Body(name: "Ev"), Form, HttpStatusCode.BadRequest },
+            { "refused word", Body(name: "ShittyName"), Form, HttpStatusCode.BadRequest },
+            { "refused word in lower case", Body(name: "bigshit"), Form, HttpStatusCode.BadRequest },
+            { "refused word in full-width letters", Body(name: "\uFF33\uFF28\uFF29\uFF34"), Form, HttpStatusCode.BadRequest },
+            { "refused word with a decomposed accent", Body(name: "PE\u0301DE\u0301"), Form, HttpStatusCode.BadRequest },
+            { "three spaces", Body(name: "   "), Form, HttpStatusCode.BadRequest },
+            { "ideographic spaces", Body(name: "\u3000\u3000\u3000"), Form, HttpStatusCode.BadRequest },
+            { "Hangul fillers", Body(name: "\u3164\u3164\u3164"), Form, HttpStatusCode.BadRequest },
+            { "Hangul choseong filler in a name", Body(name: "Eve\u115F"), Form, HttpStatusCode.BadRequest },
+            { "braille blanks", Body(name: "\u2800\u2800\u2800"), Form, HttpStatusCode.BadRequest },
+            { "combining accents alone", Body(name: new string('\u0301', 32)), Form, HttpStatusCode.BadRequest },
+            { "private-use character", Body(name: "Eve\uE000"), Form, HttpStatusCode.BadRequest },
+            { "unassigned character", Body(name: "Eve\u0378"), Form, HttpStatusCode.BadRequest },
+            { "Cyrillic look-alike in Admin", Body(name: "\u0410dmin"), Form, HttpStatusCode.BadRequest },
+            { "Greek look-alike in Admin", Body(name: "Adm\u03B9n"), Form, HttpStatusCode.BadRequest },
+            { "bidi control in ID", Body(id: "dev\u202Ea"), Form, HttpStatusCode.BadRequest },
+            { "zero-width space in ID", Body(id: "dev\u200Ba"), Form, HttpStatusCode.BadRequest },
+            { "line separator in ID", Body(id: "dev\u2028a"), Form, HttpStatusCode.BadRequest },
+            { "ID of spaces only", Body(id: "   "), Form, HttpStatusCode.BadRequest },
+            { "non-ASCII ID", Body(id: "d\u00E9v-a"), Form, HttpStatusCode.BadRequest },
+            { "score above the ceiling", Body(score: (ScoreRules.DefaultCeiling + 1).ToString(CultureInfo.InvariantCulture)), Form, HttpStatusCode.BadRequest },
+            { "score at Int32's top", Body(score: int.MaxValue.ToString(CultureInfo.InvariantCulture)), Form, HttpStatusCode.BadRequest },
         };
         foreach (var field in new[] { "action", "online", "playername", "score", "ID" })
         {
@@ -108,14 +132,15 @@ public sealed class SubmissionValidationTests : IClassFixture<SubmissionValidati
         var longId = new string('I', 128);
         const string sqlName = "Robert'); DROP TABLE scores;--";
 
-        await server.SubmitOkAsync(longName, int.MaxValue, "dev-long-name");
+        await server.SubmitOkAsync(longName, ScoreRules.DefaultCeiling, "dev-long-name");
         await server.SubmitOkAsync(sqlName, 7, "'; DELETE FROM scores; --");
         await server.SubmitOkAsync("Zoë 北京 😀", 3, longId);
-        await server.SubmitOkAsync("0", 0, "dev-zero");
+        await server.SubmitOkAsync("Ἀθηνᾶ Ёлка", 0, "dev-zero");
         await server.SubmitOkAsync("%FF+", 1, "dev-percent");
 
         Assert.Equal(
-            $"0:{longName}={int.MaxValue}=dev-long-name:{sqlName}=7='; DELETE FROM scores; --:Zoë 北京 😀=3={longId}:%FF+=1=dev-percent:0=0=dev-zero",
+            $"0:{longName}={ScoreRules.DefaultCeiling}={Pub("dev-long-name")}:{sqlName}=7={Pub("'; DELETE FROM scores; --")}"
+            + $":Zoë 北京 😀=3={Pub(longId)}:%FF+=1={Pub("dev-percent")}:Ἀθηνᾶ Ёлка=0={Pub("dev-zero")}",
             await server.RankingAsync());
     }
 
