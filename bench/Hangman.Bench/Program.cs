@@ -18,6 +18,7 @@ internal static class Program
         ("fuzz", "hostile save files, leaderboard and promotion replies at a larger count and any seed; nothing throws", FuzzBenchmark.RunAsync),
         ("desktop-play", "the window at 1280x720: play-scene frames against an empty frame, a scripted 20-level game's every frame, level loads, memory, allocation", DesktopPlayBenchmark.RunAsync),
         ("rank-reply", "the client reads a rank reply of 1,000,000 players: parse time and peak extra heap, plain and gzip, and the desktop menu's frames meanwhile", RankReplyBenchmark.RunAsync),
+        (ReplyBombBenchmark.Name, "the desktop menu against leaderboard bombs (endless field plain, gzip, brotli; endless status): peak resident set within 32 MB of a well-behaved server's, frames kept", ReplyBombBenchmark.RunAsync),
         ("startup", "process start to the first drawn menu frame, against a bare Raylib window program", StartupBenchmark.RunAsync),
         ("idle-cpu", "processor time of the game resting (menu, paused, game over, unfocused, minimised) against a bare 60 fps window and KHangMan, 5 alternated rounds of 30 s", IdleCpuBenchmark.RunAsync),
         ("promotion-visits", "the menu visited ten times with the largest promotion picture: every frame against the menu's own, the resident set after each visit", PromotionVisitBenchmark.RunAsync),

@@ -60,6 +60,7 @@ internal sealed class DesktopHost : IDisposable
 
         NativeHeap.LimitArenas();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowStartWatch.Install();
 
         // The window opens on this thread while the rest of the start is made on workers.
         var start = GameStart.Begin(options, registerScenes);
@@ -104,13 +105,18 @@ internal sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(close);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal);
         double? closingSince = null;
-        Log.Log("Playing: the window's close, SIGTERM or SIGINT end the game");
+        Log.Log("Playing: the window's close, SIGTERM, SIGINT, SIGHUP or SIGQUIT end the game");
         while (!Device.QuitRequested)
         {
-            if (closingSince is null && (signalled || Raylib.WindowShouldClose()))
+            var lost = X11Errors.LostBy;
+            if (closingSince is null && (signalled || lost != 0 || Raylib.WindowShouldClose()))
             {
-                Log.Log(signalled ? "Asked to end by a signal: closing" : "The window was closed: closing");
+                Log.Log(signalled ? "Asked to end by a signal: closing"
+                    : lost != 0 ? $"The window was lost (X error {lost}): closing"
+                    : "The window was closed: closing");
                 closingSince = World.Clock.RealTime;
                 close(World);
             }
@@ -135,7 +141,9 @@ internal sealed class DesktopHost : IDisposable
         lastTick = now;
         var frame = pacer.Next(World, layer);
         collector.Tick(resting: !frame.Live, idleTick: !frame.Draw, World.Clock.RealTime);
-        if (frame.Draw)
+
+        // Nothing is drawn into a window that is gone; the game still ends what it is doing.
+        if (frame.Draw && X11Errors.LostBy == 0)
         {
             Render(frame, beforePresent: null);
         }
@@ -235,7 +243,7 @@ internal sealed class DesktopHost : IDisposable
         signalled = true;
     }
 
-    private static void OpenWindow(DesktopOptions options)
+    private static unsafe void OpenWindow(DesktopOptions options)
     {
         // No multisampling: a software rasteriser pays for every sample, and resolving a 4x window
         // costs more than the whole interface pass.
@@ -249,10 +257,13 @@ internal sealed class DesktopHost : IDisposable
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, HangmanGame.Title);
-        if (!Raylib.IsWindowReady())
+        DisplayProbe.Release();
+        if (!Raylib.IsWindowReady() || Raylib.GetWindowHandle() == null)
         {
             throw new WindowUnavailableException($"{HangmanGame.Title} cannot open its window (is there a display?).");
         }
+
+        X11Errors.Install();
 
         // A smaller size asked for on the command line (captures, benchmarks) is allowed; a player's resize is not.
         // A screen too small for the window (a netbook, a 640x480 projector) gets one inside its work area, below

@@ -1,6 +1,7 @@
 using Hangman.Engine.Platform;
 using Hangman.Server;
 using Hangman.Server.Promotion;
+using Microsoft.Data.Sqlite;
 
 namespace Hangman.Desktop;
 
@@ -11,6 +12,9 @@ namespace Hangman.Desktop;
 internal sealed class EmbeddedServer : IDisposable
 {
     public const string DatabaseFileName = "leaderboard.db";
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
 
     private readonly LeaderboardServer? server;
     private readonly ILog? log;
@@ -44,17 +48,34 @@ internal sealed class EmbeddedServer : IDisposable
 
         var database = Path.Combine(dataFolder, DatabaseFileName);
         LeaderboardServer opened;
+        var reset = false;
         try
         {
-            opened = LeaderboardServer.Open(new ServerOptions { Host = "127.0.0.1", Port = 0, DatabasePath = database, Promotion = promotion ?? new PromotionOptions() });
+            try
+            {
+                opened = Open(database, promotion);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+            {
+                // The scores cannot be read, but the file is kept for whoever wants to look at it.
+                var aside = DamagedDatabase.MoveAside(database);
+                log.Log($"The local leaderboard database {database} is damaged ({e.Message}); moved to {aside} and a new one made");
+                opened = Open(database, promotion);
+                reset = true;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or SqliteException)
         {
             log.Log(CannotStart(e));
             return new EmbeddedServer(null);
         }
 
         LeaderboardEndpoint.SetEmbedded(opened.BaseAddress.ToString());
+        if (reset)
+        {
+            LeaderboardEndpoint.MarkEmbeddedReset();
+        }
+
         log.Log($"Local leaderboard server on {opened.BaseAddress}, database {database}");
         return new EmbeddedServer(opened, log);
     }
@@ -82,6 +103,9 @@ internal sealed class EmbeddedServer : IDisposable
             log.Log(CannotStart(e));
         }
     }
+
+    private static LeaderboardServer Open(string database, PromotionOptions? promotion) =>
+        LeaderboardServer.Open(new ServerOptions { Host = "127.0.0.1", Port = 0, DatabasePath = database, Promotion = promotion ?? new PromotionOptions() });
 
     private static string CannotStart(Exception e) => $"The local leaderboard server could not start ({e.Message}); the leaderboard stays offline.";
 

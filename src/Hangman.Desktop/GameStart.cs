@@ -17,7 +17,7 @@ internal sealed class GameStart
 {
     private GameStart(DesktopOptions options, Action<World> registerScenes)
     {
-        var dataPath = options.DataPath ?? DesktopDevice.DefaultDataPath;
+        var dataPath = options.DataPath ?? DataFolder.Default;
         Directory.CreateDirectory(dataPath);
         Log = new DesktopLog(Path.Combine(dataPath, "hangman.log"));
         Device = new DesktopDevice(dataPath, Log);

@@ -11,6 +11,12 @@ internal static class Program
     /// <summary>The exit code when there is no display to open the window on.</summary>
     public const int NoWindow = 4;
 
+    /// <summary>The exit code when the data folder cannot be made or written.</summary>
+    public const int DataFolderUnusable = 5;
+
+    /// <summary>The exit code when the data folder's lock cannot be taken for another reason than a running copy.</summary>
+    public const int LockUnavailable = 6;
+
     private static int Main(string[] args)
     {
         try
@@ -51,17 +57,36 @@ internal static class Program
         }
 
         // A capture or a benchmark without a data folder makes a fresh one of its own, which nobody else can hold;
-        // given one, it locks it as a player's copy does.
+        // given one, it checks and locks it as a player's copy does.
         var tooling = options.IsCapture || options.IsBench;
-        var dataPath = options.DataPath ?? (tooling ? null : DesktopDevice.DefaultDataPath);
-        using var instance = dataPath is null ? null : InstanceLock.TryTake(dataPath, Console.Error.WriteLine);
-        if (dataPath is not null && instance is null)
+        var dataPath = options.DataPath ?? (tooling ? null : DataFolder.Default);
+        InstanceLock? instance = null;
+        if (dataPath is not null)
         {
-            Console.Error.WriteLine($"{HangmanGame.Title} is already running with the data folder {dataPath}. Close it to start again; this copy exits.");
-            Console.Error.WriteLine(RunningCopy.BringToFront(dataPath));
-            return AlreadyRunning;
+            if (DataFolder.Problem(dataPath) is { } unusable)
+            {
+                Console.Error.WriteLine(unusable);
+                return DataFolderUnusable;
+            }
+
+            options = options with { DataPath = dataPath };
+            instance = InstanceLock.TryTake(dataPath, Console.Error.WriteLine, out var lockProblem);
+            if (lockProblem is not null)
+            {
+                Console.Error.WriteLine(lockProblem);
+                ProblemWindow.Show(lockProblem);
+                return LockUnavailable;
+            }
+
+            if (instance is null)
+            {
+                Console.Error.WriteLine($"{HangmanGame.Title} is already running with the data folder {dataPath}. Close it to start again; this copy exits.");
+                Console.Error.WriteLine(RunningCopy.BringToFront(dataPath));
+                return AlreadyRunning;
+            }
         }
 
+        using var held = instance;
         if (options.IsCapture)
         {
             return CaptureRunner.Run(options);

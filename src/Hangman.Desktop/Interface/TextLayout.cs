@@ -22,6 +22,8 @@ internal sealed class TextLayout
     private Vector2 box;
     private bool bold;
     private bool shrink;
+    private bool ellipsis;
+    private float minimum;
 
     public IReadOnlyList<byte[]> Lines => lines;
 
@@ -37,7 +39,8 @@ internal sealed class TextLayout
 
     public void Update(Text text, Vector2 boxPixels, float pixelSize, FontLibrary fonts)
     {
-        if (ReferenceEquals(content, text.Content) && requestedSize == pixelSize && box == boxPixels && bold == text.Bold && shrink == text.ShrinkToFit)
+        if (ReferenceEquals(content, text.Content) && requestedSize == pixelSize && box == boxPixels && bold == text.Bold && shrink == text.ShrinkToFit
+            && ellipsis == text.Ellipsis && minimum == text.MinFontSize)
         {
             return;
         }
@@ -47,6 +50,13 @@ internal sealed class TextLayout
         box = boxPixels;
         bold = text.Bold;
         shrink = text.ShrinkToFit;
+        ellipsis = text.Ellipsis;
+        minimum = text.MinFontSize;
+        if (text.Ellipsis)
+        {
+            OneLine(text, pixelSize, fonts);
+            return;
+        }
 
         var size = Math.Max(pixelSize, MinPixelSize);
         while (true)
@@ -63,6 +73,61 @@ internal sealed class TextLayout
             size = Math.Max(MinPixelSize, size * 0.92f);
         }
     }
+
+    /// <summary>
+    /// One line: shrunk down to the text's smallest size, then cut with "…". Only a prefix that could still fit
+    /// is ever measured, so a name of any length costs what a short one does.
+    /// </summary>
+    private void OneLine(Text text, float pixelSize, FontLibrary fonts)
+    {
+        lines.Clear();
+        widths.Clear();
+        var floor = Math.Max(MinPixelSize, text.FontSize > 0 ? pixelSize * text.MinFontSize / text.FontSize : 0);
+        var size = Math.Max(pixelSize, MinPixelSize);
+        var line = content!.ReplaceLineEndings(" ");
+        while (true)
+        {
+            Font = fonts.Get(bold, size);
+            PixelSize = size;
+            var visible = Visible(line, size);
+            if ((visible == line.Length && Measure(line, size) <= box.X + 0.5f) || !shrink || size <= floor)
+            {
+                break;
+            }
+
+            size = Math.Max(floor, size * 0.92f);
+        }
+
+        var shown = Visible(line, PixelSize);
+        if (shown == line.Length && Measure(line, PixelSize) <= box.X + 0.5f)
+        {
+            Add(line, PixelSize);
+            return;
+        }
+
+        // The longest prefix that fits with the ellipsis after it, never cutting a character in two.
+        int low = 0, high = shown;
+        while (low < high)
+        {
+            var mid = (low + high + 1) / 2;
+            if (Measure(Prefix(line, mid) + "…", PixelSize) <= box.X + 0.5f)
+            {
+                low = mid;
+            }
+            else
+            {
+                high = mid - 1;
+            }
+        }
+
+        Add(Prefix(line, low).TrimEnd() + "…", PixelSize);
+    }
+
+    /// <summary>How many characters could fit at all: no glyph of a text font is narrower than a fifth of its size.</summary>
+    private int Visible(string line, float size) => (int)Math.Min(line.Length, Math.Ceiling(box.X / (size * 0.2f)) + 1);
+
+    private static string Prefix(string line, int length) =>
+        length > 0 && length < line.Length && char.IsHighSurrogate(line[length - 1]) ? line[..(length - 1)] : line[..length];
 
     /// <summary>The x offset of a character index on the first line, for carets and selections.</summary>
     public float Advance(string value, int length) =>

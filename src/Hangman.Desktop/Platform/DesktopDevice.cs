@@ -18,16 +18,6 @@ internal sealed class DesktopDevice : IDevice
         opener = urlOpener ?? new UrlOpener(log);
     }
 
-    private const string FolderName = "DungeonWords";
-
-    /// <summary>
-    /// The per-user application data folder of the game: on Windows in the roaming profile (%APPDATA%), elsewhere
-    /// the platform's local one (~/.local/share, ~/Library/Application Support).
-    /// </summary>
-    public static string DefaultDataPath => OperatingSystem.IsWindows()
-        ? WindowsDataPath(Folder(Environment.SpecialFolder.ApplicationData), Folder(Environment.SpecialFolder.LocalApplicationData))
-        : Path.Combine(Folder(Environment.SpecialFolder.LocalApplicationData), FolderName);
-
     public string SystemLanguage { get; } = SystemLanguageName.Current();
 
     public string DeviceUniqueIdentifier => identifier ??= LoadOrCreateIdentifier();
@@ -48,8 +38,8 @@ internal sealed class DesktopDevice : IDevice
     /// </summary>
     internal static string WindowsDataPath(string roaming, string local)
     {
-        var wanted = Path.Combine(roaming, FolderName);
-        var earlier = Path.Combine(local, FolderName);
+        var wanted = Path.Combine(roaming, DataFolder.Name);
+        var earlier = Path.Combine(local, DataFolder.Name);
         if (!Directory.Exists(wanted) && Directory.Exists(earlier))
         {
             try
@@ -65,8 +55,6 @@ internal sealed class DesktopDevice : IDevice
 
         return wanted;
     }
-
-    private static string Folder(Environment.SpecialFolder folder) => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.Create);
 
     /// <summary>A random identifier made once and kept; a damaged file is replaced.</summary>
     private string LoadOrCreateIdentifier()

@@ -10,6 +10,11 @@ namespace Hangman.Desktop.Platform;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    private const int ResetTries = 10;
+    private const int ResetWaitMs = 50;
+
+    private static (nint Display, nint Close)? held;
+
     /// <summary>Null when a window can be opened, else why not, in words a player can act on.</summary>
     public static string? Problem()
     {
@@ -27,6 +32,14 @@ internal static unsafe class DisplayProbe
         }
 
         var display = ((delegate* unmanaged<nint, nint>)openAt)(0);
+
+        // An X server whose last client just left refuses connections while it resets, for a moment only.
+        for (var tries = 1; display == 0 && tries < ResetTries && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }; tries++)
+        {
+            Thread.Sleep(ResetWaitMs);
+            display = ((delegate* unmanaged<nint, nint>)openAt)(0);
+        }
+
         if (display == 0)
         {
             return Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name
@@ -34,14 +47,28 @@ internal static unsafe class DisplayProbe
                 : "there is no display (DISPLAY is not set)";
         }
 
-        try
+        if (!HasOpenGl(display))
         {
-            return HasOpenGl(display) ? null : "the display offers no OpenGL (GLX)";
+            _ = ((delegate* unmanaged<nint, int>)closeAt)(display);
+            return "the display offers no OpenGL (GLX)";
         }
-        finally
+
+        // Kept open until the window is: an X server that is left with no client resets, and the window
+        // library's connection, made while it does, fails.
+        Release();
+        held = (display, closeAt);
+        return null;
+    }
+
+    /// <summary>Closes the connection the probe kept; once the window is open, or when none will be.</summary>
+    public static void Release()
+    {
+        if (held is var (display, closeAt) && display != 0)
         {
             _ = ((delegate* unmanaged<nint, int>)closeAt)(display);
         }
+
+        held = null;
     }
 
     private static bool HasOpenGl(nint display)

@@ -16,15 +16,20 @@ internal sealed class InstanceLock : IDisposable
     private const int LinuxWouldBlock = 11;
     private const int MacWouldBlock = 35;
 
-    private readonly FileStream? held;
+    private readonly FileStream held;
 
-    private InstanceLock(FileStream? held) => this.held = held;
+    private InstanceLock(FileStream held) => this.held = held;
 
-    /// <summary>Takes the folder's lock; null when another copy holds it.</summary>
-    public static InstanceLock? TryTake(string dataPath, Action<string> warn)
+    /// <summary>
+    /// Takes the folder's lock; null when another copy holds it, or when it cannot be taken at all, and then
+    /// <paramref name="problem"/> says which file, why and what to do. The game never runs without it;
+    /// <paramref name="warn"/> hears of a lock that holds but could not take this process's id.
+    /// </summary>
+    public static InstanceLock? TryTake(string dataPath, Action<string> warn, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(warn);
         var path = Path.Combine(dataPath, FileName);
+        problem = null;
         try
         {
             Directory.CreateDirectory(dataPath);
@@ -38,13 +43,14 @@ internal sealed class InstanceLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A folder we cannot lock is no reason not to play; the start reports what else fails there.
-            warn($"Cannot take the lock {path}: {e.Message}");
-            return new InstanceLock(null);
+            // Unlocked, two copies would overwrite each other's save.
+            problem = $"{HangmanGame.Title} cannot take its lock {path}: {e.Message.TrimEnd('.')}. Remove that file or folder, or give it back to this user "
+                + "(a run with sudo can leave it owned by root), or start with --data FOLDER.";
+            return null;
         }
     }
 
-    public void Dispose() => held?.Dispose();
+    public void Dispose() => held.Dispose();
 
     private static void WriteHolder(FileStream held, string path, Action<string> warn)
     {

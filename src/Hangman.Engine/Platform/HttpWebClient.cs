@@ -28,7 +28,12 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
 
             // Sends "Accept-Encoding: gzip, br"; a server that ignores it sends plain text, read the same way.
-            var handler = new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Brotli };
+            // Redirects are followed by SameServerExchange, to the same server only.
+            var handler = new SocketsHttpHandler
+            {
+                AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Brotli,
+                AllowAutoRedirect = false,
+            };
             var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
             if (this.settings.UserAgent.Length > 0)
             {
@@ -40,18 +45,18 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     }
 
     public WebRequest Get(string url, int maxBodyBytes) =>
-        Send(url, () => new HttpRequestMessage(HttpMethod.Get, url), settings.Timeout, Capped(url, maxBodyBytes));
+        Send(url, at => new HttpRequestMessage(HttpMethod.Get, at), settings.Timeout, Capped(url, maxBodyBytes));
 
     public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int maxBodyBytes)
     {
         ArgumentNullException.ThrowIfNull(fields);
-        return Send(url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) }, settings.Timeout, Capped(url, maxBodyBytes));
+        return Send(url, at => new HttpRequestMessage(HttpMethod.Post, at) { Content = new FormUrlEncodedContent(fields) }, settings.Timeout, Capped(url, maxBodyBytes));
     }
 
     public WebRequest GetStreamed(string url, IReplyReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        return Send(url, () => new HttpRequestMessage(HttpMethod.Get, url), settings.StreamTimeout, async (response, idle, token) =>
+        return Send(url, at => new HttpRequestMessage(HttpMethod.Get, at), settings.StreamTimeout, async (response, idle, token) =>
         {
             // An error page is not a reply of the script: it is not read.
             if (response.IsSuccessStatusCode)
@@ -110,7 +115,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         return new InvalidDataException(message);
     }
 
-    private WebRequest Send(string url, Func<HttpRequestMessage> make, TimeSpan total, Func<HttpResponseMessage, Action, CancellationToken, Task<string>> readBody)
+    private WebRequest Send(string url, Func<Uri, HttpRequestMessage> make, TimeSpan total, Func<HttpResponseMessage, Action, CancellationToken, Task<string>> readBody)
     {
         ArgumentNullException.ThrowIfNull(url);
         var request = new WebRequest(url);
@@ -143,8 +148,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             var token = quiet.Token;
             try
             {
-                using var message = make();
-                using var response = await http.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                using var response = await SameServerExchange.SendAsync(http.Value, uri, make, token).ConfigureAwait(false);
                 var body = await readBody(response, () => quiet.CancelAfter(idleTimeout), token).ConfigureAwait(false);
                 var failure = response.IsSuccessStatusCode ? null : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
                 request.Complete((int)response.StatusCode, body, failure);

@@ -14,6 +14,15 @@ public sealed class Text : Graphic
     /// <summary>Shrinks the font so the text fits its rectangle instead of spilling out.</summary>
     public bool ShrinkToFit { get; set; } = true;
 
+    /// <summary>
+    /// One line, cut with "…" where it meets the rectangle's edge; with <see cref="ShrinkToFit"/> the font first
+    /// shrinks, down to <see cref="MinFontSize"/> at most. For texts from outside, such as names, of any length.
+    /// </summary>
+    public bool Ellipsis { get; set; }
+
+    /// <summary>The smallest size a shrinking text of one line goes to, in reference pixels; 0 for the renderer's floor.</summary>
+    public float MinFontSize { get; set; }
+
     public bool Shadow { get; set; }
 
     public bool Bold { get; set; }

@@ -2,7 +2,8 @@ namespace Hangman;
 
 /// <summary>
 /// The key letters a typed character stands for: the words and keys are plain A to Z, so a French keyboard's
-/// accented letters count as their base letter, and a ligature as both of its letters.
+/// accented letters count as their base letter, a ligature as both of its letters, and the Turkish dotless ı
+/// and dotted İ as I, whatever the system's culture makes of their case.
 /// </summary>
 public static class BaseLetters
 {
@@ -15,6 +16,11 @@ public static class BaseLetters
         if (char.IsAsciiLetter(c))
         {
             return char.ToUpperInvariant(c).ToString();
+        }
+
+        if (c is 'ı' or 'İ')
+        {
+            return "I";
         }
 
         var lower = char.ToLowerInvariant(c);

@@ -95,6 +95,7 @@ public static class GameInfo
         WordChoice.ResetForTests();
         PlayerSettings.ResetForTests();
         Statistics.ResetForTests();
+        SaveProblem.Record(false);
     }
 
     /// <summary>The values of a fresh start: the first use and the tests' reset both come here.</summary>

@@ -9,6 +9,8 @@ internal static class SaveFile
 {
     public const string FileName = "hfuejds.mag";
 
+    public const string RefusedSuffix = ".refused";
+
     // Far above any real record (names are short); stops a stray huge file from being read whole.
     private const long MaxLength = 64 * 1024;
 
@@ -101,6 +103,34 @@ internal static class SaveFile
                                       or NotSupportedException)
         {
             error = $"could not remove the leftover {temp}: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a save file that was refused beside it, as <see cref="RefusedSuffix"/>, before a save replaces it: a
+    /// newer version's save or a damaged one is not lost. The newest refused file replaces an older copy. Nothing
+    /// is kept of a folder, a pipe or an empty file. True with the copy's path, or false with why (or "").
+    /// </summary>
+    public static bool TryKeepRefused(string path, out string copy, out string error)
+    {
+        copy = path + RefusedSuffix;
+        error = "";
+        try
+        {
+            if (!HasLength(path))
+                return false;
+            // A file far over any record is moved, not copied: it may be of any size.
+            if (new FileInfo(path).Length > MaxLength)
+                File.Move(path, copy, overwrite: true);
+            else
+                File.Copy(path, copy, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
+                                      or NotSupportedException)
+        {
+            error = $"could not keep the refused save file {path} as {copy}: {e.Message}";
             return false;
         }
     }

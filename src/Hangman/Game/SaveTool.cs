@@ -19,10 +19,13 @@ public sealed class SaveTool : Component
             score = GameInfo.GetHighscore(),
             ads = GameInfo.GetUserNeedAds(),
         };
-        if (!SaveFile.TryWrite(SavePath, record.ToRecord(), out var error))
+        var saved = SaveFile.TryWrite(SavePath, record.ToRecord(), out var error);
+        if (!saved)
         {
             World.Log.Log(error);
         }
+
+        SaveProblem.Record(!saved);
 
         return false;
     }
@@ -48,6 +51,15 @@ public sealed class SaveTool : Component
         if (!SaveFile.TryRead(path, out var record, out var error))
         {
             World.Log.Log(error);
+            if (SaveFile.TryKeepRefused(path, out var copy, out var notKept))
+            {
+                World.Log.Log($"The refused save file is kept as {copy}");
+            }
+            else if (notKept.Length > 0)
+            {
+                World.Log.Log(notKept);
+            }
+
             return false;
         }
 

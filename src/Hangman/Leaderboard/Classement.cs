@@ -2,6 +2,7 @@ using System.Globalization;
 using Hangman.Engine.Core;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
+using Hangman.Protocol;
 
 namespace Hangman;
 
@@ -19,6 +20,8 @@ public sealed class Classement : crScoresBase
     public const string UnreachableFrench = "Impossible de joindre le classement.\nVérifie la connexion et réessaie plus tard.";
     public const string Empty = "No scores yet: be the first!";
     public const string EmptyFrench = "Aucun score pour l'instant : sois le premier !";
+    public const string Reset = "The leaderboard was damaged and has been reset.\nNo scores yet: be the first!";
+    public const string ResetFrench = "Le classement était abîmé et a été remis à zéro.\nAucun score pour l'instant : sois le premier !";
 
     public List<string> scores = [];
     public List<string> names = [];
@@ -68,6 +71,10 @@ public sealed class Classement : crScoresBase
         {
             Status(Unreachable, UnreachableFrench);
         }
+        else if (names.Count == 0 && LeaderboardEndpoint.EmbeddedWasReset)
+        {
+            Status(Reset, ResetFrench);
+        }
         else if (names.Count == 0)
         {
             Status(Empty, EmptyFrench);
@@ -103,12 +110,26 @@ public sealed class Classement : crScoresBase
         RankPending = false;
         var p = indexOFcurrentPlayer;
         StartSequence(FlashColor());
-        var serverName = Textnames[p].Content;
-        mainmenuName?.Content = serverName;
-        GameInfo.SetName(serverName);
+        AdoptServerName(Textnames[p].Content);
         mainMenuRank?.Content = rankword + (p + 1).ToString(CultureInfo.InvariantCulture);
         highscoreLaber?.Content = HighscoreLabel;
         highscore?.Content = scores[p];
+    }
+
+    /// <summary>
+    /// The server's name for this device replaces the saved one only when the leaderboard would take it: a name it
+    /// refuses would be saved and then keep the player from the next game.
+    /// </summary>
+    private void AdoptServerName(string serverName)
+    {
+        if (PlayerName.Check(serverName) is not NameProblem.None and var problem)
+        {
+            World.Log.Log($"Kept the saved name: the leaderboard's name for this device is refused ({problem}): {ReplyExcerpt.Of(serverName)}");
+            return;
+        }
+
+        mainmenuName?.Content = serverName;
+        GameInfo.SetName(serverName);
     }
 
     /// <summary>Fills row after row; false at the first row that lacks a score or a text, after what was set of it.</summary>

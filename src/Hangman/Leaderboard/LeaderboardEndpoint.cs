@@ -15,6 +15,9 @@ public static class LeaderboardEndpoint
 
     public static string ScriptAddress => BaseAddress.TrimEnd('/') + ScriptPath;
 
+    /// <summary>The host's own server started on a new database because the old one was damaged.</summary>
+    public static bool EmbeddedWasReset { get; private set; }
+
     /// <summary>Called once by a host that runs a server of its own.</summary>
     public static void SetEmbedded(string baseAddress)
     {
@@ -27,5 +30,12 @@ public static class LeaderboardEndpoint
         embedded = baseAddress;
     }
 
-    internal static void ResetForTests() => embedded = "";
+    /// <summary>Called by the host after <see cref="SetEmbedded"/> when its server had to start on a new database.</summary>
+    public static void MarkEmbeddedReset() => EmbeddedWasReset = true;
+
+    internal static void ResetForTests()
+    {
+        embedded = "";
+        EmbeddedWasReset = false;
+    }
 }

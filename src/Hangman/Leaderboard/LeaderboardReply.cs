@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Hangman.Engine.Platform;
 using Hangman.Protocol;
@@ -18,6 +19,13 @@ public sealed class LeaderboardReply(string deviceId) : IReplyReader
 
     public const int TopListLength = 30;
 
+    /// <summary>
+    /// The longest field read. A legal record is a few hundred characters (a 32-character name, a score, a
+    /// 128-character identifier and a fourth part); the rest is room for a server with looser rules. A longer field
+    /// drops the reply, so one reply holds at most the thirty records of the top list and one field being read.
+    /// </summary>
+    public const int MaxFieldLength = 16 * 1024;
+
     /// <summary>How much of a refused body is kept for the log; a longer one is cut there.</summary>
     public const int LoggedBodyLength = 64 * 1024;
 
@@ -37,8 +45,11 @@ public sealed class LeaderboardReply(string deviceId) : IReplyReader
     /// <summary>The status is not exactly "0" (an empty body included).</summary>
     public bool IsError { get; private set; }
 
-    /// <summary>A record has fewer than three parts: the whole reply is dropped.</summary>
-    public bool IsMalformed { get; private set; }
+    /// <summary>A record has fewer than three parts or is over <see cref="MaxFieldLength"/>: the whole reply is dropped.</summary>
+    public bool IsMalformed => Problem.Length > 0;
+
+    /// <summary>Why the reply is malformed, for the log; empty when it is not.</summary>
+    public string Problem { get; private set; } = "";
 
     /// <summary>The first records not named "0", in reply order, at most <see cref="TopListLength"/>.</summary>
     public IReadOnlyList<LeaderboardRecord> TopList => IsError || IsMalformed ? [] : topList;
@@ -58,7 +69,7 @@ public sealed class LeaderboardReply(string deviceId) : IReplyReader
             if (colon < 0)
             {
                 Carry(text);
-                return !IsError || !cut;
+                return !IsMalformed && (!IsError || !cut);
             }
 
             if (carried == 0)
@@ -68,7 +79,7 @@ public sealed class LeaderboardReply(string deviceId) : IReplyReader
             else
             {
                 Carry(text[..colon]);
-                if (!IsError)
+                if (!IsError && !IsMalformed)
                 {
                     Field(carry.AsSpan(0, carried));
                 }
@@ -122,9 +133,15 @@ public sealed class LeaderboardReply(string deviceId) : IReplyReader
             return;
         }
 
+        if (carried + text.Length > MaxFieldLength)
+        {
+            TooLong();
+            return;
+        }
+
         if (carried + text.Length > carry.Length)
         {
-            Array.Resize(ref carry, Math.Max(carry.Length * 2, carried + text.Length));
+            Array.Resize(ref carry, Math.Min(MaxFieldLength, Math.Max(carry.Length * 2, carried + text.Length)));
         }
 
         text.CopyTo(carry.AsSpan(carried));
@@ -140,12 +157,18 @@ public sealed class LeaderboardReply(string deviceId) : IReplyReader
             return;
         }
 
+        if (field.Length > MaxFieldLength)
+        {
+            TooLong();
+            return;
+        }
+
         var first = field.IndexOf('=');
         var rest = field[(first + 1)..];
         var second = rest.IndexOf('=');
         if (first < 0 || second < 0)
         {
-            IsMalformed = true;
+            Problem = "a record has fewer than three parts";
             return;
         }
 
@@ -175,5 +198,11 @@ public sealed class LeaderboardReply(string deviceId) : IReplyReader
         }
 
         nextRank++;
+    }
+
+    private void TooLong()
+    {
+        carried = 0;
+        Problem = string.Create(CultureInfo.InvariantCulture, $"a record is over {MaxFieldLength} characters");
     }
 }

@@ -17,6 +17,10 @@ public abstract class crScoresBase : Component
     /// <summary>The reply to a submission is never read: a status is all it should hold.</summary>
     public const int SubmissionReplyBytes = 64 * 1024;
 
+    public const string TopListQuery = "top-list query";
+
+    public const string RankQuery = "rank query";
+
     protected string onlinePHPURL = LeaderboardEndpoint.ScriptAddress;
     protected string localPHPURL = BuildSettings.LocalServerAddress;
     protected bool online = true;
@@ -73,7 +77,7 @@ public abstract class crScoresBase : Component
             request.Abort();
         }
 
-        if (!Read(request, reply) || reply.IsMalformed || Screen() is not { } screen)
+        if (!Read(request, reply, TopListQuery) || reply.IsMalformed || Screen() is not { } screen)
         {
             yield break;
         }
@@ -143,7 +147,7 @@ public abstract class crScoresBase : Component
             request.Abort();
         }
 
-        if (Read(request, reply) && reply.Rank is { } found)
+        if (Read(request, reply, RankQuery) && !reply.IsMalformed && reply.Rank is { } found)
         {
             ShowRank(found);
         }
@@ -162,13 +166,21 @@ public abstract class crScoresBase : Component
         screen.match = true;
     }
 
-    /// <summary>False after a transfer failure; logs what the developer should see. The reply was parsed as it arrived.</summary>
-    private bool Read(WebRequest request, LeaderboardReply reply)
+    /// <summary>
+    /// False after a transfer failure; logs what the developer should see, one line for each reply that is dropped,
+    /// naming the query. The reply was parsed as it arrived.
+    /// </summary>
+    private bool Read(WebRequest request, LeaderboardReply reply, string query)
     {
         if (request.Error is { } error)
         {
-            World.Log.Log("Quelque chose ne marche pas\n" + ReplyExcerpt.Of(error));
+            World.Log.Log("Quelque chose ne marche pas\n" + ReplyExcerpt.Of(error) + " (" + query + ")");
             return false;
+        }
+
+        if (reply.IsMalformed)
+        {
+            World.Log.Log($"Dropped the reply to the {query}: {reply.Problem}");
         }
 
         if (reply.IsError)

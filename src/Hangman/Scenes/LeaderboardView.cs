@@ -80,16 +80,24 @@ public static class LeaderboardView
     {
         var card = Ui.Panel(parent, CardName, anchor, position, new Vector2(460, 180), radius: 20f).Owner;
         var texts = new PlayerCardTexts(
-            Name: Ui.Label(card, "PlayerName", "", Ui.TopLeft, new Vector2(24, 12), new Vector2(412, 64), 44f, alignment: TextAnchor.MiddleLeft),
+            Name: Clipped(Ui.Label(card, "PlayerName", "", Ui.TopLeft, new Vector2(24, 12), new Vector2(412, 64), 44f, alignment: TextAnchor.MiddleLeft)),
             Rank: Ui.Label(card, "PlayerRank", "", Ui.TopLeft, new Vector2(24, 78), new Vector2(412, 40), 32f, Palette.Accent, TextAnchor.MiddleLeft),
             Highscore: Ui.Label(card, "PlayerHighscore", "", Ui.TopRight, new Vector2(-24, 124), new Vector2(200, 40), 32f, alignment: TextAnchor.MiddleRight),
             HighscoreLabel: Ui.Label(card, "PlayerHighscoreLabel", "", Ui.TopLeft, new Vector2(24, 124), new Vector2(200, 40), 28f, Palette.TextDim, TextAnchor.MiddleLeft));
         var placeholder = card.AddComponent<PlayerCardPlaceholder>();
         placeholder.name = texts.Name;
         placeholder.rank = texts.Rank;
-        placeholder.nameHint = Ui.Label(card, "PlayerNameHint", "", Ui.TopLeft, new Vector2(24, 12), new Vector2(412, 64), 44f, Palette.TextDim, TextAnchor.MiddleLeft);
+        placeholder.nameHint = Clipped(Ui.Label(card, "PlayerNameHint", "", Ui.TopLeft, new Vector2(24, 12), new Vector2(412, 64), 44f, Palette.TextDim, TextAnchor.MiddleLeft));
         placeholder.rankHint = Ui.Label(card, "PlayerRankHint", "", Ui.TopLeft, new Vector2(24, 78), new Vector2(412, 40), 30f, Palette.TextDim, TextAnchor.MiddleLeft);
         return texts;
+    }
+
+    /// <summary>A name from the server or the save, of any length: one line, cut with "…", never below the smallest interface text.</summary>
+    private static Text Clipped(Text name)
+    {
+        name.Ellipsis = true;
+        name.MinFontSize = Ui.SmallestFontSize;
+        return name;
     }
 
     private static SceneObject Line(SceneObject panel, string name, Vector2 anchor, Vector2 position, float height, Color colour)
@@ -106,7 +114,7 @@ public static class LeaderboardView
         var height = RowHeight - 4;
         return (
             Ui.Label(line, "Rank", rank, Ui.Left, new Vector2(10, 0), new Vector2(80, height), RowFont, Palette.TextDim, TextAnchor.MiddleRight),
-            Ui.Label(line, "Name", "", Ui.Left, new Vector2(110, 0), new Vector2(480, height), RowFont, alignment: TextAnchor.MiddleLeft),
+            Clipped(Ui.Label(line, "Name", "", Ui.Left, new Vector2(110, 0), new Vector2(480, height), RowFont, alignment: TextAnchor.MiddleLeft)),
             Ui.Label(line, "Score", "", Ui.Right, new Vector2(-16, 0), new Vector2(190, height), RowFont, alignment: TextAnchor.MiddleRight));
     }
 }

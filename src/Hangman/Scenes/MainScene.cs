@@ -55,6 +55,7 @@ public static class MainScene
         MenuCamera.Animate(camera, menuView, boardView, boardPanel);
         SoundRig.ForMenu(world);
         MuteKey.Build(world);
+        SaveProblemLine.Build(world, Ui.Bottom, new Vector2(300, -30));
         texts.AddLanguage(camera);
     }
 

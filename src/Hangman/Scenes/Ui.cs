@@ -10,6 +10,9 @@ namespace Hangman;
 /// </summary>
 public static class Ui
 {
+    /// <summary>The smallest text of the interface, in reference pixels: no text is drawn smaller and still meant to be read.</summary>
+    public const float SmallestFontSize = 26f;
+
     public static readonly Vector2 TopLeft = new(0, 0);
     public static readonly Vector2 Top = new(0.5f, 0);
     public static readonly Vector2 TopRight = new(1, 0);

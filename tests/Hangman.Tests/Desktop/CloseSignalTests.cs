@@ -13,6 +13,9 @@ public sealed class CloseSignalTests : IDisposable
     [SkippableTheory]
     [InlineData("TERM")]
     [InlineData("INT")]
+    [InlineData("HUP")]
+    [InlineData("QUIT")]
+    [InlineData("window destroyed")]
     public void TheGameClosesWithinTwoSecondsOfTheSignal(string signal)
     {
         Requires.Display();
@@ -47,8 +50,16 @@ public sealed class CloseSignalTests : IDisposable
         {
             Assert.True(playing.Task.Wait(TimeSpan.FromSeconds(60)), "the game never got to its frame loop");
             var sent = Stopwatch.StartNew();
-            using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            if (signal == "window destroyed")
             {
+                // The window taken away under the game, as xdotool windowclose does: an X error on its next frame.
+                Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool destroys the window");
+                using var close = Process.Start("sh", ["-c", $"xdotool search --pid {game.Id} --name '^{HangmanGame.Title}$' windowclose || xdotool search --name '^{HangmanGame.Title}$' windowclose"]);
+                close.WaitForExit();
+            }
+            else
+            {
+                using var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
                 kill.WaitForExit();
             }
 
@@ -58,7 +69,7 @@ public sealed class CloseSignalTests : IDisposable
             Assert.Equal(0, game.ExitCode);
             lock (lines)
             {
-                Assert.Contains(lines, l => l.Contains("Asked to end by a signal", StringComparison.Ordinal));
+                Assert.Contains(lines, l => l.Contains(signal == "window destroyed" ? "The window was lost (X error" : "Asked to end by a signal", StringComparison.Ordinal));
             }
         }
         finally

@@ -1,5 +1,6 @@
 using Hangman.Desktop;
 using Hangman.Engine.Headless;
+using Hangman.Tests.Leaderboard;
 
 namespace Hangman.Tests.Desktop;
 
@@ -12,6 +13,7 @@ public sealed class EmbeddedServerTests : IDisposable
 
     public void Dispose()
     {
+        GameInfo.ResetForTests();
         LeaderboardEndpoint.ResetForTests();
         Directory.Delete(folder, recursive: true);
     }
@@ -36,21 +38,11 @@ public sealed class EmbeddedServerTests : IDisposable
         Assert.StartsWith("Local leaderboard server on http://127.0.0.1:", Assert.Single(log.Lines), StringComparison.Ordinal);
     }
 
-    [Theory]
-    [InlineData("data folder is a file")]
-    [InlineData("database is not a database")]
-    public void ServerThatCannotStartIsLoggedAndTheGameGoesOn(string fault)
+    [Fact]
+    public void ServerThatCannotStartIsLoggedAndTheGameGoesOn()
     {
         var dataFolder = Path.Combine(folder, "data");
-        if (fault == "data folder is a file")
-        {
-            File.WriteAllText(dataFolder, "not a folder");
-        }
-        else
-        {
-            Directory.CreateDirectory(dataFolder);
-            File.WriteAllText(Path.Combine(dataFolder, EmbeddedServer.DatabaseFileName), new string('x', 4096));
-        }
+        File.WriteAllText(dataFolder, "not a folder");
 
         var log = new MemoryLog();
         using var server = EmbeddedServer.OpenIfNeeded(dataFolder, log);
@@ -58,5 +50,28 @@ public sealed class EmbeddedServerTests : IDisposable
         Assert.Null(server.BaseAddress);
         Assert.Equal("", LeaderboardEndpoint.BaseAddress);
         Assert.StartsWith("The local leaderboard server could not start", Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADamagedDatabaseIsMovedAsideAndTheBoardSaysItWasReset()
+    {
+        var database = Path.Combine(folder, EmbeddedServer.DatabaseFileName);
+        var damaged = new byte[8 * 1024];
+        new Random(26).NextBytes(damaged);
+        File.WriteAllBytes(database, damaged);
+        var log = new MemoryLog();
+        GameInfo.ResetForTests();
+        GameInfo.SetLangue("English");
+
+        using var server = EmbeddedServer.OpenIfNeeded(folder, log);
+        server.Serve();
+        using var host = BoardHost.WithScreen();
+        host.AwaitNetwork(() => host.Screen().answered);
+        host.RunFor(3.6);
+
+        Assert.Equal(damaged, File.ReadAllBytes(database + ".refused"));
+        Assert.Contains(log.Lines, l => l.StartsWith($"The local leaderboard database {database} is damaged (", StringComparison.Ordinal)
+            && l.EndsWith($"moved to {database}.refused and a new one made", StringComparison.Ordinal));
+        Assert.Equal(Classement.Reset, host.TextOf(LeaderboardView.StatusName + " Text"));
     }
 }

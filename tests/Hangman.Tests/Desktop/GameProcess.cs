@@ -10,18 +10,35 @@ internal sealed class GameProcess : IDisposable
     private readonly StringBuilder output = new();
 
     public GameProcess(string dataPath, IReadOnlyDictionary<string, string>? environment = null, params string[] flags)
+        : this([], ["--data", dataPath, .. flags], environment?.ToDictionary(p => p.Key, p => (string?)p.Value))
+    {
+    }
+
+    /// <summary>
+    /// Started through <paramref name="wrapper"/> (a command that runs the rest, such as setpriv), with the
+    /// arguments as given; an environment value of null removes the variable.
+    /// </summary>
+    public GameProcess(IReadOnlyList<string> wrapper, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string?>? environment)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Hangman.Desktop.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(dotnet, [game, "--data", dataPath, .. flags])
+        string[] command = [.. wrapper, dotnet, game, .. arguments];
+        var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            start.Environment[name] = value;
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
 
         process = new Process { StartInfo = start };

@@ -18,4 +18,18 @@ public sealed class NoDisplayTests : IDisposable
         Assert.Equal(Hangman.Desktop.Program.NoWindow, game.ExitCode(Patience));
         Assert.Contains($"{HangmanGame.Title} cannot open its window: {reason}.", game.Lines);
     }
+
+    [SkippableFact]
+    public void ADisplayThatGoesAwayBetweenTheProbeAndTheWindowIsAnExitNotACrash()
+    {
+        Requires.Display();
+        using var proxy = DisplayProxy.Start(folder);
+        Skip.If(proxy is null, "the display is no local X server to stand in front of");
+
+        using var game = new GameProcess(folder, new Dictionary<string, string> { ["DISPLAY"] = proxy.Display, ["XAUTHORITY"] = proxy.Authority });
+
+        Assert.Equal(Hangman.Desktop.Program.NoWindow, game.ExitCode(Patience));
+        Assert.Contains($"{HangmanGame.Title} cannot open its window: the window library could not start on the display (GLFW: Failed to initialize GLFW).", game.Lines);
+        Assert.True(proxy.Connections >= 2, "the window library never tried the display");
+    }
 }

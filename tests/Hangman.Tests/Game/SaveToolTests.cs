@@ -40,7 +40,7 @@ public class SaveToolTests
     }
 
     [Fact]
-    public void ACorruptSaveChangesNothingAndIsLoggedOnce()
+    public void ACorruptSaveChangesNothingIsLoggedOnceAndIsKeptAside()
     {
         var (host, save) = Start();
         using (host)
@@ -49,7 +49,10 @@ public class SaveToolTests
             GameInfo.SetName("kept");
             Assert.False(save.LoadValue());
             Assert.Equal("kept", GameInfo.GetName());
-            Assert.Single(host.Log.Lines);
+            var kept = Path.Combine(host.DataPath, "hfuejds.mag.refused");
+            Assert.Equal(2, host.Log.Lines.Count);
+            Assert.Equal("The refused save file is kept as " + kept, host.Log.Lines[1]);
+            Assert.Equal([0x00, 0x01, 0x02], File.ReadAllBytes(kept));
         }
     }
 

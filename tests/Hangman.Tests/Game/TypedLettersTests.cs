@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 
@@ -52,6 +53,8 @@ public class TypedLettersTests
     [InlineData("ÿ", "YAK", "Y__")]
     [InlineData("œ", "OEUF", "OE__")]
     [InlineData("Æ", "AE", "AE")]
+    [InlineData("ı", "MAIS", "__I_")]
+    [InlineData("İ", "MAIS", "__I_")]
     [InlineData("€ß²", "CAR", "___")]
     public void AnAccentedLetterTypedCountsAsItsBaseLetter(string typed, string word, string shown)
     {
@@ -60,5 +63,26 @@ public class TypedLettersTests
         play.Host.Step(2);
         Assert.Equal(shown, play.Shown);
         Assert.Equal(0, play.Game.errorCount);
+    }
+
+    [Fact]
+    public void UnderATurkishSystemEveryIStillCountsAsI()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("tr-TR");
+        try
+        {
+            foreach (var typed in new[] { "i", "I", "ı", "İ" })
+            {
+                using var play = PlayFixture.Start("MAIS");
+                play.Host.Type(typed);
+                play.Host.Step(2);
+                Assert.Equal("__I_", play.Shown);
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 }

@@ -95,7 +95,7 @@ public sealed class LargeRankingTests : IDisposable
         host.AwaitNetwork(() => host.Log.Lines.Count == 2);
         host.RunFor(1.5);
 
-        Assert.Equal(Enumerable.Repeat(Failed + "Request idle timeout: no byte from the server for 1 s", 2), host.Log.Lines);
+        Assert.Equal([Failed + "Request idle timeout: no byte from the server for 1 s (top-list query)", Failed + "Request idle timeout: no byte from the server for 1 s (rank query)"], host.Log.Lines);
         Assert.Empty(screen.names);
         Assert.All(screen.Textnames, t => Assert.Equal("", t.Content));
         Assert.Equal("1234", host.TextOf("PlayerHighscore"));

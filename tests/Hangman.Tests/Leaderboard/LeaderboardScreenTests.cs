@@ -156,7 +156,7 @@ public sealed class LeaderboardScreenTests : IDisposable
 
         Assert.Equal(["4", "Me again", "6"], screen.textsRanked.Select(t => t.Content));
         Assert.Equal("Rank 4", host.TextOf("PlayerRank"));
-        Assert.Empty(host.Log.Lines);
+        Assert.Equal(["Dropped the reply to the top-list query: a record has fewer than three parts"], host.Log.Lines);
     }
 
     [Fact]

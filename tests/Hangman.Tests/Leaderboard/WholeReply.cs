@@ -34,7 +34,7 @@ internal sealed class WholeReply
         for (var i = 1; i < fields.Length; i++)
         {
             var parts = fields[i].Split('=');
-            if (parts.Length < 3)
+            if (parts.Length < 3 || fields[i].Length > LeaderboardReply.MaxFieldLength)
             {
                 return new WholeReply(isError: false, isMalformed: true, []);
             }

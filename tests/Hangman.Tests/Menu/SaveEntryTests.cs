@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hangman.Tests.Game;
 using Hangman.Tests.Scenes;
 
 namespace Hangman.Tests.Menu;
@@ -34,6 +35,7 @@ public sealed class SaveEntryTests : IDisposable
 
         Assert.Contains(menu.Host.Log.Lines, line => line.Contains(logged, StringComparison.Ordinal));
         Assert.Equal("", GameInfo.GetName());
+        Assert.False(File.Exists(menu.SavePath + SaveFile.RefusedSuffix), "nothing of a pipe, a device, a folder or an empty file is kept");
         Assert.True(menu.Host.Drawn(MainScene.Start));
 
         menu.Host.Press(MainScene.Start);
@@ -53,6 +55,47 @@ public sealed class SaveEntryTests : IDisposable
         Assert.False(File.Exists(menu.SavePath + ".tmp"));
         Assert.Equal("Ann", GameInfo.GetName());
         Assert.Contains("Removed the temporary save file an interrupted save left", menu.Host.Log.Lines);
+    }
+
+    /// <summary>Saves the game refuses: each is kept aside before the first Play replaces it.</summary>
+    public static TheoryData<string, byte[]> Refused => new()
+    {
+        { "a newer version's record, one member more", NewerRecord() },
+        { "a damaged record", [.. SaveRecordSamples.ExampleBytes()[..^3], 0xEE] },
+        { "a file far over any record", [.. SaveRecordSamples.ExampleBytes(), .. new byte[1 << 20]] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void ARefusedSaveIsKeptAsideBeforeTheFirstPlayReplacesIt(string entry, byte[] bytes)
+    {
+        using var menu = MenuFixture.Start(prepare: data => File.WriteAllBytes(Path.Combine(data, SaveFile.FileName), bytes));
+        var kept = menu.SavePath + SaveFile.RefusedSuffix;
+
+        menu.Host.Press(MainScene.Start);
+        menu.Menu.input!.Text = "Fresh";
+        menu.Host.Press(MenuPanels.NameConfirm);
+
+        Assert.True(SaveFile.TryRead(menu.SavePath, out var written, out _), entry);
+        Assert.Equal("Fresh", written.Username);
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+        Assert.Contains($"The refused save file is kept as {kept}", menu.Host.Log.Lines);
+    }
+
+    /// <summary>Keeper, 4242, French, and a "level" member this version does not know.</summary>
+    private static byte[] NewerRecord()
+    {
+        var prefix = SaveRecordSamples.Prefix();
+        var names = prefix.AsSpan().IndexOf(SaveRecordSamples.Ascii("username")) - 1;
+        return
+        [
+            .. prefix[..(names - 4)], 7, 0, 0, 0,
+            .. prefix[names..^14], 5, .. SaveRecordSamples.Ascii("level"),
+            1, 1, 0, 0, 0, 0, 0, 0x0B, 0x0B, 0x08, 0x01, 0x08, 2, 0, 0, 0,
+            0x06, 3, 0, 0, 0, 6, .. SaveRecordSamples.Ascii("Keeper"),
+            0x06, 4, 0, 0, 0, 6, .. SaveRecordSamples.Ascii("French"),
+            0x33, 0x33, 0x33, 0x3F, 0x33, 0x33, 0xB3, 0x3E, 0x92, 0x10, 0, 0, 0x01, 12, 0, 0, 0, 0x0B,
+        ];
     }
 
     private static void Make(string entry, string path)

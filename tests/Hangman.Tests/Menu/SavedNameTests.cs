@@ -109,6 +109,31 @@ public sealed class SavedNameTests : IDisposable
         Assert.Equal($"0:Annie=640={PublicId.Of(host.Device.DeviceUniqueIdentifier)}", await server.RankingAsync());
     }
 
+    /// <summary>The leaderboard's name for this device, refused by the name rules; then its kind in the log.</summary>
+    [Theory]
+    [InlineData("n", 10_000, "TooLong")]
+    [InlineData("Bad\u0000Name", 1, "Invisible")]
+    [InlineData("Lone\uD800", 1, "BrokenText")]
+    public async Task TheLeaderboardCannotRenameThePlayerIntoARefusedName(string part, int times, string problem)
+    {
+        var name = string.Concat(Enumerable.Repeat(part, times));
+        await using var stub = await StubScript.StartAsync(r => r.Query["action"] == "1" ? $"0:{name}=4242={BoardHost.Device}" : "0");
+        LeaderboardEndpoint.SetEmbedded(stub.BaseAddress.ToString());
+        using var menu = MenuFixture.Start(save: new SaveRecord("Keeper", "French", 0.7f, 0.35f, 4242, true));
+        var host = menu.Host;
+        host.AwaitNetwork(() => host.Screen().answered);
+        host.RunFor(3.6);
+
+        Assert.Equal("Keeper", GameInfo.GetName());
+        // The card keeps its own text, under which the saved name shows as its hint.
+        Assert.Equal("", host.TextOf("PlayerName"));
+        Assert.Contains(host.Log.Lines, l => l.StartsWith($"Kept the saved name: the leaderboard's name for this device is refused ({problem})", StringComparison.Ordinal));
+        host.Press(MainScene.Start);
+        Assert.True(SaveFile.TryRead(menu.SavePath, out var written, out var error), error);
+        Assert.Equal("Keeper", written.Username);
+        Assert.Contains("Start", menu.Camera.FiredTriggers);
+    }
+
     private static void Reset()
     {
         GameInfo.ResetForTests();

@@ -22,6 +22,15 @@ public enum Fault
 
     /// <summary>Promises 100000 bytes of a ranking, sends its first records and then nothing more, the connection kept open.</summary>
     StallMidBody,
+
+    /// <summary>Redirects every request to the address it asked for, for ever.</summary>
+    RedirectLoop,
+
+    /// <summary>Redirects to the same path on another host of loopback.</summary>
+    RedirectElsewhere,
+
+    /// <summary>A reply with two Content-Length headers that disagree.</summary>
+    TwoLengths,
 }
 
 /// <summary>
@@ -38,6 +47,7 @@ internal sealed class FaultServer : IDisposable
     private int connections;
     private int clientsGone;
     private long bytesSent;
+    private string path = "/";
 
     public FaultServer(Fault fault)
     {
@@ -124,6 +134,7 @@ internal sealed class FaultServer : IDisposable
         var lines = head.ToString().Split("\r\n");
         var words = lines[0].Split(' ');
         Requests.Enqueue(words[0] + " " + words[1]);
+        path = words[1];
         var length = lines.FirstOrDefault(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase));
         if (length is not null)
         {
@@ -154,6 +165,16 @@ internal sealed class FaultServer : IDisposable
             case Fault.CloseMidBody:
                 await SendAsync(stream, "HTTP/1.1 200 OK\r\nContent-Length: 1000\r\n\r\n0:Half=1=id"u8.ToArray());
                 stream.Socket.Close();
+                break;
+            case Fault.RedirectLoop:
+                await SendAsync(stream, Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {path}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+                break;
+            case Fault.RedirectElsewhere:
+                var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+                await SendAsync(stream, Encoding.ASCII.GetBytes($"HTTP/1.1 307 Temporary Redirect\r\nLocation: http://127.0.0.2:{port}{path}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+                break;
+            case Fault.TwoLengths:
+                await SendAsync(stream, "HTTP/1.1 200 OK\r\nContent-Length: 3\r\nContent-Length: 11\r\nConnection: close\r\n\r\n0:Ann=1=abc"u8.ToArray());
                 break;
             case Fault.Flood:
                 await SendAsync(stream, "HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"u8.ToArray());

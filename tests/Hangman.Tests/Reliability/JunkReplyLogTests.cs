@@ -26,6 +26,18 @@ public sealed class JunkReplyLogTests : IDisposable
         Assert.Contains(junk[..ReplyExcerpt.MaxLength] + "... (65536 characters)\nPas de score retourner", menu.Host.Log.Lines);
     }
 
+    [Fact]
+    public async Task AReplyCannotWriteLinesOfItsOwnIntoTheLog()
+    {
+        await using var stub = await StubScript.StartAsync(_ => "1\nFake line\r\u2028\u0007\tend");
+        LeaderboardEndpoint.SetEmbedded(stub.BaseAddress.ToString());
+        using var menu = MenuFixture.Start(save: MenuFixture.Saved(name: "Ann"));
+
+        menu.Host.AwaitNetwork(() => menu.Host.Log.Lines.Count > 0);
+
+        Assert.Equal("1\\nFake line\\r\\u2028\\u0007\\tend\nPas de score retourner", menu.Host.Log.Lines[0]);
+    }
+
     private static void Reset()
     {
         GameInfo.ResetForTests();

@@ -75,8 +75,10 @@ public sealed class LeaderboardFuzzTests : IDisposable
             var listed = Valid(top)?.TopList.LastOrDefault(r => r.Id == HostileInput.Device);
             // An error top list ends the screen's work: only a missing player leads to the rank query.
             var ranked = listed is null && !WholeReply.Parse(top).IsError ? Valid(rank)?.RankOf(HostileInput.Device) : null;
-            Assert.Equal(listed?.Name ?? Typed, GameInfo.GetName());
-            Assert.Equal(listed?.Name ?? ranked?.Record.Name ?? "", host.TextOf("PlayerName"));
+            // The listed name is taken only when the leaderboard's name rules take it.
+            var adopted = listed is not null && PlayerName.Check(listed.Name) == NameProblem.None ? listed.Name : null;
+            Assert.Equal(adopted ?? Typed, GameInfo.GetName());
+            Assert.Equal(adopted ?? ranked?.Record.Name ?? "", host.TextOf("PlayerName"));
             Assert.Equal(ranked is not null, host.World.Find(LeaderboardView.RankFieldName) is not null);
             var shown = host.Find(crScoresBase.ScreenObjectName).Require<Classement>().Textnames.Count(t => t.Content.Length > 0);
             Assert.InRange(shown, 0, Math.Max(1, Valid(top)?.TopList.Count() ?? 0));

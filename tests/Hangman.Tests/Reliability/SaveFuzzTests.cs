@@ -84,7 +84,13 @@ public sealed class SaveFuzzTests : IDisposable
             else
             {
                 SaveRecordSamples.AssertBitEqual(Before, Current());
-                Assert.Equal(lines + 1, host.Log.Lines.Count);
+
+                // The refusal, then (for a file with anything in it) where the refused file is kept.
+                Assert.Equal(lines + (bytes.Length > 0 ? 2 : 1), host.Log.Lines.Count);
+                if (bytes.Length > 0)
+                {
+                    Assert.Equal(bytes, File.ReadAllBytes(SavePath + SaveFile.RefusedSuffix));
+                }
             }
         }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hangman.Engine.Headless;
 using Hangman.Engine.Platform;
 using Hangman.Tests.Engine;
@@ -72,6 +73,30 @@ public sealed class WebClientFaultTests
         }
 
         Assert.Equal("", request.Text);
+    }
+
+    /// <summary>Fault; then the error text after the address, and how many requests the server saw.</summary>
+    public static TheoryData<Fault, string, int> Refusals => new()
+    {
+        { Fault.RedirectLoop, "more than 3 redirects from {0}", 4 },
+        { Fault.RedirectElsewhere, "redirect from {0} to another server refused: http://127.0.0.2:{1}/Tarvok/leaderboard.php?action=0", 1 },
+        { Fault.TwoLengths, "reply with conflicting Content-Length headers refused", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void RedirectsStayOnTheServerAskedAndALengthMustBeOne(Fault fault, string error, int requests)
+    {
+        using var server = new FaultServer(fault);
+        using var web = new HttpWebClient(Settings);
+        var url = server.Address + "Tarvok/leaderboard.php?action=0";
+
+        WebRequest[] sent = [web.Get(url, Cap), web.PostForm(url, [new("action", "0")], Cap), web.GetStreamed(url, new RecordingReader(keep: 64))];
+
+        Assert.True(SpinWait.SpinUntil(() => sent.All(r => r.IsDone), TimeSpan.FromSeconds(30)), "a request never ended");
+        var port = new Uri(server.Address).Port;
+        Assert.All(sent, r => Assert.Equal(string.Format(CultureInfo.InvariantCulture, error, url, port), r.Error));
+        Assert.Equal(3 * requests, server.Requests.Count);
     }
 
     /// <summary>A build without a server asks for a bare path: the request ends at once, so the screen can say so.</summary>

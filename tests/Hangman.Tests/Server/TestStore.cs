@@ -44,13 +44,14 @@ public sealed class TestStore : IAsyncDisposable
     /// <summary>A new store; skips (or under CI fails) a PostgreSQL one when no server was given.</summary>
     public static async Task<TestStore> CreateAsync(string kind, string? folder = null)
     {
-        folder ??= Directory.CreateTempSubdirectory("hangman-server-").FullName;
         if (kind == Sqlite)
         {
-            return new TestStore(kind, folder, null, null, null);
+            return new TestStore(kind, folder ?? Directory.CreateTempSubdirectory("hangman-server-").FullName, null, null, null);
         }
 
+        // Before the folder is made: a skipped test leaves nothing behind.
         var admin = Requires.Postgres();
+        folder ??= Directory.CreateTempSubdirectory("hangman-server-").FullName;
         var schema = "t" + Guid.NewGuid().ToString("N");
         await using (var connection = new NpgsqlConnection(admin))
         {
