@@ -148,6 +148,7 @@ internal static class OwnRankBenchmark
             }
         });
 
+        long burstPeak;
         using (var burst = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 200, AutomaticDecompression = System.Net.DecompressionMethods.None }) { Timeout = TimeSpan.FromMinutes(5) })
         {
             var clock = Stopwatch.StartNew();
@@ -159,7 +160,7 @@ internal static class OwnRankBenchmark
                 await using var body = await response.Content.ReadAsStreamAsync();
                 await body.CopyToAsync(Stream.Null);
             }));
-            var burstPeak = peak;
+            burstPeak = peak;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"100 simultaneous whole-ranking downloads in {clock.Elapsed.TotalSeconds:F1} s: resident {Mib(before):F0} MiB before, {Mib(burstPeak):F0} MiB at peak (+{Mib(burstPeak - before):F0} MiB)"));
             Check(problems, burstPeak - before <= 100L << 20, $"100 downloads added {Mib(burstPeak - before):F0} MiB, budget 100 MiB");
@@ -194,7 +195,9 @@ internal static class OwnRankBenchmark
         await sampler;
         var after = server.MemoryBytes() ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"5 s after the downloads: resident {Mib(after):F0} MiB ({(double)after / before:F2}x before them)"));
-        Check(problems, peak <= 500L << 20, $"peak during downloads {Mib(peak):F0} MiB, budget 500 MiB");
+        // The burst and the slow readers are sampled apart; the budget holds for both.
+        var whole = Math.Max(burstPeak, peak);
+        Check(problems, whole <= 500L << 20, $"peak during downloads {Mib(whole):F0} MiB, budget 500 MiB");
     }
 
     private static void Check(List<string> problems, bool met, string missed)

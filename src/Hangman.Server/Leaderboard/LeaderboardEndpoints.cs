@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
+using System.Text;
 using Hangman.Protocol;
 using Hangman.Server.Operations;
 using Microsoft.Extensions.Primitives;
@@ -165,7 +166,7 @@ internal static class LeaderboardEndpoints
         }
 
         var reply = board.TryGet(PublicId.Of(id), out var row)
-            ? string.Create(CultureInfo.InvariantCulture, $"0:{row.Name}={row.Score}={row.Id}={ranking.RankOf(row)}")
+            ? string.Create(CultureInfo.InvariantCulture, $"0:{Encoding.UTF8.GetString(row.Name)}={row.Score}={row.Key}={ranking.RankOf(row)}")
             : "0";
         await WriteTextAsync(context, StatusCodes.Status200OK, reply).ConfigureAwait(false);
     }

@@ -9,19 +9,19 @@ namespace Hangman.Server.Leaderboard;
 /// </summary>
 internal sealed class RankingBoard
 {
-    private readonly Dictionary<string, StoredScore> byId = new(StringComparer.Ordinal);
+    private readonly Dictionary<PublicKey, RankedRow> byId = [];
     private readonly Lock gate = new();
     private readonly Lock ranking = new();
     // Rows an operator removed, with the newest version the removal covered: an older copy arriving late is ignored.
-    private readonly Dictionary<string, long> removed = new(StringComparer.Ordinal);
+    private readonly Dictionary<PublicKey, long> removed = [];
 
     // The rows the last copy holds that changed since (null: removed), each with the state of it that copy holds.
-    private Dictionary<string, (StoredScore? Row, StoredScore Ranked)> changed = new(StringComparer.Ordinal);
+    private Dictionary<PublicKey, (RankedRow? Row, RankedRow Ranked)> changed = [];
 
     // The rows the last copy does not hold, by identifier: their newest state is in byId. A set, not a second copy
     // of each row, as a whole board loaded at start passes through it.
-    private HashSet<string> added = new(StringComparer.Ordinal);
-    private StoredScore[] ranked = [];
+    private HashSet<PublicKey> added = [];
+    private RankedRow[] ranked = [];
     private long changes;
 
     /// <summary>Grows by one for every row that changed the ranking; a copy taken at a count shows those rows.</summary>
@@ -39,14 +39,14 @@ internal sealed class RankingBoard
     }
 
     /// <summary>Orders the ranking: best score first, then the one reached first.</summary>
-    public static IComparer<StoredScore> Order => RankOrder.Instance;
+    public static IComparer<RankedRow> Order => RankOrder.Instance;
 
     /// <summary>
     /// The rank (from 1) of <paramref name="row"/> in <paramref name="ranked"/>, by binary search: its place when the
     /// copy holds it as it is, else the place it would take among the others (it changed or came since; a best
     /// score only rises, so its older state is never above it).
     /// </summary>
-    public static int RankIn(StoredScore[] ranked, StoredScore row)
+    public static int RankIn(RankedRow[] ranked, RankedRow row)
     {
         ArgumentNullException.ThrowIfNull(ranked);
         var at = Array.BinarySearch(ranked, row, RankOrder.Instance);
@@ -54,11 +54,12 @@ internal sealed class RankingBoard
     }
 
     /// <summary>The row held for a public identifier, as it stands now.</summary>
-    public bool TryGet(string publicId, out StoredScore row)
+    public bool TryGet(string publicId, out RankedRow row)
     {
+        var key = PublicKey.Parse(publicId);
         lock (gate)
         {
-            return byId.TryGetValue(publicId, out row);
+            return byId.TryGetValue(key, out row);
         }
     }
 
@@ -68,27 +69,29 @@ internal sealed class RankingBoard
         ArgumentNullException.ThrowIfNull(rows);
         lock (gate)
         {
-            foreach (var row in rows)
+            foreach (var stored in rows)
             {
-                var known = byId.TryGetValue(row.Id, out var held);
-                if ((known && held.Version >= row.Version) || (removed.TryGetValue(row.Id, out var gone) && row.Version <= gone))
+                var key = PublicKey.Parse(stored.Id);
+                var known = byId.TryGetValue(key, out var held);
+                if ((known && held.Version >= stored.Version) || (removed.TryGetValue(key, out var gone) && stored.Version <= gone))
                 {
                     continue;
                 }
 
                 // Known, not added and not changed since the last copy: that copy holds it as held.
-                byId[row.Id] = row;
-                if (changed.TryGetValue(row.Id, out var pending))
+                var row = RankedRow.From(stored);
+                byId[key] = row;
+                if (changed.TryGetValue(key, out var pending))
                 {
-                    changed[row.Id] = (row, pending.Ranked);
+                    changed[key] = (row, pending.Ranked);
                 }
-                else if (known && !added.Contains(row.Id))
+                else if (known && !added.Contains(key))
                 {
-                    changed[row.Id] = (row, held);
+                    changed[key] = (row, held);
                 }
                 else
                 {
-                    added.Add(row.Id);
+                    added.Add(key);
                 }
 
                 Interlocked.Increment(ref changes);
@@ -99,19 +102,19 @@ internal sealed class RankingBoard
     /// <summary>Drops the row of <paramref name="id"/> if the removal covers the version held, and any older copy that arrives later.</summary>
     public void Remove(string id, long upToVersion)
     {
-        ArgumentNullException.ThrowIfNull(id);
+        var key = PublicKey.Parse(id);
         lock (gate)
         {
-            removed[id] = Math.Max(upToVersion, removed.GetValueOrDefault(id));
-            if (!byId.TryGetValue(id, out var held) || held.Version > upToVersion)
+            removed[key] = Math.Max(upToVersion, removed.GetValueOrDefault(key));
+            if (!byId.TryGetValue(key, out var held) || held.Version > upToVersion)
             {
                 return;
             }
 
-            byId.Remove(id);
-            if (!added.Remove(id))
+            byId.Remove(key);
+            if (!added.Remove(key))
             {
-                changed[id] = (null, changed.TryGetValue(id, out var pending) ? pending.Ranked : held);
+                changed[key] = (null, changed.TryGetValue(key, out var pending) ? pending.Ranked : held);
             }
 
             Interlocked.Increment(ref changes);
@@ -119,24 +122,24 @@ internal sealed class RankingBoard
     }
 
     /// <summary>The ranking as it stands, best first, and the change count it stands at. Do not modify it.</summary>
-    public StoredScore[] Ranked(out long at)
+    public RankedRow[] Ranked(out long at)
     {
         lock (ranking)
         {
-            Dictionary<string, (StoredScore? Row, StoredScore Ranked)> news;
-            StoredScore[] fresh;
+            Dictionary<PublicKey, (RankedRow? Row, RankedRow Ranked)> news;
+            RankedRow[] fresh;
             lock (gate)
             {
                 news = changed;
-                changed = new Dictionary<string, (StoredScore? Row, StoredScore Ranked)>(StringComparer.Ordinal);
-                fresh = new StoredScore[added.Count];
+                changed = [];
+                fresh = new RankedRow[added.Count];
                 var i = 0;
                 foreach (var id in added)
                 {
                     fresh[i++] = byId[id];
                 }
 
-                added = new HashSet<string>(StringComparer.Ordinal);
+                added = [];
                 at = Interlocked.Read(ref changes);
             }
 
@@ -152,7 +155,7 @@ internal sealed class RankingBoard
     /// <param name="old">The last copy.</param>
     /// <param name="news">Rows it holds that changed or went.</param>
     /// <param name="incoming">Rows it does not hold; sorted here.</param>
-    private static StoredScore[] Merge(StoredScore[] old, Dictionary<string, (StoredScore? Row, StoredScore Ranked)> news, StoredScore[] incoming)
+    private static RankedRow[] Merge(RankedRow[] old, Dictionary<PublicKey, (RankedRow? Row, RankedRow Ranked)> news, RankedRow[] incoming)
     {
         if (news.Count > 0)
         {
@@ -161,7 +164,7 @@ internal sealed class RankingBoard
 
         Array.Sort(incoming, RankOrder.Instance);
         var removed = news.Values.Select(n => Position(old, n.Ranked)).Order().ToArray();
-        var merged = new StoredScore[old.Length - removed.Length + incoming.Length];
+        var merged = new RankedRow[old.Length - removed.Length + incoming.Length];
         int from = 0, to = 0, next = 0, gone = 0;
         while (next < incoming.Length || gone < removed.Length)
         {
@@ -186,23 +189,23 @@ internal sealed class RankingBoard
         return merged;
     }
 
-    private static int Position(StoredScore[] ranked, StoredScore row)
+    private static int Position(RankedRow[] ranked, RankedRow row)
     {
         var at = Array.BinarySearch(ranked, row, RankOrder.Instance);
-        return at >= 0 ? at : throw new InvalidOperationException($"{row.Id} is missing from the ranking it was taken from");
+        return at >= 0 ? at : throw new InvalidOperationException($"{row.Key} is missing from the ranking it was taken from");
     }
 
-    private static int InsertionPoint(StoredScore[] ranked, StoredScore row)
+    private static int InsertionPoint(RankedRow[] ranked, RankedRow row)
     {
         var at = Array.BinarySearch(ranked, row, RankOrder.Instance);
         return at >= 0 ? at : ~at;
     }
 
-    private sealed class RankOrder : IComparer<StoredScore>
+    private sealed class RankOrder : IComparer<RankedRow>
     {
         public static readonly RankOrder Instance = new();
 
-        public int Compare(StoredScore x, StoredScore y)
+        public int Compare(RankedRow x, RankedRow y)
         {
             var order = y.Score.CompareTo(x.Score);
             if (order == 0)
@@ -210,7 +213,7 @@ internal sealed class RankingBoard
                 order = x.Achieved.CompareTo(y.Achieved);
             }
 
-            return order != 0 ? order : string.CompareOrdinal(x.Id, y.Id);
+            return order != 0 ? order : x.Key.CompareTo(y.Key);
         }
     }
 }

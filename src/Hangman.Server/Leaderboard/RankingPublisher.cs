@@ -44,7 +44,7 @@ internal sealed partial class RankingPublisher : IAsyncDisposable
     /// The rank of one row, without a render: in the latest render when replies may lag, else in the ranking as
     /// it stands (the ranked copy the next render would take).
     /// </summary>
-    public int RankOf(StoredScore row)
+    public int RankOf(RankedRow row)
     {
         var snapshot = Volatile.Read(ref current);
         return refresh > TimeSpan.Zero && snapshot is not null

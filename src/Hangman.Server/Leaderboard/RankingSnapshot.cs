@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Hangman.Server.Leaderboard;
 
@@ -13,9 +12,9 @@ internal sealed class RankingSnapshot
 
     private const int RowsPerPart = 16 * 1024;
 
-    private readonly StoredScore[] rows;
+    private readonly RankedRow[] rows;
 
-    private RankingSnapshot(long changes, StoredScore[] rows, ReplyBody ranking, ReplyBody topList)
+    private RankingSnapshot(long changes, RankedRow[] rows, ReplyBody ranking, ReplyBody topList)
     {
         Changes = changes;
         this.rows = rows;
@@ -37,7 +36,7 @@ internal sealed class RankingSnapshot
     /// <param name="rows">The ranking, best first.</param>
     /// <param name="changes">The board's change count the rows stand at.</param>
     /// <param name="earlier">The snapshot this one replaces, when replies may lag: its brotli forms stand in until the new ones are made.</param>
-    public static RankingSnapshot Render(StoredScore[] rows, long changes, RankingSnapshot? earlier = null)
+    public static RankingSnapshot Render(RankedRow[] rows, long changes, RankingSnapshot? earlier = null)
     {
         ArgumentNullException.ThrowIfNull(rows);
         var top = ReplyBody.Render(Records(rows.AsSpan(0, Math.Min(rows.Length, TopListLength)).ToArray()), earlier?.TopList);
@@ -46,10 +45,10 @@ internal sealed class RankingSnapshot
     }
 
     /// <summary>The rank (from 1) <paramref name="row"/> has in this copy of the ranking; see <see cref="RankingBoard.RankIn"/>.</summary>
-    public int RankOf(StoredScore row) => RankingBoard.RankIn(rows, row);
+    public int RankOf(RankedRow row) => RankingBoard.RankIn(rows, row);
 
     /// <summary>The reply text as UTF-8, written in parallel parts of the ranking.</summary>
-    private static byte[] Records(StoredScore[] rows)
+    private static byte[] Records(RankedRow[] rows)
     {
         var parts = (rows.Length + RowsPerPart - 1) / RowsPerPart;
         var offsets = new long[parts + 1];
@@ -83,24 +82,25 @@ internal sealed class RankingSnapshot
         return output;
     }
 
-    private static ReadOnlySpan<StoredScore> Part(StoredScore[] rows, int part)
+    private static ReadOnlySpan<RankedRow> Part(RankedRow[] rows, int part)
     {
         var start = part * RowsPerPart;
         return rows.AsSpan(start, Math.Min(RowsPerPart, rows.Length - start));
     }
 
-    private static int RecordLength(StoredScore row) =>
-        3 + Encoding.UTF8.GetByteCount(row.Name) + Digits(row.Score) + Encoding.UTF8.GetByteCount(row.Id);
+    private static int RecordLength(RankedRow row) =>
+        3 + row.Name.Length + Digits(row.Score) + Protocol.PublicId.HexLength;
 
-    private static int WriteRecord(StoredScore row, Span<byte> output)
+    private static int WriteRecord(RankedRow row, Span<byte> output)
     {
         output[0] = (byte)':';
-        var at = 1 + Encoding.UTF8.GetBytes(row.Name, output[1..]);
+        row.Name.CopyTo(output[1..]);
+        var at = 1 + row.Name.Length;
         output[at++] = (byte)'=';
         row.Score.TryFormat(output[at..], out var digits, provider: CultureInfo.InvariantCulture);
         at += digits;
         output[at++] = (byte)'=';
-        return at + Encoding.UTF8.GetBytes(row.Id, output[at..]);
+        return at + row.Key.WriteHex(output[at..]);
     }
 
     private static int Digits(int score)

@@ -24,7 +24,7 @@ public sealed class RankingBoardTests
             var batch = new List<StoredScore>();
             for (var i = random.Next(0, 40); i > 0; i--)
             {
-                var id = $"dev-{random.Next(identifiers)}";
+                var id = PublicId.Of($"dev-{random.Next(identifiers)}");
                 var known = newest.TryGetValue(id, out var held);
                 var kind = known ? random.Next(4) : 3;
                 var stale = kind == 0;
@@ -57,8 +57,30 @@ public sealed class RankingBoardTests
                 var copy = board.Ranked(out var at);
 
                 Assert.Equal(board.Changes, at);
-                Assert.Equal(newest.Values.OrderByDescending(r => r.Score).ThenBy(r => r.Achieved), copy);
+                Assert.Equal(newest.Values.OrderByDescending(r => r.Score).ThenBy(r => r.Achieved), copy.Select(r => r.ToStored()));
             }
         }
     }
+
+    /// <summary>Keys order equal scores as the identifiers' text did, and give the text back.</summary>
+    [Theory]
+    [InlineData("00000000000000000000000000000000", "00000000000000000000000000000001")]
+    [InlineData("0000000000000000ffffffffffffffff", "00000000000000010000000000000000")]
+    [InlineData("7fffffffffffffff0000000000000000", "80000000000000000000000000000000")]
+    [InlineData("a0aa0aa0aa0aa0aa0aa0aa0aa0aa0aa0", "a0aa0aa0aa0aa0aa0aa0aa0aa0aa0aa1")]
+    public void KeysOrderAsTheirTextAndRenderIt(string lower, string higher)
+    {
+        var (low, high) = (PublicKey.Parse(lower), PublicKey.Parse(higher));
+
+        Assert.True(string.CompareOrdinal(lower, higher) < 0);
+        Assert.True(low.CompareTo(high) < 0 && high.CompareTo(low) > 0 && low.CompareTo(low) == 0);
+        Assert.Equal((lower, higher), (low.ToString(), high.ToString()));
+    }
+
+    [Theory]
+    [InlineData("dev-1")]
+    [InlineData("A0AA0AA0AA0AA0AA0AA0AA0AA0AA0AA0")]
+    [InlineData("a0aa0aa0aa0aa0aa0aa0aa0aa0aa0aa")]
+    public void ABoardRefusesWhatIsNotAPublicIdentifier(string id) =>
+        Assert.Throws<FormatException>(() => new RankingBoard().Apply([new StoredScore(id, "n", 1, 1, 1)]));
 }
