@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static Hangman.Tests.Desktop.Xlib;
 
 namespace Hangman.Tests.Desktop;
 
@@ -32,12 +32,4 @@ public sealed class DisplayConnection : IDisposable
             _ = XCloseDisplay(display);
         }
     }
-
-    [DllImport("libX11.so.6")]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using static Hangman.Tests.Desktop.Xlib;
 
 namespace Hangman.Tests.Desktop;
 
@@ -9,7 +10,7 @@ namespace Hangman.Tests.Desktop;
 /// </summary>
 internal sealed class FakeInput : IDisposable
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = Library;
     private const string XTest = "libXtst.so.6";
 
     private readonly nint display;
@@ -87,18 +88,6 @@ internal sealed class FakeInput : IDisposable
     }
 
     public void Dispose() => _ = XCloseDisplay(display);
-
-    [DllImport(X11)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern nint XOpenDisplay(nint name);
-
-    [DllImport(X11)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int XCloseDisplay(nint display);
-
-    [DllImport(X11)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int XSync(nint display, int discard);
 
     [DllImport(X11)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using static Hangman.Tests.Desktop.Xlib;
 
 namespace Hangman.Tests.Desktop;
 
 /// <summary>A plain window of another program on the same display, to take the focus from the game's.</summary>
 internal sealed class OtherWindow : IDisposable
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = Library;
 
     private readonly nint display;
     private readonly nuint window;
@@ -31,18 +32,6 @@ internal sealed class OtherWindow : IDisposable
 
     [DllImport(X11)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern nint XOpenDisplay(nint name);
-
-    [DllImport(X11)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int XCloseDisplay(nint display);
-
-    [DllImport(X11)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern nuint XDefaultRootWindow(nint display);
-
-    [DllImport(X11)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern nuint XCreateSimpleWindow(nint display, nuint parent, int x, int y, uint width, uint height, uint borderWidth, nuint border, nuint background);
 
     [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
@@ -56,8 +45,4 @@ internal sealed class OtherWindow : IDisposable
     [DllImport(X11)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern int XDestroyWindow(nint display, nuint window);
-
-    [DllImport(X11)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int XSync(nint display, int discard);
 }

@@ -1,11 +1,12 @@
 using System.Runtime.InteropServices;
+using static Hangman.Tests.Desktop.Xlib;
 
 namespace Hangman.Tests.Desktop;
 
 /// <summary>What a top-level X window asks of the window manager, read from the X server.</summary>
 internal static class WindowHints
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = Library;
     private const int MinSizeFlag = 1 << 4;
 
     /// <summary>The minimum size the window named <paramref name="title"/> asks for; null if there is no such window or no minimum.</summary>
@@ -73,18 +74,6 @@ internal static class WindowHints
             _ = XFree(children);
         }
     }
-
-    [DllImport(X11)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern nint XOpenDisplay(nint name);
-
-    [DllImport(X11)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int XCloseDisplay(nint display);
-
-    [DllImport(X11)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern nuint XDefaultRootWindow(nint display);
 
     [DllImport(X11)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
