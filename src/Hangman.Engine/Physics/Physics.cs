@@ -75,7 +75,7 @@ public sealed class Physics : IWorldSystem
         }
     }
 
-    void IWorldSystem.FixedStep(float step) => Step(step);
+    void IWorldSystem.FixedStep(float dt) => Step(dt);
 
     internal void Step(float dt)
     {
