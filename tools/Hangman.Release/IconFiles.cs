@@ -52,17 +52,17 @@ internal static class IconFiles
     /// <summary>An icon directory (little-endian): header, one 16-byte entry per image, then the images.</summary>
     internal static byte[] Ico(IReadOnlyList<(int Size, byte[] Png)> images)
     {
-        const int HeaderSize = 6;
-        const int EntrySize = 16;
-        var result = new byte[HeaderSize + EntrySize * images.Count + images.Sum(i => i.Png.Length)];
+        const int headerSize = 6;
+        const int entrySize = 16;
+        var result = new byte[headerSize + entrySize * images.Count + images.Sum(i => i.Png.Length)];
         var span = result.AsSpan();
         BinaryPrimitives.WriteUInt16LittleEndian(span[2..], 1);
         BinaryPrimitives.WriteUInt16LittleEndian(span[4..], (ushort)images.Count);
-        var offset = HeaderSize + EntrySize * images.Count;
+        var offset = headerSize + entrySize * images.Count;
         for (var i = 0; i < images.Count; i++)
         {
             var (size, png) = images[i];
-            var entry = span.Slice(HeaderSize + EntrySize * i, EntrySize);
+            var entry = span.Slice(headerSize + entrySize * i, entrySize);
             entry[0] = (byte)(size >= 256 ? 0 : size);
             entry[1] = entry[0];
             BinaryPrimitives.WriteUInt16LittleEndian(entry[4..], 1);
@@ -79,18 +79,18 @@ internal static class IconFiles
     /// <summary>An icon family (big-endian): "icns" and the total length, then each entry's type, length and data.</summary>
     internal static byte[] Icns(IReadOnlyList<(string Type, byte[] Png)> entries)
     {
-        const int HeaderSize = 8;
-        var result = new byte[HeaderSize + entries.Sum(e => HeaderSize + e.Png.Length)];
+        const int headerSize = 8;
+        var result = new byte[headerSize + entries.Sum(e => headerSize + e.Png.Length)];
         var span = result.AsSpan();
         System.Text.Encoding.ASCII.GetBytes("icns", span);
         BinaryPrimitives.WriteUInt32BigEndian(span[4..], (uint)result.Length);
-        var offset = HeaderSize;
+        var offset = headerSize;
         foreach (var (type, png) in entries)
         {
             System.Text.Encoding.ASCII.GetBytes(type, span[offset..]);
-            BinaryPrimitives.WriteUInt32BigEndian(span[(offset + 4)..], (uint)(HeaderSize + png.Length));
-            png.CopyTo(span[(offset + HeaderSize)..]);
-            offset += HeaderSize + png.Length;
+            BinaryPrimitives.WriteUInt32BigEndian(span[(offset + 4)..], (uint)(headerSize + png.Length));
+            png.CopyTo(span[(offset + headerSize)..]);
+            offset += headerSize + png.Length;
         }
 
         return result;

@@ -65,7 +65,7 @@ internal static class FuzzBenchmark
         var reply = new LeaderboardReply(HostileInput.Device);
         if (reply.Read(body))
         {
-            reply.End();
+            reply.Complete();
         }
 
         return (!(reply.IsError || reply.IsMalformed) || (reply.TopList.Count == 0 && reply.Rank is null))

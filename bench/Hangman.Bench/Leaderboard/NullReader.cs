@@ -7,7 +7,7 @@ internal sealed class NullReader : IReplyReader
 {
     public bool Read(ReadOnlySpan<char> text) => true;
 
-    public void End()
+    public void Complete()
     {
     }
 }

@@ -18,7 +18,7 @@ public sealed class AnimationClip
     /// <summary>The end of the last track or event.</summary>
     public float Duration { get; private set; }
 
-    public AnimationClip Float(Action<float> setter, float from, float to, float start, float end, Ease ease = Ease.Linear)
+    public AnimationClip Tween(Action<float> setter, float from, float to, float start, float end, Ease ease = Ease.Linear)
     {
         ArgumentNullException.ThrowIfNull(setter);
         if (end < start || start < 0)
@@ -34,31 +34,31 @@ public sealed class AnimationClip
     public AnimationClip Move(Transform target, Vector3 from, Vector3 to, float start, float end, Ease ease = Ease.Linear)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Float(t => target.LocalPosition = Vector3.Lerp(from, to, t), 0, 1, start, end, ease);
+        return Tween(t => target.LocalPosition = Vector3.Lerp(from, to, t), 0, 1, start, end, ease);
     }
 
     public AnimationClip Scale(Transform target, Vector3 from, Vector3 to, float start, float end, Ease ease = Ease.Linear)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Float(t => target.LocalScale = Vector3.Lerp(from, to, t), 0, 1, start, end, ease);
+        return Tween(t => target.LocalScale = Vector3.Lerp(from, to, t), 0, 1, start, end, ease);
     }
 
     public AnimationClip Rotate(Transform target, Quaternion from, Quaternion to, float start, float end, Ease ease = Ease.Linear)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Float(t => target.LocalRotation = Quaternion.Slerp(from, to, t), 0, 1, start, end, ease);
+        return Tween(t => target.LocalRotation = Quaternion.Slerp(from, to, t), 0, 1, start, end, ease);
     }
 
     public AnimationClip Tint(Graphic target, Color from, Color to, float start, float end, Ease ease = Ease.Linear)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Float(t => target.Color = Color.Lerp(from, to, t), 0, 1, start, end, ease);
+        return Tween(t => target.Color = Color.Lerp(from, to, t), 0, 1, start, end, ease);
     }
 
     public AnimationClip Fade(Graphic target, float from, float to, float start, float end, Ease ease = Ease.Linear)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Float(a => target.Color = target.Color.WithAlpha(a), from, to, start, end, ease);
+        return Tween(a => target.Color = target.Color.WithAlpha(a), from, to, start, end, ease);
     }
 
     public AnimationClip Event(float time, Action action)

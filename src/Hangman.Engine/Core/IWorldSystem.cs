@@ -6,5 +6,5 @@ namespace Hangman.Engine.Core;
 /// </summary>
 public interface IWorldSystem : IDisposable
 {
-    void FixedStep(float step);
+    void FixedStep(float dt);
 }

@@ -8,6 +8,6 @@ public static class PhysicsWorld
     extension(World world)
     {
         /// <summary>Made on first use, so scenes without bodies pay nothing.</summary>
-        public Physics Physics => world.GetSystem(static w => new Physics(w));
+        public PhysicsSystem Physics => world.GetSystem(static w => new PhysicsSystem(w));
     }
 }

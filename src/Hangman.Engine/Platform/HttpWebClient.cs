@@ -44,7 +44,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         });
     }
 
-    public WebRequest Get(string url, int maxBodyBytes) =>
+    public WebRequest GetText(string url, int maxBodyBytes) =>
         Send(url, at => new HttpRequestMessage(HttpMethod.Get, at), settings.Timeout, Capped(url, maxBodyBytes));
 
     public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int maxBodyBytes)

@@ -10,5 +10,5 @@ public interface IReplyReader
     bool Read(ReadOnlySpan<char> text);
 
     /// <summary>The body is over: called once after a transfer that delivered all of it, never after a failed one or a refusal.</summary>
-    void End();
+    void Complete();
 }

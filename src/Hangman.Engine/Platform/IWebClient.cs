@@ -3,7 +3,7 @@ namespace Hangman.Engine.Platform;
 public interface IWebClient
 {
     /// <summary>A reply read whole, refused (and logged) beyond <paramref name="maxBodyBytes"/>.</summary>
-    WebRequest Get(string url, int maxBodyBytes);
+    WebRequest GetText(string url, int maxBodyBytes);
 
     /// <summary>POST of a form encoded as application/x-www-form-urlencoded, fields in the given order.</summary>
     WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int maxBodyBytes);

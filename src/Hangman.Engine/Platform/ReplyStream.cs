@@ -29,7 +29,7 @@ internal static class ReplyStream
 
                 if (read == 0)
                 {
-                    reader.End();
+                    reader.Complete();
                     return total;
                 }
             }

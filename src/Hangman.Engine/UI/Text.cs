@@ -1,5 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hangman.Engine.UI;
 
+[SuppressMessage("Naming", "CA1724:Type names should not match namespaces", Justification = "Only the framework's System.Drawing.Text, which nothing here references, shares the name")]
 public sealed class Text : Graphic
 {
     public Text() => RaycastTarget = false;

@@ -99,7 +99,7 @@ public sealed class LeaderboardReply(string deviceId) : IReplyReader
         return !IsError || !cut;
     }
 
-    public void End()
+    public void Complete()
     {
         if (!IsError && !IsMalformed)
         {

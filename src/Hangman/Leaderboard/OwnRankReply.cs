@@ -39,7 +39,7 @@ public sealed class OwnRankReply(string deviceId) : IReplyReader
         return true;
     }
 
-    public void End() => ended = body.Length > 0;
+    public void Complete() => ended = body.Length > 0;
 
     private bool Parse(out int rank, out LeaderboardRecord? record)
     {

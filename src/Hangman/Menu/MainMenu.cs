@@ -369,7 +369,7 @@ public sealed class MainMenu : Component
     /// <summary>Fills the promotion panel from the server's reply and opens it 3 s later; a short reply stops where it runs out.</summary>
     private IEnumerator<Wait> WaitAndOpenNewGameMenu()
     {
-        var request = World.Services.Web.Get(LeaderboardEndpoint.BaseAddress.TrimEnd('/') + PromotionReply.ScriptPath, PromotionReply.MaxReplyBytes);
+        var request = World.Services.Web.GetText(LeaderboardEndpoint.BaseAddress.TrimEnd('/') + PromotionReply.ScriptPath, PromotionReply.MaxReplyBytes);
         try
         {
             yield return Wait.Until(() => request.IsDone);

@@ -26,7 +26,7 @@ public static class PanelMotion
     {
         ArgumentNullException.ThrowIfNull(target);
         var big = new Vector3(1 + amount, 1 + amount, 1);
-        return new AnimationClip().Float(t => target.LocalScale = Vector3.Lerp(Vector3.One, big, t), 0, 1, 0, duration, Ease.Pulse);
+        return new AnimationClip().Tween(t => target.LocalScale = Vector3.Lerp(Vector3.One, big, t), 0, 1, 0, duration, Ease.Pulse);
     }
 
     /// <summary>Pops in, stays a moment, shrinks away.</summary>

@@ -26,7 +26,7 @@ public class AnimatorTests
         var value = -1f;
         var events = new List<string>();
         var clip = new AnimationClip { Loop = true }
-            .Float(v => value = v, 0f, 1f, 0f, 1f)
+            .Tween(v => value = v, 0f, 1f, 0f, 1f)
             .Event(0f, () => events.Add("start"))
             .Event(0.5f, () => events.Add("middle"))
             .Event(1f, () => events.Add("end"));
@@ -48,7 +48,7 @@ public class AnimatorTests
         using var _ = host;
         var value = -1f;
         var starts = 0;
-        animator.AddClip("rise", new AnimationClip().Float(v => value = v, 2f, 4f, 0f, 1f).Event(0f, () => starts++)).SetTrigger("rise");
+        animator.AddClip("rise", new AnimationClip().Tween(v => value = v, 2f, 4f, 0f, 1f).Event(0f, () => starts++)).SetTrigger("rise");
 
         host.RunFor(0.5);
         Assert.Equal(3f, value, 0.05f);
@@ -70,7 +70,7 @@ public class AnimatorTests
         var (host, animator) = Stage();
         using var _ = host;
         var value = -1f;
-        animator.AddClip("switch", new AnimationClip().Float(v => value = v, 0f, 1f, at, at).Event(1f, () => { })).SetTrigger("switch");
+        animator.AddClip("switch", new AnimationClip().Tween(v => value = v, 0f, 1f, at, at).Event(1f, () => { })).SetTrigger("switch");
         host.RunFor(after);
         Assert.Equal(expected, value);
     }
@@ -82,8 +82,8 @@ public class AnimatorTests
         using var _ = host;
         var a = -1f;
         var b = -1f;
-        animator.AddClip("a", new AnimationClip().Float(v => a = v, 0f, 1f, 0f, 1f));
-        animator.AddClip("b", new AnimationClip().Float(v => b = v, 0f, 1f, 0f, 1f));
+        animator.AddClip("a", new AnimationClip().Tween(v => a = v, 0f, 1f, 0f, 1f));
+        animator.AddClip("b", new AnimationClip().Tween(v => b = v, 0f, 1f, 0f, 1f));
         animator.SetTrigger("a");
         animator.SetTrigger("b");
         host.RunFor(0.5);
@@ -122,8 +122,8 @@ public class AnimatorTests
     public void TracksRefuseSpansThatRunBackwardsOrStartBeforeZero()
     {
         var clip = new AnimationClip();
-        Assert.Contains("0.5..0.2", Assert.Throws<ArgumentOutOfRangeException>(() => clip.Float(_ => { }, 0f, 1f, 0.5f, 0.2f)).Message, StringComparison.Ordinal);
-        Assert.Throws<ArgumentOutOfRangeException>(() => clip.Float(_ => { }, 0f, 1f, -0.1f, 0.2f));
+        Assert.Contains("0.5..0.2", Assert.Throws<ArgumentOutOfRangeException>(() => clip.Tween(_ => { }, 0f, 1f, 0.5f, 0.2f)).Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentOutOfRangeException>(() => clip.Tween(_ => { }, 0f, 1f, -0.1f, 0.2f));
         Assert.Throws<ArgumentNullException>(() => clip.Move(null!, Vector3.Zero, Vector3.One, 0f, 1f));
         Assert.Equal(0f, clip.Duration);
     }

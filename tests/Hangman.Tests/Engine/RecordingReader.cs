@@ -23,5 +23,5 @@ internal sealed class RecordingReader(int keep = 1 << 20) : IReplyReader
         return true;
     }
 
-    public void End() => Interlocked.Increment(ref ends);
+    public void Complete() => Interlocked.Increment(ref ends);
 }

@@ -56,7 +56,7 @@ public sealed class ReplyStreamTests
     {
         public bool Read(ReadOnlySpan<char> text) => throw new FormatException("bad piece");
 
-        public void End()
+        public void Complete()
         {
         }
     }

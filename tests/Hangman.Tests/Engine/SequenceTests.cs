@@ -11,13 +11,13 @@ public class SequenceTests
     /// <summary>Starts its routine from its first update, as the game's components do.</summary>
     private sealed class UpdateStarter : Component
     {
-        public Func<IEnumerator<Wait>>? routine;
+        public Func<IEnumerator<Wait>>? ToStart;
 
         protected override void Update()
         {
-            if (routine is { } start)
+            if (ToStart is { } start)
             {
-                routine = null;
+                ToStart = null;
                 StartSequence(start());
             }
         }
@@ -148,7 +148,7 @@ public class SequenceTests
             log.Add(host.World.Clock.FrameCount);
         }
 
-        runner.Owner.AddComponent<UpdateStarter>().routine = Routine;
+        runner.Owner.AddComponent<UpdateStarter>().ToStart = Routine;
         host.Step(3);
 
         Assert.Equal(2, log.Count);

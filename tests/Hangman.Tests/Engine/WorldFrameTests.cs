@@ -198,7 +198,7 @@ public class WorldFrameTests
 
         public int Disposals { get; private set; }
 
-        public void FixedStep(float step) => Steps++;
+        public void FixedStep(float dt) => Steps++;
 
         public void Dispose() => Disposals++;
     }

@@ -9,7 +9,7 @@ public sealed class SaveFileTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void A_saved_record_is_the_exact_file_and_reads_back()
+    public void ASavedRecordIsTheExactFileAndReadsBack()
     {
         Assert.True(SaveFile.TryWrite(SavePath, SaveRecordSamples.Example, out var error), error);
 
@@ -20,7 +20,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Saving_again_replaces_a_longer_file_and_creates_a_missing_folder()
+    public void SavingAgainReplacesALongerFileAndCreatesAMissingFolder()
     {
         var nested = Path.Combine(folder, "a", "b", SaveFile.FileName);
         Assert.True(SaveFile.TryWrite(nested, SaveRecordSamples.Example with { Username = new string('x', 500) }, out _));
@@ -31,7 +31,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_or_damaged_file_reads_as_false_with_a_reason()
+    public void AMissingOrDamagedFileReadsAsFalseWithAReason()
     {
         Assert.False(SaveFile.TryRead(SavePath, out _, out var missing));
         File.WriteAllBytes(SavePath, SaveRecordSamples.ExampleBytes()[..100]);
@@ -43,7 +43,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_fails_midway_keeps_the_previous_file()
+    public void ASaveThatFailsMidwayKeepsThePreviousFile()
     {
         Assert.True(SaveFile.TryWrite(SavePath, SaveRecordSamples.Example, out _));
         Directory.CreateDirectory(SavePath + ".tmp");
@@ -55,7 +55,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_save_into_a_path_blocked_by_a_file_fails()
+    public void ASaveIntoAPathBlockedByAFileFails()
     {
         File.WriteAllText(Path.Combine(folder, "blocker"), "");
 
@@ -64,7 +64,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_cannot_replace_the_file_leaves_no_temporary_file_behind()
+    public void ASaveThatCannotReplaceTheFileLeavesNoTemporaryFileBehind()
     {
         Directory.CreateDirectory(SavePath);
 

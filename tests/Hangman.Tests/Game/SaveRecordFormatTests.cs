@@ -14,7 +14,7 @@ public class SaveRecordFormatTests
     };
 
     [Fact]
-    public void The_example_record_is_exactly_the_209_bytes_of_the_layout()
+    public void TheExampleRecordIsExactlyThe209BytesOfTheLayout()
     {
         var bytes = SaveRecordFormat.Write(SaveRecordSamples.Example);
 
@@ -24,7 +24,7 @@ public class SaveRecordFormatTests
 
     [Theory]
     [MemberData(nameof(RoundTripRecords))]
-    public void Every_record_starts_with_the_same_174_bytes(string user, string lang, float fx, float music, int score, bool ads)
+    public void EveryRecordStartsWithTheSame174Bytes(string user, string lang, float fx, float music, int score, bool ads)
     {
         var bytes = SaveRecordFormat.Write(new SaveRecord(user, lang, fx, music, score, ads));
 
@@ -38,7 +38,7 @@ public class SaveRecordFormatTests
     [InlineData(128, new byte[] { 0x80, 0x01 })]
     [InlineData(200, new byte[] { 0xC8, 0x01 })]
     [InlineData(16384, new byte[] { 0x80, 0x80, 0x01 })]
-    public void Name_length_is_a_7_bit_prefix_counting_utf8_bytes(int byteCount, byte[] prefix)
+    public void NameLengthIsA7BitPrefixCountingUtf8Bytes(int byteCount, byte[] prefix)
     {
         // Two-byte letters, so the prefix must count bytes, not characters.
         var name = new string('é', byteCount / 2) + new string('a', byteCount % 2);
@@ -50,7 +50,7 @@ public class SaveRecordFormatTests
     }
 
     [Fact]
-    public void Primitives_are_little_endian_at_the_end()
+    public void PrimitivesAreLittleEndianAtTheEnd()
     {
         var bytes = SaveRecordFormat.Write(SaveRecordSamples.Example with { Score = 1242, Ads = false });
 
@@ -59,7 +59,7 @@ public class SaveRecordFormatTests
 
     [Theory]
     [MemberData(nameof(RoundTripRecords))]
-    public void Write_then_read_restores_every_field_bit_for_bit(string user, string lang, float fx, float music, int score, bool ads)
+    public void WriteThenReadRestoresEveryFieldBitForBit(string user, string lang, float fx, float music, int score, bool ads)
     {
         var record = new SaveRecord(user, lang, fx, music, score, ads);
 
@@ -101,7 +101,7 @@ public class SaveRecordFormatTests
 
     [Theory]
     [MemberData(nameof(CorruptFiles))]
-    public void A_file_that_is_not_this_record_is_refused_with_a_reason(string what, byte[] bytes, string reason)
+    public void AFileThatIsNotThisRecordIsRefusedWithAReason(string what, byte[] bytes, string reason)
     {
         Assert.False(SaveRecordFormat.TryRead(bytes, out var record, out var error), what);
         Assert.StartsWith(reason, error, StringComparison.Ordinal);
@@ -109,7 +109,7 @@ public class SaveRecordFormatTests
     }
 
     [Fact]
-    public void Every_truncation_of_a_valid_file_is_refused()
+    public void EveryTruncationOfAValidFileIsRefused()
     {
         var good = SaveRecordFormat.Write(SaveRecordSamples.Example with { Username = "Zoë" });
         for (var length = 0; length < good.Length; length++)
@@ -117,7 +117,7 @@ public class SaveRecordFormatTests
     }
 
     [Fact]
-    public void No_single_byte_change_makes_the_reader_throw()
+    public void NoSingleByteChangeMakesTheReaderThrow()
     {
         var good = SaveRecordSamples.ExampleBytes();
         var bytes = (byte[])good.Clone();

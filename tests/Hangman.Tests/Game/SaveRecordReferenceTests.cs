@@ -1,4 +1,5 @@
 #pragma warning disable SYSLIB0011, SYSLIB0050, SYSLIB0051, CA2300, CA2301, CA2302 // .NET's own serialiser, as the reference only.
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
 
@@ -16,7 +17,7 @@ public class SaveRecordReferenceTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void Our_bytes_equal_the_reference_serialiser_and_read_back(string user, string lang, float fx, float music, int score, bool ads)
+    public void OurBytesEqualTheReferenceSerialiserAndReadBack(string user, string lang, float fx, float music, int score, bool ads)
     {
         var reference = Serialize(new SaveTool.SaveManager
         {
@@ -35,7 +36,7 @@ public class SaveRecordReferenceTests
     }
 
     [Fact]
-    public void The_reference_serialiser_reads_our_bytes()
+    public void TheReferenceSerialiserReadsOurBytes()
     {
         var bytes = SaveRecordFormat.Write(SaveRecordSamples.Example with { Username = "Zoë", Score = 1242 });
 
@@ -47,7 +48,7 @@ public class SaveRecordReferenceTests
     }
 
     [Fact]
-    public void A_stream_that_shares_one_string_for_both_fields_reads()
+    public void AStreamThatSharesOneStringForBothFieldsReads()
     {
         // The formatter writes the second use of the same string as a reference to the first.
         var same = "English";
@@ -59,7 +60,7 @@ public class SaveRecordReferenceTests
     }
 
     [Fact]
-    public void Every_single_byte_change_we_accept_is_read_alike_by_the_reference_serialiser()
+    public void EverySingleByteChangeWeAcceptIsReadAlikeByTheReferenceSerialiser()
     {
         // The safe decoder tolerates some changes (object ids, header id, a string member typed Object,
         // the case of the library's keywords): .NET's own reader takes those too, with the same values.
@@ -83,7 +84,7 @@ public class SaveRecordReferenceTests
     }
 
     [Fact]
-    public void A_broken_surrogate_in_a_name_is_written_as_the_reference_writes_it()
+    public void ABrokenSurrogateInANameIsWrittenAsTheReferenceWritesIt()
     {
         var reference = Serialize(new SaveTool.SaveManager { username = "a\uD800b", language = "French" });
 
@@ -93,7 +94,7 @@ public class SaveRecordReferenceTests
     }
 
     [Fact]
-    public void A_stream_with_a_null_name_is_refused()
+    public void AStreamWithANullNameIsRefused()
     {
         var reference = Serialize(new SaveTool.SaveManager { username = null, language = "French" });
 
@@ -127,6 +128,7 @@ public class SaveRecordReferenceTests
     private static class SaveTool
     {
         [Serializable]
+        [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Every save file stores these field names as the game's record spells them")]
         public sealed class SaveManager
         {
             public string? username;

@@ -109,7 +109,7 @@ public sealed class LeaderboardReplyTests
         }
 
         Assert.True(reply.Read(":Me=1=" + Me));
-        reply.End();
+        reply.Complete();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(200_001, reply.Rank?.Rank);

@@ -39,7 +39,7 @@ public sealed class OwnRankTests : IDisposable
         var reply = new OwnRankReply(BoardHost.Device);
         if (body.Length > 0 && reply.Read(body))
         {
-            reply.End();
+            reply.Complete();
         }
 
         Assert.Equal(ownRank, reply.IsOwnRank);

@@ -18,7 +18,7 @@ internal static class StreamedReply
             from = cut;
         }
 
-        reply.End();
+        reply.Complete();
         return reply;
     }
 

@@ -10,7 +10,7 @@ internal sealed class CannedWeb(Func<string, string> reply, int piece = 5) : IWe
 {
     public List<string> Urls { get; } = [];
 
-    public WebRequest Get(string url, int maxBodyBytes) => Answer(url);
+    public WebRequest GetText(string url, int maxBodyBytes) => Answer(url);
 
     public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int maxBodyBytes) => Answer(url);
 
@@ -23,7 +23,7 @@ internal sealed class CannedWeb(Func<string, string> reply, int piece = 5) : IWe
         {
             if (at >= body.Length)
             {
-                reader.End();
+                reader.Complete();
                 break;
             }
 

@@ -28,7 +28,7 @@ public sealed class WebClientFaultTests
         var log = new MemoryLog();
         using var web = new HttpWebClient(Settings, log);
 
-        var request = web.Get(server.Address + "Tarvok/leaderboard.php?action=1&online=1", Cap);
+        var request = web.GetText(server.Address + "Tarvok/leaderboard.php?action=1&online=1", Cap);
 
         // Far beyond the time-out: a request still running then would run for ever.
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)), "the request never ended");
@@ -91,7 +91,7 @@ public sealed class WebClientFaultTests
         using var web = new HttpWebClient(Settings);
         var url = server.Address + "Tarvok/leaderboard.php?action=0";
 
-        WebRequest[] sent = [web.Get(url, Cap), web.PostForm(url, [new("action", "0")], Cap), web.GetStreamed(url, new RecordingReader(keep: 64))];
+        WebRequest[] sent = [web.GetText(url, Cap), web.PostForm(url, [new("action", "0")], Cap), web.GetStreamed(url, new RecordingReader(keep: 64))];
 
         Assert.True(SpinWait.SpinUntil(() => sent.All(r => r.IsDone), TimeSpan.FromSeconds(30)), "a request never ended");
         var port = new Uri(server.Address).Port;
@@ -108,7 +108,7 @@ public sealed class WebClientFaultTests
     {
         using var web = new HttpWebClient(Settings);
 
-        var request = web.Get(url, Cap);
+        var request = web.GetText(url, Cap);
 
         Assert.True(request.IsDone);
         Assert.Equal(("not an http(s) address: " + url, "", 0), (request.Error, request.Text, request.StatusCode));
@@ -119,7 +119,7 @@ public sealed class WebClientFaultTests
     {
         using var web = new HttpWebClient(Settings);
 
-        var request = web.Get(BoardHost.ClosedAddress(), Cap);
+        var request = web.GetText(BoardHost.ClosedAddress(), Cap);
 
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)), "the request never ended");
         Assert.Contains("refused", request.Error, StringComparison.OrdinalIgnoreCase);
@@ -130,7 +130,7 @@ public sealed class WebClientFaultTests
     {
         using var server = new FaultServer(Fault.Silent);
         using var web = new HttpWebClient(new WebClientSettings { Timeout = TimeSpan.FromSeconds(30) });
-        var request = web.Get(server.Address, Cap);
+        var request = web.GetText(server.Address, Cap);
         Assert.True(SpinWait.SpinUntil(() => server.Connections == 1, TimeSpan.FromSeconds(30)));
 
         request.Abort();

@@ -33,7 +33,7 @@ public sealed class WebClientIdentityTests
         using var web = new HttpWebClient(new WebClientSettings { UserAgent = ProductVersion.UserAgent });
         var address = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
 
-        await DoneAsync(web.Get(address + "Tarvok/leaderboard.php?action=1&online=1", 1024));
+        await DoneAsync(web.GetText(address + "Tarvok/leaderboard.php?action=1&online=1", 1024));
         await DoneAsync(web.PostForm(address + "Tarvok/leaderboard.php", [new("action", "0")], 1024));
         await stop.CancelAsync();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => serving);
@@ -79,7 +79,7 @@ public sealed class WebClientIdentityTests
         }
 
         using var web = new HttpWebClient();
-        var request = web.Get($"{(certificate is null ? "http" : "https")}://127.0.0.1:{port}/", 1024);
+        var request = web.GetText($"{(certificate is null ? "http" : "https")}://127.0.0.1:{port}/", 1024);
         await DoneAsync(request);
 
         Assert.Contains(reason, request.Error, StringComparison.Ordinal);

@@ -76,7 +76,7 @@ public sealed class GameHudTests
     /// <summary>Each inside the frame; text boxes may touch by a few pixels, where no glyph reaches.</summary>
     private static void AssertApart(List<SceneObject> texts, Rect frame)
     {
-        const float Slack = 6f;
+        const float slack = 6f;
         var rects = texts.Select(t => UILayout.Resolve(t).Rect).ToList();
         for (var i = 0; i < rects.Count; i++)
         {
@@ -87,7 +87,7 @@ public sealed class GameHudTests
                 var o = rects[j];
                 var width = MathF.Min(r.Max.X, o.Max.X) - MathF.Max(r.X, o.X);
                 var height = MathF.Min(r.Max.Y, o.Max.Y) - MathF.Max(r.Y, o.Y);
-                Assert.False(width > Slack && height > Slack, $"{texts[i]} {r} and {texts[j]} {o} overlap");
+                Assert.False(width > slack && height > slack, $"{texts[i]} {r} and {texts[j]} {o} overlap");
             }
         }
     }

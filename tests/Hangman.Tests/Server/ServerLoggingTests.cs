@@ -41,7 +41,7 @@ public sealed class ServerLoggingTests
     {
         var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
         using var sink = new CapturingProvider();
-        const int Flood = 200;
+        const int flood = 200;
         await using (var server = await LeaderboardServer.StartAsync(new ServerOptions
         {
             DatabasePath = Path.Combine(folder, "scores.db"),
@@ -52,7 +52,7 @@ public sealed class ServerLoggingTests
         }))
         {
             using var client = new HttpClient { BaseAddress = server.BaseAddress };
-            for (var i = 0; i < Flood; i++)
+            for (var i = 0; i < flood; i++)
             {
                 using var form = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "Ann"), new("score", "1"), new("ID", "x")]);
                 using var response = await client.PostAsync(LeaderboardServer.LeaderboardPath, form);
@@ -69,7 +69,7 @@ public sealed class ServerLoggingTests
         var refusals = sink.Messages.Where(m => m.Text.StartsWith("Refused POST (429) from 127.0.0.1: too many submissions", StringComparison.Ordinal)).ToList();
         Assert.InRange(refusals.Count, 1, 30);
         Assert.All(sink.Messages, m => Assert.Equal(LogLevel.Warning, m.Level));
-        Assert.True(sink.Messages.Count <= 31, $"{sink.Messages.Count} lines for {Flood} refusals");
+        Assert.True(sink.Messages.Count <= 31, $"{sink.Messages.Count} lines for {flood} refusals");
     }
 
     private sealed class CapturingProvider : ILoggerProvider, ILogger

@@ -50,7 +50,7 @@ public sealed class ServerStartTests
         // Checked when the port was taken, gone when the host reads it.
         File.Delete(picture);
         using var web = new HttpWebClient(new WebClientSettings { Timeout = TimeSpan.FromMinutes(5), IdleTimeout = TimeSpan.FromMinutes(5) });
-        var waiting = web.Get(server.PromotionAddress.ToString(), 1 << 20);
+        var waiting = web.GetText(server.PromotionAddress.ToString(), 1 << 20);
 
         await Assert.ThrowsAnyAsync<ArgumentException>(server.Serve);
 

@@ -26,7 +26,7 @@ public class BiquadTests
 
     [Theory]
     [MemberData(nameof(Responses))]
-    public void Filters_pass_and_cut_tones_as_their_kind_and_cutoff_say(string kind, double cutoff, double q, double tone, double db)
+    public void FiltersPassAndCutTonesAsTheirKindAndCutoffSay(string kind, double cutoff, double q, double tone, double db)
     {
         var filter = Make(kind, cutoff, q);
 
@@ -38,7 +38,7 @@ public class BiquadTests
     [InlineData("low", 0, 1.0)]
     [InlineData("high", 800, 0.0)]
     [InlineData("band", 800, 0.0)]
-    public void Only_the_low_pass_lets_a_steady_level_through(string kind, double cutoff, double dcGain)
+    public void OnlyTheLowPassLetsASteadyLevelThrough(string kind, double cutoff, double dcGain)
     {
         var filter = Make(kind, cutoff, 1);
         var y = 0f;
@@ -49,7 +49,7 @@ public class BiquadTests
     }
 
     [Fact]
-    public void Retuning_a_filter_moves_its_cutoff()
+    public void RetuningAFilterMovesItsCutoff()
     {
         var filter = Biquad.LowPass(6000);
         filter.SetLowPass(300);
@@ -62,7 +62,7 @@ public class BiquadTests
     [InlineData("low", 20000)]
     [InlineData("high", 15000)]
     [InlineData("band", 30000)]
-    public void Cutoffs_beyond_the_range_keep_the_filter_stable(string kind, double cutoff)
+    public void CutoffsBeyondTheRangeKeepTheFilterStable(string kind, double cutoff)
     {
         var filter = Make(kind, cutoff, 0.707);
         var noise = new Noise(3);

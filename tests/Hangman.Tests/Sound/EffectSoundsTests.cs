@@ -21,7 +21,7 @@ public class EffectSoundsTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void An_effect_peaks_just_below_full_scale_and_fades_out_before_it_ends(string name)
+    public void AnEffectPeaksJustBelowFullScaleAndFadesOutBeforeItEnds(string name)
     {
         var s = Effect(name);
 
@@ -32,7 +32,7 @@ public class EffectSoundsTests
     }
 
     [Fact]
-    public void Good_is_a_chime_rising_a_fifth()
+    public void GoodIsAChimeRisingAFifth()
     {
         var s = Effect("Good");
         var first = Signal.DominantFrequency(Signal.Slice(s, 0, 0.07), 500, 2000);
@@ -43,7 +43,7 @@ public class EffectSoundsTests
     }
 
     [Fact]
-    public void Winning_opens_with_a_rising_major_arpeggio()
+    public void WinningOpensWithARisingMajorArpeggio()
     {
         var s = Effect("Winning");
         var notes = Enumerable.Range(0, 4).Select(i => Signal.DominantFrequency(Signal.Slice(s, i * 0.09 + 0.04, 0.05), 400, 1200)).ToArray();
@@ -58,7 +58,7 @@ public class EffectSoundsTests
 
     /// <summary>Over the bells, a reedy voice holds the top note: its odd harmonics sound where a bell has none.</summary>
     [Fact]
-    public void Winning_holds_its_top_note_on_a_reedy_voice()
+    public void WinningHoldsItsTopNoteOnAReedyVoice()
     {
         var s = Effect("Winning");
         var top = Instruments.Midi(84);
@@ -67,7 +67,7 @@ public class EffectSoundsTests
     }
 
     [Fact]
-    public void Fail_is_a_dull_low_buzz_that_sags()
+    public void FailIsADullLowBuzzThatSags()
     {
         var s = Effect("Fail");
         var early = Centroid(Signal.Slice(s, 0.02, 0.12), 80, 135);
@@ -80,7 +80,7 @@ public class EffectSoundsTests
 
     /// <summary>The buzz is two squares, the second 6% above the first: its third harmonic sounds beside the first's.</summary>
     [Fact]
-    public void Fail_buzzes_on_two_voices_the_second_a_little_higher()
+    public void FailBuzzesOnTwoVoicesTheSecondALittleHigher()
     {
         var early = Signal.Slice(Effect("Fail"), 0.02, 0.1);
 
@@ -88,7 +88,7 @@ public class EffectSoundsTests
     }
 
     [Fact]
-    public void Death_slides_down_two_octaves()
+    public void DeathSlidesDownTwoOctaves()
     {
         var s = Effect("Death");
         var start = Signal.DominantFrequency(Signal.Slice(s, 0.005, 0.05), 100, 800);
@@ -103,7 +103,7 @@ public class EffectSoundsTests
     }
 
     [Fact]
-    public void Death_falls_over_a_dark_tritone_and_opens_on_a_kick()
+    public void DeathFallsOverADarkTritoneAndOpensOnAKick()
     {
         var s = Effect("Death");
         var held = Signal.Slice(s, 0.7, 0.4);
@@ -116,7 +116,7 @@ public class EffectSoundsTests
     }
 
     [Fact]
-    public void Noo_opens_softly_through_the_nose_and_falls_away()
+    public void NooOpensSoftlyThroughTheNoseAndFallsAway()
     {
         var s = Effect("Noo");
         var nasal = Signal.Rms(Signal.Slice(s, 0.04, 0.07));
@@ -130,7 +130,7 @@ public class EffectSoundsTests
     }
 
     [Fact]
-    public void Woof_is_a_sharp_bark_dropping_in_pitch_into_a_breath()
+    public void WoofIsASharpBarkDroppingInPitchIntoABreath()
     {
         var s = Effect("Woof");
         var bark = Signal.Pitch(Signal.Slice(s, 0.01, 0.05), 150, 600);
@@ -143,7 +143,7 @@ public class EffectSoundsTests
     }
 
     [Fact]
-    public void Barnak_is_three_low_syllables_ending_in_a_click()
+    public void BarnakIsThreeLowSyllablesEndingInAClick()
     {
         var s = Effect("Barnak");
         var bar = Signal.Rms(Signal.Slice(s, 0.2, 0.25));
@@ -163,7 +163,7 @@ public class EffectSoundsTests
     }
 
     [Fact]
-    public void Clap_is_a_crowd_of_claps_swelling_in_and_thinning_out()
+    public void ClapIsACrowdOfClapsSwellingInAndThinningOut()
     {
         var s = Effect("Clap");
         var claps = 0;

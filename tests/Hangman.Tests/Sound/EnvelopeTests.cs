@@ -20,7 +20,7 @@ public class EnvelopeTests
     [InlineData(1.3, 0.125)]
     [InlineData(1.4, 0.0)]
     [InlineData(3.0, 0.0)]
-    public void A_note_held_for_a_second_rises_falls_to_sustain_holds_and_releases(double t, double level) =>
+    public void ANoteHeldForASecondRisesFallsToSustainHoldsAndReleases(double t, double level) =>
         Assert.Equal(level, Shape.At(t, 1.0), 1e-6);
 
     [Theory]
@@ -28,13 +28,13 @@ public class EnvelopeTests
     [InlineData(0.05, 0.2, 0.25)]
     [InlineData(0.15, 0.0, 0.875)]
     [InlineData(0.15, 0.3, 0.21875)]
-    public void A_note_let_go_early_releases_from_the_level_it_had_reached(double length, double sinceRelease, double level) =>
+    public void ANoteLetGoEarlyReleasesFromTheLevelItHadReached(double length, double sinceRelease, double level) =>
         Assert.Equal(level, Shape.At(length + sinceRelease, length), 1e-6);
 
     [Theory]
     [InlineData(1.0)]
     [InlineData(0.05)]
-    public void The_note_sounds_until_its_release_is_over(double length)
+    public void TheNoteSoundsUntilItsReleaseIsOver(double length)
     {
         Assert.Equal(length + 0.4, Shape.Span(length), 1e-12);
         Assert.True(Shape.At(Shape.Span(length) - 0.01, length) > 0);

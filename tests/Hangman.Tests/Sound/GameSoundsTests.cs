@@ -9,7 +9,7 @@ public class GameSoundsTests
 
     [Theory]
     [MemberData(nameof(ClipNames))]
-    public void Every_clip_is_loud_where_it_sounds_and_never_clips(string name)
+    public void EveryClipIsLoudWhereItSoundsAndNeverClips(string name)
     {
         var clip = Clip(name).Clip;
         var s = Played(clip);
@@ -38,7 +38,7 @@ public class GameSoundsTests
     [Theory]
     [InlineData("GameMusic")]
     [InlineData("MenuMusic")]
-    public void Music_lasts_a_few_bars_and_loops_without_a_click(string name)
+    public void MusicLastsAFewBarsAndLoopsWithoutAClick(string name)
     {
         var s = Played(Clip(name).Clip);
 
@@ -50,7 +50,7 @@ public class GameSoundsTests
 
     [Theory]
     [MemberData(nameof(ClipNames))]
-    public void Clips_are_the_same_on_every_synthesis_and_made_once_and_play_what_was_synthesised(string name)
+    public void ClipsAreTheSameOnEverySynthesisAndMadeOnceAndPlayWhatWasSynthesised(string name)
     {
         var clip = Clip(name);
         var synthesised = clip.Synthesise();
@@ -68,7 +68,7 @@ public class GameSoundsTests
     [Theory]
     [InlineData("Death")]
     [InlineData("Noo")]
-    public void Falling_sounds_fall_in_pitch(string name)
+    public void FallingSoundsFallInPitch(string name)
     {
         var s = Played(Clip(name).Clip);
         var n = s.Length;

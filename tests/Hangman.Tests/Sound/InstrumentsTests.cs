@@ -13,7 +13,7 @@ public class InstrumentsTests
     [InlineData(57, 220.0)]
     [InlineData(60, 261.626)]
     [InlineData(33, 55.0)]
-    public void Midi_notes_are_equal_tempered_from_a_440(int note, double hertz) =>
+    public void MidiNotesAreEqualTemperedFromA440(int note, double hertz) =>
         Assert.Equal(hertz, Instruments.Midi(note), 1e-3);
 
     public static TheoryData<string, double, double> Notes => new()
@@ -29,7 +29,7 @@ public class InstrumentsTests
 
     [Theory]
     [MemberData(nameof(Notes))]
-    public void A_note_starts_on_time_at_its_pitch_and_sounds_for_its_length(string instrument, double pitch, double release)
+    public void ANoteStartsOnTimeAtItsPitchAndSoundsForItsLength(string instrument, double pitch, double release)
     {
         var s = Note(instrument, pitch, 0.5f);
         var end = Start + Length + release;
@@ -51,7 +51,7 @@ public class InstrumentsTests
     [InlineData("pluck", 330)]
     [InlineData("bell", 880)]
     [InlineData("bass", 55)]
-    public void A_note_is_as_loud_as_its_gain_and_dies_away(string instrument, double pitch)
+    public void ANoteIsAsLoudAsItsGainAndDiesAway(string instrument, double pitch)
     {
         var loud = Note(instrument, pitch, 0.5f);
         var soft = Note(instrument, pitch, 0.25f);
@@ -67,7 +67,7 @@ public class InstrumentsTests
     [Theory]
     [InlineData("pad")]
     [InlineData("kick")]
-    public void Pads_and_kicks_are_as_loud_as_their_gain(string instrument)
+    public void PadsAndKicksAreAsLoudAsTheirGain(string instrument)
     {
         float[] Play(float gain)
         {
@@ -86,7 +86,7 @@ public class InstrumentsTests
     }
 
     [Fact]
-    public void A_pluck_is_a_triangle_with_an_octave_muffled_above_six_times_its_pitch()
+    public void APluckIsATriangleWithAnOctaveMuffledAboveSixTimesItsPitch()
     {
         const double pitch = 110;
         var window = Signal.Slice(Note("pluck", pitch, 0.5f), Start + 0.06, 0.4);
@@ -100,7 +100,7 @@ public class InstrumentsTests
     }
 
     [Fact]
-    public void A_bell_rings_with_inharmonic_partials_that_fade_before_its_fundamental()
+    public void ABellRingsWithInharmonicPartialsThatFadeBeforeItsFundamental()
     {
         const double pitch = 440;
         var s = Note("bell", pitch, 0.5f);
@@ -119,7 +119,7 @@ public class InstrumentsTests
     }
 
     [Fact]
-    public void The_bass_is_a_sine_with_a_little_odd_harmonic_presence()
+    public void TheBassIsASineWithALittleOddHarmonicPresence()
     {
         const double pitch = 110;
         var window = Signal.Slice(Note("bass", pitch, 0.5f), Start + 0.3, 0.4);
@@ -130,7 +130,7 @@ public class InstrumentsTests
     }
 
     [Fact]
-    public void A_pad_sounds_each_chord_tone_as_a_pair_of_detuned_saws_behind_a_low_pass()
+    public void APadSoundsEachChordToneAsAPairOfDetunedSawsBehindALowPass()
     {
         var track = new Track(3.5, loop: false);
         int[] chord = [69, 72, 76];
@@ -161,7 +161,7 @@ public class InstrumentsTests
     }
 
     [Fact]
-    public void A_kick_drops_fast_from_a_thump_to_a_low_boom_and_dies_away()
+    public void AKickDropsFastFromAThumpToALowBoomAndDiesAway()
     {
         var track = new Track(0.5, loop: false);
         Instruments.Kick(track, 0.05, 1);
@@ -180,7 +180,7 @@ public class InstrumentsTests
     [Theory]
     [InlineData(0.05)]
     [InlineData(0.2)]
-    public void A_noise_hit_fades_in_decays_over_its_length_and_takes_its_filter_colour(double seconds)
+    public void ANoiseHitFadesInDecaysOverItsLengthAndTakesItsFilterColour(double seconds)
     {
         var bright = Hit(seconds, Biquad.HighPass(6000), 3);
         var dark = Hit(seconds, Biquad.LowPass(500), 3);
@@ -199,7 +199,7 @@ public class InstrumentsTests
     }
 
     [Fact]
-    public void Render_places_the_sound_from_its_start_and_gives_it_the_time_since()
+    public void RenderPlacesTheSoundFromItsStartAndGivesItTheTimeSince()
     {
         var track = new Track(0.2, loop: false);
         Instruments.Render(track, 0.1, 0.05, t => (float)t);
@@ -216,7 +216,7 @@ public class InstrumentsTests
     [InlineData(0.005, 0.5)]
     [InlineData(0.01, 1.0)]
     [InlineData(0.5, 1.0)]
-    public void Fade_in_ramps_straight_up_over_the_attack(double t, double level) =>
+    public void FadeInRampsStraightUpOverTheAttack(double t, double level) =>
         Assert.Equal(level, Instruments.Fade(t, 0.01), 1e-6);
 
     private static float[] Note(string instrument, double pitch, float gain)

@@ -11,7 +11,7 @@ public class MusicLoopsTests
     [Theory]
     [InlineData("game", 84)]
     [InlineData("menu", 66)]
-    public void A_loop_is_eight_bars_of_four_beats_at_its_tempo(string loop, double bpm)
+    public void ALoopIsEightBarsOfFourBeatsAtItsTempo(string loop, double bpm)
     {
         var s = Loop(loop);
 
@@ -24,7 +24,7 @@ public class MusicLoopsTests
     [Theory]
     [InlineData("game", 84, 2)]
     [InlineData("menu", 66, 1)]
-    public void Notes_start_on_the_beat_grid(string loop, double bpm, int perBeat)
+    public void NotesStartOnTheBeatGrid(string loop, double bpm, int perBeat)
     {
         var s = Loop(loop);
         var grid = 60 / bpm / perBeat;
@@ -47,7 +47,7 @@ public class MusicLoopsTests
     [Theory]
     [InlineData("game", 84)]
     [InlineData("menu", 66)]
-    public void Each_bar_is_a_chord_in_a_minor_key_with_the_bass_on_its_root(string loop, double bpm)
+    public void EachBarIsAChordInAMinorKeyWithTheBassOnItsRoot(string loop, double bpm)
     {
         var s = Loop(loop);
         var bar = 4 * 60 / bpm;

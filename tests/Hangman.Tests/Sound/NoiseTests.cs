@@ -11,7 +11,7 @@ public class NoiseTests
     [InlineData(7u)]
     [InlineData(4242u)]
     [InlineData(0u)]
-    public void Noise_is_uniform_centred_and_white(uint seed)
+    public void NoiseIsUniformCentredAndWhite(uint seed)
     {
         var noise = new Noise(seed);
         var s = new float[Count];
@@ -34,7 +34,7 @@ public class NoiseTests
     }
 
     [Fact]
-    public void Units_and_ranges_stay_within_their_bounds_and_fill_them()
+    public void UnitsAndRangesStayWithinTheirBoundsAndFillThem()
     {
         var noise = new Noise(11);
         float lowest = 1, highest = 0, rangeLow = float.MaxValue, rangeHigh = 0;
@@ -55,7 +55,7 @@ public class NoiseTests
     }
 
     [Fact]
-    public void A_seed_gives_the_same_noise_every_time_and_other_seeds_other_noise()
+    public void ASeedGivesTheSameNoiseEveryTimeAndOtherSeedsOtherNoise()
     {
         var seeds = new uint[] { 0, 1, 2, 66, 4242 };
         var runs = seeds.Select(First).ToArray();
@@ -69,7 +69,7 @@ public class NoiseTests
     }
 
     [Fact]
-    public void Derived_seeds_start_independent_sources()
+    public void DerivedSeedsStartIndependentSources()
     {
         var parent = new Noise(9);
         var a = new Noise(parent.NextSeed());

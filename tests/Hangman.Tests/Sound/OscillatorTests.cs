@@ -9,7 +9,7 @@ public class OscillatorTests
     private const double Fundamental = Track.SampleRate * Step;
 
     [Fact]
-    public void Sine_is_the_true_sine_of_any_phase_in_cycles()
+    public void SineIsTheTrueSineOfAnyPhaseInCycles()
     {
         for (var phase = -2.0; phase < 3; phase += 0.0037)
             Assert.Equal(Math.Sin(2 * Math.PI * phase), Oscillator.Sine(phase), 2e-4);
@@ -23,14 +23,14 @@ public class OscillatorTests
     [InlineData(0.625, 0.5)]
     [InlineData(0.75, 0.0)]
     [InlineData(0.999, -0.996)]
-    public void Triangle_ramps_from_the_trough_up_to_the_crest_at_half_a_cycle_and_back(double phase, double expected) =>
+    public void TriangleRampsFromTheTroughUpToTheCrestAtHalfACycleAndBack(double phase, double expected) =>
         Assert.Equal(expected, Oscillator.Triangle(phase), 1e-6);
 
     [Theory]
     [InlineData(0.25, -0.5)]
     [InlineData(0.5, 0.0)]
     [InlineData(0.75, 0.5)]
-    public void Saw_rises_straight_from_minus_one_to_one_away_from_its_reset(double phase, double expected) =>
+    public void SawRisesStraightFromMinusOneToOneAwayFromItsReset(double phase, double expected) =>
         Assert.Equal(expected, Oscillator.Saw(phase, Step), 1e-6);
 
     [Theory]
@@ -40,7 +40,7 @@ public class OscillatorTests
     [InlineData(0.51, -1.0)]
     [InlineData(0.75, -1.0)]
     [InlineData(0.9, -1.0)]
-    public void Square_is_high_for_the_first_half_cycle_and_low_for_the_second(double phase, double expected) =>
+    public void SquareIsHighForTheFirstHalfCycleAndLowForTheSecond(double phase, double expected) =>
         Assert.Equal(expected, Oscillator.Square(phase, Step), 1e-6);
 
     /// <summary>The rounded-off edges are centred on the jump: exactly at it the wave is halfway.</summary>
@@ -50,13 +50,13 @@ public class OscillatorTests
     [InlineData("square", 0.0)]
     [InlineData("square", 0.5)]
     [InlineData("square", 0.999999999)]
-    public void Edges_pass_through_zero_at_the_jump(string wave, double phase) =>
+    public void EdgesPassThroughZeroAtTheJump(string wave, double phase) =>
         Assert.Equal(0, Wave(wave)(phase, Step), 1e-6);
 
     [Theory]
     [InlineData("saw")]
     [InlineData("square")]
-    public void Edges_are_rounded_off_within_one_step_either_side_and_sharp_beyond(string wave)
+    public void EdgesAreRoundedOffWithinOneStepEitherSideAndSharpBeyond(string wave)
     {
         var f = Wave(wave);
         var sign = wave == "saw" ? -1 : 1;
@@ -78,7 +78,7 @@ public class OscillatorTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Each_wave_has_the_harmonics_of_its_shape_and_no_dc(string wave, double fundamental, double second, double third)
+    public void EachWaveHasTheHarmonicsOfItsShapeAndNoDc(string wave, double fundamental, double second, double third)
     {
         var s = Run(wave, Step, 2000);
 
@@ -97,7 +97,7 @@ public class OscillatorTests
     [Theory]
     [InlineData("saw")]
     [InlineData("square")]
-    public void High_notes_alias_far_less_than_naive_edges(string wave)
+    public void HighNotesAliasFarLessThanNaiveEdges(string wave)
     {
         const double step = 1800.0 / Track.SampleRate;
         var smooth = Run(wave, step, 4410);
@@ -117,7 +117,7 @@ public class OscillatorTests
     [InlineData(0.5, 0.5, 0.0)]
     [InlineData(0.0, 1.0, 0.0)]
     [InlineData(0.5, 2.25, 0.75)]
-    public void Advance_moves_the_phase_on_and_wraps_it_into_one_cycle(double phase, double step, double expected) =>
+    public void AdvanceMovesThePhaseOnAndWrapsItIntoOneCycle(double phase, double step, double expected) =>
         Assert.Equal(expected, Oscillator.Advance(phase, step), 1e-12);
 
     private static Func<double, double, float> Wave(string name) => name switch

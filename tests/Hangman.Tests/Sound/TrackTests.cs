@@ -5,7 +5,7 @@ namespace Hangman.Tests.Sound;
 public class TrackTests
 {
     [Fact]
-    public void A_second_is_a_sample_rate_of_samples()
+    public void ASecondIsASampleRateOfSamples()
     {
         Assert.Equal(Track.SampleRate, new Track(1, loop: false).Length);
         Assert.Equal(Track.SampleRate / 2, Track.ToIndex(0.5));
@@ -20,7 +20,7 @@ public class TrackTests
     [InlineData(true, 103, 3)]
     [InlineData(true, 305, 5)]
     [InlineData(true, -1, 99)]
-    public void Sound_past_the_end_wraps_round_a_loop_and_is_dropped_otherwise(bool loop, int index, int landsAt)
+    public void SoundPastTheEndWrapsRoundALoopAndIsDroppedOtherwise(bool loop, int index, int landsAt)
     {
         var track = new Track(100.0 / Track.SampleRate, loop);
         track.Add(index, 0.25f);
@@ -33,7 +33,7 @@ public class TrackTests
     [Theory]
     [InlineData(false, 10, new[] { 10, 30, 50 })]
     [InlineData(true, 70, new[] { 70, 90, 10 })]
-    public void Mixing_with_echo_repeats_each_sound_quieter_at_the_delay(bool loop, int at, int[] heardAt)
+    public void MixingWithEchoRepeatsEachSoundQuieterAtTheDelay(bool loop, int at, int[] heardAt)
     {
         var track = new Track(100.0 / Track.SampleRate, loop);
         var other = new Track(100.0 / Track.SampleRate, loop);
@@ -53,7 +53,7 @@ public class TrackTests
     [InlineData(0.7f, 1f)]
     [InlineData(0.7f, 0.05f)]
     [InlineData(0.89f, 8f)]
-    public void Mastering_sets_the_peak_whatever_the_mix_level_and_rounds_peaks_off(float peak, float level)
+    public void MasteringSetsThePeakWhateverTheMixLevelAndRoundsPeaksOff(float peak, float level)
     {
         float[] mix = [0, 0.5f, -1, 0.25f, -0.5f, 1];
         var track = new Track(mix.Length / (double)Track.SampleRate, loop: false);
@@ -73,7 +73,7 @@ public class TrackTests
     }
 
     [Fact]
-    public void Mastering_drives_harder_for_a_rounder_sound()
+    public void MasteringDrivesHarderForARounderSound()
     {
         float[] Master(float drive)
         {
@@ -87,7 +87,7 @@ public class TrackTests
     }
 
     [Fact]
-    public void Mastering_silence_leaves_silence()
+    public void MasteringSilenceLeavesSilence()
     {
         var track = new Track(0.01, loop: true);
 

@@ -16,7 +16,7 @@ public class VoiceTests
 
     [Theory]
     [MemberData(nameof(Resonances))]
-    public void A_held_vowel_is_loudest_at_its_resonances_and_broad_as_a_voice(double f1, double f2, double f3)
+    public void AHeldVowelIsLoudestAtItsResonancesAndBroadAsAVoice(double f1, double f2, double f3)
     {
         var s = Speak(_ => Pitch, _ => new Formants(f1, f2, f3), _ => 1, 0);
         var held = Signal.Slice(s, 0.1, 0.4);
@@ -36,7 +36,7 @@ public class VoiceTests
     }
 
     [Fact]
-    public void A_gliding_vowel_moves_its_resonance_as_it_goes()
+    public void AGlidingVowelMovesItsResonanceAsItGoes()
     {
         var s = Speak(_ => Pitch, t => Formants.Lerp(new Formants(750, 1250, 2500), new Formants(375, 875, 2250), Math.Min(1, t / 0.3)), _ => 1, 0);
         var start = Signal.Slice(s, 0, 0.1);
@@ -47,7 +47,7 @@ public class VoiceTests
     }
 
     [Fact]
-    public void The_voice_follows_its_pitch_and_loudness_over_time_from_its_start()
+    public void TheVoiceFollowsItsPitchAndLoudnessOverTimeFromItsStart()
     {
         var track = new Track(1, loop: false);
         Voice.Speak(track, 0.2, 0.5, t => t < 0.25 ? 125 : 250, _ => new Formants(500, 1000, 2500), t => t < 0.25 ? 1 : 0.25f, 0, 1);
@@ -63,7 +63,7 @@ public class VoiceTests
     }
 
     [Fact]
-    public void Breath_adds_noise_between_the_harmonics_without_spikes()
+    public void BreathAddsNoiseBetweenTheHarmonicsWithoutSpikes()
     {
         var clean = Speak(_ => Pitch, _ => new Formants(500, 1000, 2500), _ => 1, 0);
         var breathy = Speak(_ => Pitch, _ => new Formants(500, 1000, 2500), _ => 1, 0.5f);
@@ -74,7 +74,7 @@ public class VoiceTests
     }
 
     [Fact]
-    public void Loudness_scales_the_voice()
+    public void LoudnessScalesTheVoice()
     {
         var full = Speak(_ => Pitch, _ => Formants.A, _ => 1, 0.1f);
         var half = Speak(_ => Pitch, _ => Formants.A, _ => 0.5f, 0.1f);

@@ -5,4 +5,4 @@ namespace Hangman.Tests.Desktop;
 /// display held open between them (see <see cref="DisplayConnection"/>).
 /// </summary>
 [CollectionDefinition("Raylib", DisableParallelization = true)]
-public sealed class RaylibCollection : ICollectionFixture<DisplayConnection>;
+public sealed class RaylibCollectionDefinition : ICollectionFixture<DisplayConnection>;

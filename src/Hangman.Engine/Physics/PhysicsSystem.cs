@@ -11,7 +11,7 @@ namespace Hangman.Engine.Physics;
 /// The physics of one world, on Jitter: bodies of active objects only, stepped single-threaded on
 /// the fixed step with two substeps (stiff springs and resting ragdolls need them).
 /// </summary>
-public sealed class Physics : IWorldSystem
+public sealed class PhysicsSystem : IWorldSystem
 {
     public const int Substeps = 2;
 
@@ -26,7 +26,7 @@ public sealed class Physics : IWorldSystem
     private int nextGroup;
     private bool jointsChanged;
 
-    internal Physics(World world)
+    internal PhysicsSystem(World world)
     {
         this.world = world;
         jitter.SubstepCount = Substeps;
@@ -75,7 +75,7 @@ public sealed class Physics : IWorldSystem
         }
     }
 
-    void IWorldSystem.FixedStep(float step) => Step(step);
+    void IWorldSystem.FixedStep(float dt) => Step(dt);
 
     internal void Step(float dt)
     {
