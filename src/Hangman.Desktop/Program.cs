@@ -109,7 +109,7 @@ internal static class Program
         host.Run(HangmanGame.Close);
 
         // The last game's statistics may still be on their way to the disk.
-        Statistics.Flush(TimeSpan.FromSeconds(1));
+        PlayStatistics.Flush(TimeSpan.FromSeconds(1));
         return 0;
     }
 }

@@ -61,7 +61,7 @@ public sealed partial class GameManager
         lost = true;
         bestBefore = GameInfo.GetHighscore();
         var name = GameInfo.GetName();
-        Statistics.GameEnded(World, Words.category ?? "", ReadInt(scoreText), GameInfo.GetLevel());
+        PlayStatistics.GameEnded(World, Words.category ?? "", ReadInt(scoreText), GameInfo.GetLevel());
         if (name.Length > 0)
         {
             // Practice and the player's own words are counted in the statistics only: the best score is the leaderboard's.

@@ -211,7 +211,7 @@ public sealed partial class GameManager : crScoresBase
         CheckNumberOFDeath(GameInfo.GetNumberOfDeath());
         nextHintAtText.Content = Decimal(GameInfo.GetNextHint());
         SetCanPlay(true);
-        Statistics.LevelStarted();
+        PlayStatistics.LevelStarted();
     }
 
     protected override void Update()
@@ -244,7 +244,7 @@ public sealed partial class GameManager : crScoresBase
         panelAnim?.SetTrigger("Win");
         SoundManager.Instance?.Play(TypeOfClip.Winning);
         GameInfo.LevelUp(true);
-        Statistics.LevelWon(World, Words.category ?? "", errorCount == 0);
+        PlayStatistics.LevelWon(World, Words.category ?? "", errorCount == 0);
         var prefix = GameInfo.GetLangue() == "English" ? "Level " : "Niveau ";
         SetText(levelText, prefix + Decimal(GameInfo.GetLevel()));
         particule?.SetActive(true);

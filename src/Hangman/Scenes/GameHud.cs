@@ -22,12 +22,6 @@ public static class GameHud
     /// <summary>How long the line saying why a hint was refused stays.</summary>
     public const float RefusalSeconds = 2.4f;
 
-    public static readonly Vector2 TileSize = new(118, 140);
-
-    /// <summary>The word band's width and the gap between its tiles; together with the tile size they bound a word's length.</summary>
-    public const float WordBandWidth = 1540f;
-    public const float TileSpacing = 14f;
-
     // The end panels stand between the score under the top band and the keys.
     private const float EndPanelsTop = 236f;
     private const float EndPanelsHeight = 520f;
@@ -104,15 +98,15 @@ public static class GameHud
 
     private static SceneObject WordBand(SceneObject canvas, GameManager game, WordManager words)
     {
-        var panel = Ui.Panel(canvas, "Panel", Ui.Top, new Vector2(0, 604), new Vector2(WordBandWidth, 158), Palette.Panel.WithAlpha(0.55f), 26f).Owner;
+        var panel = Ui.Panel(canvas, "Panel", Ui.Top, new Vector2(0, 604), new Vector2(WordRules.WordBandWidth, 158), Palette.Panel.WithAlpha(0.55f), 26f).Owner;
         panel.AddComponent<Animator>().AddClip("Win", PanelMotion.Pulse(panel.Transform, 0.08f, 0.6f));
         var row = Ui.Fill(panel, "WordPanel");
-        row.AddComponent<HorizontalLayoutGroup>().Spacing = TileSpacing;
+        row.AddComponent<HorizontalLayoutGroup>().Spacing = WordRules.TileSpacing;
         words.wordPanel = row;
         words.wordDesignPref = new Template("Tile", w =>
         {
             var tile = w.Create("Tile");
-            tile.AddComponent<RectTransform>().At(Ui.Center, Vector2.Zero, TileSize);
+            tile.AddComponent<RectTransform>().At(Ui.Center, Vector2.Zero, WordRules.TileSize);
             var face = tile.AddComponent<Image>();
             face.Color = Palette.Tile;
             face.CornerRadius = 16f;

@@ -29,7 +29,7 @@ public static class StatisticsPanel
         Ui.Keys(panel, close, close);
         menu.statisticsAnim = PanelAnimation.Add(layer, root, backdrop, panel, () =>
         {
-            var (left, right) = Describe(Statistics.Of(canvas.World), GameInfo.GetLangue());
+            var (left, right) = Describe(PlayStatistics.Of(canvas.World), GameInfo.GetLangue());
             figures.Content = left;
             categories.Content = right;
         });

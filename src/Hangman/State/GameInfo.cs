@@ -20,6 +20,8 @@ public static class GameInfo
     private static int nextHint;
     private static bool ads;
 
+    private static readonly List<Action> resetsAbove = [];
+
     static GameInfo() => Reset();
 
     public static string GetLangue() => langue;
@@ -91,11 +93,34 @@ public static class GameInfo
     /// <summary>Back to the values of a fresh start, so tests do not see each other's leftovers.</summary>
     internal static void ResetForTests()
     {
+        DataFile.Flush(TimeSpan.FromSeconds(10));
+        Action[] above;
+        lock (resetsAbove)
+        {
+            above = [.. resetsAbove];
+        }
+
+        foreach (var reset in above)
+        {
+            reset();
+        }
+
         Reset();
-        WordChoice.ResetForTests();
         PlayerSettings.ResetForTests();
-        Statistics.ResetForTests();
         SaveProblem.Record(false);
+    }
+
+    /// <summary>
+    /// Static state that lives above the game state (the word choice, the statistics) joins
+    /// <see cref="ResetForTests"/> from its static constructor, so the store needs not know it: state never touched
+    /// has nothing to reset.
+    /// </summary>
+    internal static void ResetWithGameInfo(Action reset)
+    {
+        lock (resetsAbove)
+        {
+            resetsAbove.Add(reset);
+        }
     }
 
     /// <summary>The values of a fresh start: the first use and the tests' reset both come here.</summary>

@@ -6,6 +6,8 @@ namespace Hangman;
 /// </summary>
 public static class WordChoice
 {
+    static WordChoice() => GameInfo.ResetWithGameInfo(ResetForTests);
+
     /// <summary>The chosen list; null for the built-in tables.</summary>
     public static WordList? List { get; private set; }
 

@@ -51,8 +51,8 @@ public sealed class TextListReaderTests
     public void TheLongestWordAllowedIsAsManyTilesAsTheWordBandHolds()
     {
         var tiles = WordRules.MaxLetters;
-        Assert.True((tiles * GameHud.TileSize.X) + ((tiles - 1) * GameHud.TileSpacing) <= GameHud.WordBandWidth);
-        Assert.True(((tiles + 1) * GameHud.TileSize.X) + (tiles * GameHud.TileSpacing) > GameHud.WordBandWidth);
+        Assert.True((tiles * WordRules.TileSize.X) + ((tiles - 1) * WordRules.TileSpacing) <= WordRules.WordBandWidth);
+        Assert.True(((tiles + 1) * WordRules.TileSize.X) + (tiles * WordRules.TileSpacing) > WordRules.WordBandWidth);
 
         // Every built-in word fits: the rule keeps nothing out of the default game.
         Assert.All(WordTables.English.Concat(WordTables.French).SelectMany(t => t.Words), w => Assert.Null(WordRules.Fold(w, new char[WordRules.MaxLetters + 2], out _)));
