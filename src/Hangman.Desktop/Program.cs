@@ -1,5 +1,6 @@
 using Hangman.Desktop.Capture;
 using Hangman.Desktop.Platform;
+using Hangman.Statistics;
 
 namespace Hangman.Desktop;
 

@@ -4,6 +4,7 @@ using Hangman.Engine.Core;
 using Hangman.Engine.Input;
 using Hangman.Engine.Platform;
 using Hangman.Engine.UI;
+using Hangman.Style;
 
 namespace Hangman.Desktop;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Hangman.Game;
+using Hangman.Menu;
+using Hangman.Scenes;
 using Hangman.Server.Promotion;
+using Hangman.State;
+using Hangman.Words;
 
 namespace Hangman.Desktop.Capture;
 

@@ -1,3 +1,9 @@
+using Hangman.Menu;
+using Hangman.Scenes;
+using Hangman.State;
+using Hangman.WordLists;
+using Hangman.Words;
+
 namespace Hangman.Desktop.Capture;
 
 /// <summary>

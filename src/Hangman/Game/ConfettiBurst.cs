@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>A burst of confetti over the word once the object is shown: small images thrown up, falling back.</summary>
 public sealed class ConfettiBurst : Component

@@ -2,8 +2,9 @@ using System.Globalization;
 using Hangman.Engine.Core;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>Ending a run early (giving up, the menu, closing the game), skipping the level-end tally, the best score.</summary>
 public sealed partial class GameManager

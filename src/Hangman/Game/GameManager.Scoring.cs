@@ -2,9 +2,14 @@ using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.Platform;
 using Hangman.Engine.Sequences;
+using Hangman.Leaderboard;
 using Hangman.Protocol;
+using Hangman.Sound;
+using Hangman.State;
+using Hangman.Statistics;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>Points, the level end, the game over, the buttons that lead on and the interstitial adverts.</summary>
 public sealed partial class GameManager

@@ -4,9 +4,14 @@ using Hangman.Engine.Core;
 using Hangman.Engine.Rendering;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
+using Hangman.Leaderboard;
 using Hangman.Protocol;
+using Hangman.Sound;
+using Hangman.State;
+using Hangman.Statistics;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>
 /// Controls one level of the play scene: the letter pool, the countdown, judging letters, points,

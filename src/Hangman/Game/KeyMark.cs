@@ -1,7 +1,7 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>Shows a tick on a key whose letter is found, a cross on one whose letter is wrong and a star on the one a hint shows.</summary>
 public sealed class KeyMark : Component

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Sound;
+using Hangman.State;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>
 /// M turns all sound off and on, wherever M is not a letter being guessed or typed into a field; the state shows

@@ -1,6 +1,7 @@
 using Hangman.Engine.Core;
+using Hangman.Sound;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>
 /// The pause panel of the play screen: game time stands still and the word and the keys are hidden while it is

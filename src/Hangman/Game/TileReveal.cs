@@ -2,8 +2,9 @@ using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>Makes a word tile pop when the game reveals its letter.</summary>
 public sealed class TileReveal : Component

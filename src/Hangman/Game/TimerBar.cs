@@ -1,7 +1,8 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>A bar under the timer that drains with the seconds left and turns red near the end.</summary>
 public sealed class TimerBar : Component

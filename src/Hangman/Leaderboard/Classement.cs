@@ -3,8 +3,10 @@ using Hangman.Engine.Core;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
 using Hangman.Protocol;
+using Hangman.State;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Leaderboard;
 
 /// <summary>
 /// The leaderboard screen of the menu. It works on fixed waits, not on the replies: whatever has arrived 3.5 s

@@ -1,7 +1,9 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.State;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Leaderboard;
 
 /// <summary>
 /// Greys in a hint where the player card's name or rank is still empty, so a new player sees a card,

@@ -4,8 +4,12 @@ using Hangman.Engine.Platform;
 using Hangman.Engine.Rendering;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
+using Hangman.Leaderboard;
+using Hangman.Sound;
+using Hangman.State;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>
 /// Controller of the menu scene: restores the settings, takes the player's name, starts a game, opens the options,

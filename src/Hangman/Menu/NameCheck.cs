@@ -1,6 +1,7 @@
 using Hangman.Protocol;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>The rules a player name must pass, the leaderboard's and the name panel's own, and the message each refusal shows.</summary>
 public static class NameCheck

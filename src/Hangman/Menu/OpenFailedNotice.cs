@@ -1,7 +1,8 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Sound;
 
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>Shown when the platform could not open a link: the address, for the player to copy by hand.</summary>
 public sealed class OpenFailedNotice : Component

@@ -1,4 +1,6 @@
-namespace Hangman;
+using Hangman.Words;
+
+namespace Hangman.Menu;
 
 /// <summary>
 /// The promotion script's reply: ";"-separated fields, title, link, French text, English text, and the picture in

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hangman.Engine.Core;
+using Hangman.Style;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// What the play screen adds when the words are not the default game's: the clue under the category, and on the

@@ -1,7 +1,8 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>Shows the word's clue from the chosen list, once the word is drawn.</summary>
 public sealed class ClueText : Component

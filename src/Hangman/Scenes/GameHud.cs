@@ -2,8 +2,14 @@ using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Game;
+using Hangman.Menu;
+using Hangman.State;
+using Hangman.Style;
+using Hangman.WordLists;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The play screen's interface: top band, word tiles, keys, hint corner, level-end, game-over and pause panels.</summary>
 public static class GameHud

@@ -2,8 +2,13 @@ using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Game;
+using Hangman.Menu;
+using Hangman.State;
+using Hangman.Style;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The play scene "Game", loaded afresh for every level.</summary>
 public static class GameScene

@@ -2,8 +2,11 @@ using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Menu;
+using Hangman.State;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The menu's reading panels: how to play, what the game keeps and sends, and the note shown when a link would not open.</summary>
 public static class InfoPanels

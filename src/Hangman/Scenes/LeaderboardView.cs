@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Leaderboard;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// Builds "LeaderBoardCanvas": the leaderboard screen with 30 rows in two columns of 15, the player's own line

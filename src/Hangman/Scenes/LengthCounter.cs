@@ -2,8 +2,10 @@ using System.Globalization;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Sound;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// Under a text field, how much of it is used ("12/32"); full, the count turns to the accent colour, and a key

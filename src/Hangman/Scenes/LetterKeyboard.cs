@@ -1,8 +1,10 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Game;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The 26 letter keys in three centred rows (9, 9, 8), each named by its letter, pressed by typing it and marked by its state.</summary>
 public static class LetterKeyboard

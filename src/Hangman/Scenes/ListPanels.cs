@@ -3,8 +3,13 @@ using System.Text;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Sound;
+using Hangman.State;
+using Hangman.Style;
+using Hangman.WordLists;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// The options' "Words" row, the panel that chooses a list (built-in, the player's own, the .kvtml ones of a

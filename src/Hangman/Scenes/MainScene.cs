@@ -1,8 +1,12 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Game;
+using Hangman.Menu;
+using Hangman.Style;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// The menu scene "Main": the dungeon behind, the title, the play button first and the other actions in a column,

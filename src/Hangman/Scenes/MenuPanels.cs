@@ -2,8 +2,11 @@ using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Menu;
+using Hangman.Style;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The menu's panels: name entry, options and the promotion, each over a dimmed backdrop.</summary>
 public static class MenuPanels

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// A page of buttons in two columns, one per choice, with buttons to the previous and next page: for choices that

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Hangman.Engine.Core;
+using Hangman.Menu;
+using Hangman.State;
+using Hangman.Style;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The menu's practice panel: the categories of the words in play (the built-in tables or the chosen list), one button each.</summary>
 public static class PracticePanel

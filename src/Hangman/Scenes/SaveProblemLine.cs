@@ -1,8 +1,10 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.State;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The note on every screen that says the last save failed; empty once one succeeds.</summary>
 public sealed class SaveProblemLine : Component

@@ -3,8 +3,13 @@ using System.Numerics;
 using System.Text;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Menu;
+using Hangman.State;
+using Hangman.Statistics;
+using Hangman.Style;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The menu's statistics panel: the figures on the left, the categories most played on the right.</summary>
 public static class StatisticsPanel

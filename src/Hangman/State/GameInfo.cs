@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Hangman;
+namespace Hangman.State;
 
 /// <summary>The one store of state that outlives a scene. Static by design; fields start on first use.</summary>
 public static class GameInfo

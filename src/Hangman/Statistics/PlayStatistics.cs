@@ -1,6 +1,7 @@
 using Hangman.Engine.Core;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Statistics;
 
 /// <summary>
 /// Keeps <see cref="GameStats"/> over the session and in their own file of the data folder (the save record stays

@@ -1,6 +1,7 @@
 using Hangman.Engine.UI;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Style;
 
 /// <summary>Collects a scene's fixed texts with their English and French wording, then hands them to the scene's language component.</summary>
 public sealed class SceneTexts

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 
-namespace Hangman;
+namespace Hangman.Style;
 
 /// <summary>
 /// Builds interface objects in the house style. Positions are offsets from an anchor point of the

@@ -1,4 +1,6 @@
-namespace Hangman;
+using Hangman.Words;
+
+namespace Hangman.WordLists;
 
 /// <summary>A line left out of a list: its number from 1, the word as written, why, and for a duplicate the line it repeats.</summary>
 public readonly record struct LineProblem(int Line, string Word, LineFault Fault, int FirstLine = 0)

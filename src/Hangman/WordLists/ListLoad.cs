@@ -1,4 +1,6 @@
-namespace Hangman;
+using Hangman.Words;
+
+namespace Hangman.WordLists;
 
 /// <summary>A list read and checked, or why it cannot be used at all (nothing readable, nothing playable).</summary>
 public sealed record ListLoad(WordList? List, string? RefusalEnglish, string? RefusalFrench)

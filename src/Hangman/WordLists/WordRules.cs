@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hangman;
+namespace Hangman.WordLists;
 
 /// <summary>
 /// What a word of a list must be for the game: letters the keyboard types once accents are folded as typing folds

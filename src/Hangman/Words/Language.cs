@@ -1,8 +1,9 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.Rendering;
 using Hangman.Engine.UI;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Words;
 
 /// <summary>
 /// Puts a scene's fixed texts into the interface language and records that language in the game state.

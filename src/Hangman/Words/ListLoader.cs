@@ -1,6 +1,8 @@
 using Hangman.Engine.Core;
+using Hangman.State;
+using Hangman.WordLists;
 
-namespace Hangman;
+namespace Hangman.Words;
 
 /// <summary>
 /// Finds the lists and loads the chosen one on a worker, so that a large list or a slow disk costs no frame; the

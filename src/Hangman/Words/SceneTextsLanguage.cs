@@ -1,6 +1,7 @@
 using Hangman.Engine.Core;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Words;
 
 /// <summary>Hands a scene's texts to its language component, which belongs to the words, above the style kit.</summary>
 public static class SceneTextsLanguage

@@ -1,4 +1,7 @@
-namespace Hangman;
+using Hangman.State;
+using Hangman.WordLists;
+
+namespace Hangman.Words;
 
 /// <summary>
 /// Which words the next levels draw from: the built-in tables (the ranked game) unless the player chose a list of
