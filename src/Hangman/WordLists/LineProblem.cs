@@ -1,4 +1,4 @@
-using Hangman.Words;
+using Hangman.State;
 
 namespace Hangman.WordLists;
 
@@ -7,7 +7,7 @@ public readonly record struct LineProblem(int Line, string Word, LineFault Fault
 {
     public string Describe(string language)
     {
-        var french = language == Language.French;
+        var french = language == LanguageNames.French;
         return Fault switch
         {
             LineFault.NoCategory => french ? "pas de catégorie après « ; »" : "no category after ';'",

@@ -1,4 +1,4 @@
-using Hangman.Words;
+using Hangman.State;
 
 namespace Hangman.WordLists;
 
@@ -7,5 +7,5 @@ public sealed record ListLoad(WordList? List, string? RefusalEnglish, string? Re
 {
     public static ListLoad Refused(string english, string french) => new(null, english, french);
 
-    public string Refusal(string language) => (language == Language.French ? RefusalFrench : RefusalEnglish) ?? "";
+    public string Refusal(string language) => (language == LanguageNames.French ? RefusalFrench : RefusalEnglish) ?? "";
 }

@@ -11,8 +11,8 @@ namespace Hangman.Words;
 /// </summary>
 public sealed class Language : Component
 {
-    public const string English = "English";
-    public const string French = "French";
+    public const string English = LanguageNames.English;
+    public const string French = LanguageNames.French;
 
     /// <summary>The menu's language toggles are named this followed by the language: "ToggleFrench".</summary>
     public const string TogglePrefix = "Toggle";
