@@ -22,7 +22,7 @@ public sealed class ConfettiBurst : Component
     {
         for (var i = 0; i < Count; i++)
         {
-            var piece = Ui.Rect(Owner, "Confetti", Ui.Center, Vector2.Zero, new Vector2(World.Random.Range(10f, 18f), World.Random.Range(16f, 26f)));
+            var piece = UiKit.Rect(Owner, "Confetti", UiKit.Center, Vector2.Zero, new Vector2(World.Random.Range(10f, 18f), World.Random.Range(16f, 26f)));
             var image = piece.AddComponent<Image>();
             image.Color = Colors[i % Colors.Length];
             image.CornerRadius = 3f;

@@ -13,8 +13,8 @@ public sealed partial class GameManager
     public const double SubmissionGrace = 1.0;
 
     /// <summary>Scene-set: the game-over panel's best score and its new-record mark.</summary>
-    public Text? bestScoreText;
-    public SceneObject? newRecordMark;
+    internal Text? bestScoreText;
+    internal SceneObject? newRecordMark;
 
     private int bestBefore;
 

@@ -58,11 +58,11 @@ public sealed partial class GameManager : crScoresBase
     public bool hintUsed;
 
     /// <summary>Scene-set: the line beside the hint button that says why a hint was refused.</summary>
-    public Text? hintMessage;
-    public Animator? hintRefusal;
+    internal Text? hintMessage;
+    internal Animator? hintRefusal;
 
     /// <summary>Scene-set: the line that says the time is up and what a letter scores from then on.</summary>
-    public SceneObject? timeUpLine;
+    internal SceneObject? timeUpLine;
 
     private SequenceHandle? tally;
     private SequenceHandle? submission;

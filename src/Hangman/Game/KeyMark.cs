@@ -7,8 +7,8 @@ namespace Hangman.Game;
 public sealed class KeyMark : Component
 {
     /// <summary>The key's letter as the game has it.</summary>
-    public Func<LetterState>? state;
-    public Image? mark;
+    internal Func<LetterState>? state;
+    internal Image? mark;
 
     protected override void Update()
     {

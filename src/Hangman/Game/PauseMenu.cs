@@ -10,11 +10,11 @@ namespace Hangman.Game;
 /// </summary>
 public sealed class PauseMenu : Component
 {
-    public GameManager? game;
-    public SceneObject? panel;
+    internal GameManager? game;
+    internal SceneObject? panel;
 
     /// <summary>What the panel hides while it is open: the word and the keys.</summary>
-    public List<SceneObject> hidden = [];
+    internal List<SceneObject> hidden = [];
 
     private float scaleBefore = 1f;
 

@@ -12,8 +12,8 @@ public sealed class TileReveal : Component
     private const float Duration = 0.35f;
 
     /// <summary>Whether the game has revealed this tile's letter.</summary>
-    public Func<bool>? revealed;
-    public Image? face;
+    internal Func<bool>? revealed;
+    internal Image? face;
     private bool shown;
     private float age = -1;
 

@@ -8,9 +8,9 @@ namespace Hangman.Game;
 public sealed class TimerBar : Component
 {
     /// <summary>The countdown's seconds left, as the game counts them.</summary>
-    public Func<float>? secondsLeft;
-    public Text? timer;
-    public Image? fill;
+    internal Func<float>? secondsLeft;
+    internal Text? timer;
+    internal Image? fill;
     private float last = float.NaN;
 
     protected override void Update()

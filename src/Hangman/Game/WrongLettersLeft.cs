@@ -13,8 +13,8 @@ public sealed class WrongLettersLeft : Component
     public const string English = "Wrong letters left: ";
     public const string French = "Erreurs restantes : ";
 
-    public GameManager? game;
-    public Text? label;
+    internal GameManager? game;
+    internal Text? label;
 
     private int shown = -1;
     private string shownLanguage = "";

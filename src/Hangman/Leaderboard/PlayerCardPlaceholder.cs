@@ -11,13 +11,13 @@ namespace Hangman.Leaderboard;
 /// </summary>
 public sealed class PlayerCardPlaceholder : Component
 {
-    public Text? name;
-    public Text? nameHint;
-    public Text? rank;
-    public Text? rankHint;
+    internal Text? name;
+    internal Text? nameHint;
+    internal Text? rank;
+    internal Text? rankHint;
 
     /// <summary>Scene-set: the screen that fetches the rank; while it does, the card says so.</summary>
-    public Classement? board;
+    internal Classement? board;
 
     protected override void Update()
     {

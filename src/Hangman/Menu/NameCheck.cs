@@ -1,5 +1,5 @@
 using Hangman.Protocol;
-using Hangman.Words;
+using Hangman.State;
 
 namespace Hangman.Menu;
 
@@ -17,7 +17,7 @@ public static class NameCheck
     {
         ArgumentNullException.ThrowIfNull(typed);
         ArgumentNullException.ThrowIfNull(refusedWords);
-        var french = language == Language.French;
+        var french = language == LanguageNames.French;
         var name = typed.Trim(' ');
         message = "";
         if (name.Length < MinLength)
@@ -52,7 +52,7 @@ public static class NameCheck
             return null;
         }
 
-        var french = language == Language.French;
+        var french = language == LanguageNames.French;
         return (french ? "Ton nom enregistré est refusé par le classement. " : "Your saved name cannot go on the leaderboard. ")
             + Reason(problem, french);
     }

@@ -7,7 +7,7 @@ namespace Hangman.Menu;
 /// <summary>Shown when the platform could not open a link: the address, for the player to copy by hand.</summary>
 public sealed class OpenFailedNotice : Component
 {
-    public Text? address;
+    internal Text? address;
 
     public void Show(string url)
     {

@@ -1,4 +1,4 @@
-using Hangman.Words;
+using Hangman.State;
 
 namespace Hangman.Menu;
 
@@ -26,7 +26,7 @@ public sealed record PromotionReply(string Title, string? Link, string? Descript
             return new PromotionReply(fields[0], null, null, null);
         }
 
-        var descriptionIndex = language == Language.French ? 2 : 3;
+        var descriptionIndex = language == LanguageNames.French ? 2 : 3;
         if (fields.Length <= descriptionIndex)
         {
             return new PromotionReply(fields[0], fields[1], null, null);

@@ -7,8 +7,8 @@ namespace Hangman.Scenes;
 /// <summary>Shows the word's clue from the chosen list, once the word is drawn.</summary>
 public sealed class ClueText : Component
 {
-    public WordManager? words;
-    public Text? label;
+    internal WordManager? words;
+    internal Text? label;
 
     protected override void Update()
     {

@@ -59,7 +59,7 @@ public static class GameScene
             hanging.SetTrigger(HangingRig.Trigger);
         });
 
-        SaveProblemLine.Build(world, Ui.Top, new Vector2(0, 140));
+        SaveProblemLine.Build(world, UiKit.Top, new Vector2(0, 140));
         var language = camera.AddComponent<Language>();
         language.texts = texts.Entries.Select(e => e.Text).ToList();
         language.english = texts.Entries.Select(e => e.English).ToArray();

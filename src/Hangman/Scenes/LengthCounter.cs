@@ -15,9 +15,9 @@ public sealed class LengthCounter : Component
 {
     public const string ShakeTrigger = "Shake";
 
-    public InputField? field;
-    public Text? label;
-    public Animator? shake;
+    internal InputField? field;
+    internal Text? label;
+    internal Animator? shake;
 
     private int shown = -1;
 

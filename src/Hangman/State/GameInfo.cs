@@ -20,7 +20,7 @@ public static class GameInfo
     private static int nextHint;
     private static bool ads;
 
-    private static readonly List<Action> resetsAbove = [];
+    private static readonly List<Action> ResetsAbove = [];
 
     static GameInfo() => Reset();
 
@@ -95,9 +95,9 @@ public static class GameInfo
     {
         DataFile.Flush(TimeSpan.FromSeconds(10));
         Action[] above;
-        lock (resetsAbove)
+        lock (ResetsAbove)
         {
-            above = [.. resetsAbove];
+            above = [.. ResetsAbove];
         }
 
         foreach (var reset in above)
@@ -117,9 +117,9 @@ public static class GameInfo
     /// </summary>
     internal static void ResetWithGameInfo(Action reset)
     {
-        lock (resetsAbove)
+        lock (ResetsAbove)
         {
-            resetsAbove.Add(reset);
+            ResetsAbove.Add(reset);
         }
     }
 

@@ -11,9 +11,6 @@ namespace Hangman.Words;
 /// </summary>
 public sealed class Language : Component
 {
-    public const string English = LanguageNames.English;
-    public const string French = LanguageNames.French;
-
     /// <summary>The menu's language toggles are named this followed by the language: "ToggleFrench".</summary>
     public const string TogglePrefix = "Toggle";
 
@@ -26,7 +23,7 @@ public sealed class Language : Component
     public void UpdateLanguage(string language)
     {
         ArgumentNullException.ThrowIfNull(language);
-        var chosen = language == French ? french : english;
+        var chosen = language == LanguageNames.French ? french : english;
         for (var k = 0; k < texts.Count; k++)
         {
             texts[k].Content = chosen[k];

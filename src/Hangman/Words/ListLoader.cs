@@ -122,7 +122,7 @@ public sealed class ListLoader : Component
             }
             else
             {
-                World.Log.Log(load.Refusal(Language.English));
+                World.Log.Log(load.Refusal(LanguageNames.English));
                 if (!report)
                 {
                     ChooseBuiltIn();

@@ -63,5 +63,5 @@ public static class WordChoice
     }
 
     private static (string Category, string[] Words)[] Table(string language) =>
-        language == Language.French ? WordTables.French : WordTables.English;
+        language == LanguageNames.French ? WordTables.French : WordTables.English;
 }
