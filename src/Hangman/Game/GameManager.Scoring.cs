@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.Platform;
@@ -222,6 +223,7 @@ public sealed partial class GameManager
         tombAnim?.SetTrigger("Open");
     }
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The design's name.")]
     private void showAds(string zone)
     {
         var placement = zone.Length == 0 ? null : zone;

@@ -60,6 +60,7 @@ public static class GameInfo
 
     public static bool GetLifeState() => alive;
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The design's name.")]
     public static void SetLifeState(bool YesOrNo) => alive = YesOrNo;
 
     public static float GetSounFX() => soundFX;
