@@ -8,6 +8,7 @@ using Hangman.Desktop.Platform;
 using Hangman.Desktop.Rendering;
 using Hangman.Engine.Core;
 using Hangman.Engine.Platform;
+using Hangman.Game;
 using Raylib_cs;
 
 namespace Hangman.Desktop;

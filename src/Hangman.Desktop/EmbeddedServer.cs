@@ -1,6 +1,8 @@
 using Hangman.Engine.Platform;
+using Hangman.Leaderboard;
 using Hangman.Server;
 using Hangman.Server.Promotion;
+using Hangman.State;
 using Microsoft.Data.Sqlite;
 
 namespace Hangman.Desktop;

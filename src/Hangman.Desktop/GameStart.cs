@@ -4,6 +4,7 @@ using Hangman.Desktop.Platform;
 using Hangman.Desktop.Rendering;
 using Hangman.Engine.Core;
 using Hangman.Engine.Platform;
+using Hangman.State;
 
 namespace Hangman.Desktop;
 

@@ -1,5 +1,6 @@
 using Hangman.Desktop.Capture;
 using Hangman.Desktop.Platform;
+using Hangman.Statistics;
 
 namespace Hangman.Desktop;
 
@@ -109,7 +110,7 @@ internal static class Program
         host.Run(HangmanGame.Close);
 
         // The last game's statistics may still be on their way to the disk.
-        Statistics.Flush(TimeSpan.FromSeconds(1));
+        PlayStatistics.Flush(TimeSpan.FromSeconds(1));
         return 0;
     }
 }

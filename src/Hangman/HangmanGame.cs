@@ -1,5 +1,8 @@
 using System.Runtime;
 using Hangman.Engine.Core;
+using Hangman.Game;
+using Hangman.Scenes;
+using Hangman.State;
 
 namespace Hangman;
 

@@ -1,4 +1,5 @@
 using Hangman.Engine.Headless;
+using Hangman.State;
 
 namespace Hangman.SaveWriter;
 

@@ -116,15 +116,15 @@ internal static class WordListBenchmark
         {
             for (var level = 0; level < 5; level++)
             {
-                Hangman.Statistics.LevelWon(world, "Category " + ((i + level) % 60), clean: level % 2 == 0);
+                PlayStatistics.LevelWon(world, "Category " + ((i + level) % 60), clean: level % 2 == 0);
             }
 
             var clock = Stopwatch.StartNew();
-            Hangman.Statistics.GameEnded(world, "Category " + (i % 60), 1000 + i, 5);
+            PlayStatistics.GameEnded(world, "Category " + (i % 60), 1000 + i, 5);
             stats.Add(clock.Elapsed.TotalMilliseconds);
 
             // Each write reaches the disk before the next game, as between real games.
-            Hangman.Statistics.Flush(TimeSpan.FromSeconds(10));
+            PlayStatistics.Flush(TimeSpan.FromSeconds(10));
             clock.Restart();
             save.SaveValues();
             saves.Add(clock.Elapsed.TotalMilliseconds);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Hangman.Sound;
 
 namespace Hangman.Bench;
 

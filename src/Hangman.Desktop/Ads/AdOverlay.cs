@@ -4,6 +4,7 @@ using Hangman.Engine.Core;
 using Hangman.Engine.Input;
 using Hangman.Engine.Platform;
 using Hangman.Engine.UI;
+using Hangman.Style;
 
 namespace Hangman.Desktop;
 
@@ -28,25 +29,25 @@ public sealed class AdOverlay : Component
 
     internal static AdOverlay Open(World world, bool rewarded, Action<ShowResult> done)
     {
-        var root = Ui.Canvas(world, "AdOverlay", sortOrder: 100);
+        var root = UiKit.Canvas(world, "AdOverlay", sortOrder: 100);
         world.SurviveLoads(root);
-        Ui.Backdrop(root, "AdBackdrop").Color = new Color(0, 0, 0, 0.82f);
-        var card = Ui.Panel(root, "AdCard", Ui.Center, Vector2.Zero, new Vector2(1000, 640), Palette.PanelRaised, 36f).Owner;
+        UiKit.Backdrop(root, "AdBackdrop").Color = new Color(0, 0, 0, 0.82f);
+        var card = UiKit.Panel(root, "AdCard", UiKit.Center, Vector2.Zero, new Vector2(1000, 640), Palette.PanelRaised, 36f).Owner;
         var overlay = root.AddComponent<AdOverlay>();
         overlay.rewarded = rewarded;
         overlay.done = done;
         overlay.scaleBefore = world.Clock.TimeScale;
         world.Clock.TimeScale = 0;
 
-        Ui.Label(card, "AdKind", SceneTexts.Pick(rewarded ? "Rewarded video" : "Advert", rewarded ? "Vidéo récompensée" : "Publicité"), Ui.TopLeft, new Vector2(36, 24), new Vector2(500, 44), 28f, Palette.TextDim, TextAnchor.MiddleLeft);
-        Ui.Label(card, "AdTitle", HangmanGame.Title, Ui.Top, new Vector2(0, 110), new Vector2(900, 120), 96f, Palette.Accent).Shadow = true;
-        Ui.Label(card, "AdLine", SceneTexts.Pick("Thanks for playing! Tell a friend about the dungeon.", "Merci de jouer ! Parlez du donjon à vos amis."), Ui.Top, new Vector2(0, 250), new Vector2(900, 60), 38f);
-        var starObj = Ui.Panel(card, "AdStar", Ui.Top, new Vector2(0, 330), new Vector2(120, 120), Palette.Accent, 60f).Owner;
+        UiKit.Label(card, "AdKind", SceneTexts.Pick(rewarded ? "Rewarded video" : "Advert", rewarded ? "Vidéo récompensée" : "Publicité"), UiKit.TopLeft, new Vector2(36, 24), new Vector2(500, 44), 28f, Palette.TextDim, TextAnchor.MiddleLeft);
+        UiKit.Label(card, "AdTitle", HangmanGame.Title, UiKit.Top, new Vector2(0, 110), new Vector2(900, 120), 96f, Palette.Accent).Shadow = true;
+        UiKit.Label(card, "AdLine", SceneTexts.Pick("Thanks for playing! Tell a friend about the dungeon.", "Merci de jouer ! Parlez du donjon à vos amis."), UiKit.Top, new Vector2(0, 250), new Vector2(900, 60), 38f);
+        var starObj = UiKit.Panel(card, "AdStar", UiKit.Top, new Vector2(0, 330), new Vector2(120, 120), Palette.Accent, 60f).Owner;
         overlay.star = starObj.Transform;
-        overlay.countdown = Ui.Label(card, "AdCountdown", "", Ui.Bottom, new Vector2(0, -118), new Vector2(600, 50), 34f, Palette.Text);
-        var track = Ui.Panel(card, "AdTrack", Ui.Bottom, new Vector2(0, -80), new Vector2(800, 18), Palette.Secondary, 9f);
-        overlay.progress = Ui.Panel(track.Owner, "AdProgress", Ui.Left, Vector2.Zero, new Vector2(800, 18), Palette.Accent, 9f);
-        var close = Ui.Button(card, "AdClose", "X", Ui.TopRight, new Vector2(-24, 24), new Vector2(72, 72), overlay.Close, ButtonStyle.Secondary, 40f);
+        overlay.countdown = UiKit.Label(card, "AdCountdown", "", UiKit.Bottom, new Vector2(0, -118), new Vector2(600, 50), 34f, Palette.Text);
+        var track = UiKit.Panel(card, "AdTrack", UiKit.Bottom, new Vector2(0, -80), new Vector2(800, 18), Palette.Secondary, 9f);
+        overlay.progress = UiKit.Panel(track.Owner, "AdProgress", UiKit.Left, Vector2.Zero, new Vector2(800, 18), Palette.Accent, 9f);
+        var close = UiKit.Button(card, "AdClose", "X", UiKit.TopRight, new Vector2(-24, 24), new Vector2(72, 72), overlay.Close, ButtonStyle.Secondary, 40f);
         close.Owner.SetActive(rewarded);
         overlay.closeButton = close.Owner;
         return overlay;

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Hangman.Game;
+using Hangman.Menu;
+using Hangman.Scenes;
 using Hangman.Server.Promotion;
+using Hangman.State;
+using Hangman.Words;
 
 namespace Hangman.Desktop.Capture;
 
@@ -199,7 +204,7 @@ internal static class CaptureTour
             d.Frames(2);
             d.Mark("game-pause-focus");
             d.Key(Engine.Input.Key.Escape);
-            GameInfo.SetLangue(Language.French);
+            GameInfo.SetLangue(LanguageNames.French);
             d.Load("Game");
             d.Seconds(0.5);
             d.Press(Word(d)[0].ToString());
@@ -211,7 +216,7 @@ internal static class CaptureTour
             d.Press("HintButton");
             d.Seconds(0.3);
             d.Mark("game-hint-refused-french");
-            GameInfo.SetLangue(Language.English);
+            GameInfo.SetLangue(LanguageNames.English);
             d.Load("Game");
             d.Seconds(0.5);
         }),

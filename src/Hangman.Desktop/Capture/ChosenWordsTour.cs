@@ -1,3 +1,9 @@
+using Hangman.Menu;
+using Hangman.Scenes;
+using Hangman.State;
+using Hangman.WordLists;
+using Hangman.Words;
+
 namespace Hangman.Desktop.Capture;
 
 /// <summary>
@@ -98,7 +104,7 @@ internal static class ChosenWordsTour
             d.Seconds(0.2);
             d.Mark("game-muted");
             d.Type("m");
-            GameInfo.SetLangue(Language.French);
+            GameInfo.SetLangue(LanguageNames.French);
             d.Load("Game");
             d.Seconds(0.5);
             d.Key(Engine.Input.Key.Escape);
@@ -106,7 +112,7 @@ internal static class ChosenWordsTour
             d.Seconds(0.2);
             d.Mark("game-muted-french");
             d.Type("m");
-            GameInfo.SetLangue(Language.English);
+            GameInfo.SetLangue(LanguageNames.English);
             WordChoice.Choose("", null);
         }),
     ];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.Rendering;
 using Hangman.Engine.UI;
+using Hangman.Scenes;
 
 namespace Hangman.Desktop.Capture;
 

@@ -1,5 +1,6 @@
 using Hangman.Desktop.Interface;
 using Hangman.Engine.Core;
+using Hangman.Game;
 using Raylib_cs;
 
 namespace Hangman.Desktop.Rendering;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>A burst of confetti over the word once the object is shown: small images thrown up, falling back.</summary>
 public sealed class ConfettiBurst : Component
@@ -21,7 +22,7 @@ public sealed class ConfettiBurst : Component
     {
         for (var i = 0; i < Count; i++)
         {
-            var piece = Ui.Rect(Owner, "Confetti", Ui.Center, Vector2.Zero, new Vector2(World.Random.Range(10f, 18f), World.Random.Range(16f, 26f)));
+            var piece = UiKit.Rect(Owner, "Confetti", UiKit.Center, Vector2.Zero, new Vector2(World.Random.Range(10f, 18f), World.Random.Range(16f, 26f)));
             var image = piece.AddComponent<Image>();
             image.Color = Colors[i % Colors.Length];
             image.CornerRadius = 3f;

@@ -1,7 +1,10 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Sound;
+using Hangman.State;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>Spending a hint: the earliest untried letter of the word turns yellow and gets a mark.</summary>
 public sealed partial class GameManager

@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>What the level knows of each letter, for what the interface shows of it.</summary>
 public sealed partial class GameManager

@@ -2,8 +2,9 @@ using System.Globalization;
 using Hangman.Engine.Core;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>Ending a run early (giving up, the menu, closing the game), skipping the level-end tally, the best score.</summary>
 public sealed partial class GameManager
@@ -12,8 +13,8 @@ public sealed partial class GameManager
     public const double SubmissionGrace = 1.0;
 
     /// <summary>Scene-set: the game-over panel's best score and its new-record mark.</summary>
-    public Text? bestScoreText;
-    public SceneObject? newRecordMark;
+    internal Text? bestScoreText;
+    internal SceneObject? newRecordMark;
 
     private int bestBefore;
 

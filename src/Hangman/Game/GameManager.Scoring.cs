@@ -1,10 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.Platform;
 using Hangman.Engine.Sequences;
+using Hangman.Leaderboard;
 using Hangman.Protocol;
+using Hangman.Sound;
+using Hangman.State;
+using Hangman.Statistics;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>Points, the level end, the game over, the buttons that lead on and the interstitial adverts.</summary>
 public sealed partial class GameManager
@@ -61,7 +67,7 @@ public sealed partial class GameManager
         lost = true;
         bestBefore = GameInfo.GetHighscore();
         var name = GameInfo.GetName();
-        Statistics.GameEnded(World, Words.category ?? "", ReadInt(scoreText), GameInfo.GetLevel());
+        PlayStatistics.GameEnded(World, Words.category ?? "", ReadInt(scoreText), GameInfo.GetLevel());
         if (name.Length > 0)
         {
             // Practice and the player's own words are counted in the statistics only: the best score is the leaderboard's.
@@ -217,6 +223,7 @@ public sealed partial class GameManager
         tombAnim?.SetTrigger("Open");
     }
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The design's name.")]
     private void showAds(string zone)
     {
         var placement = zone.Length == 0 ? null : zone;

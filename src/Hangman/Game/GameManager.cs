@@ -4,9 +4,14 @@ using Hangman.Engine.Core;
 using Hangman.Engine.Rendering;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
+using Hangman.Leaderboard;
 using Hangman.Protocol;
+using Hangman.Sound;
+using Hangman.State;
+using Hangman.Statistics;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>
 /// Controls one level of the play scene: the letter pool, the countdown, judging letters, points,
@@ -53,11 +58,11 @@ public sealed partial class GameManager : crScoresBase
     public bool hintUsed;
 
     /// <summary>Scene-set: the line beside the hint button that says why a hint was refused.</summary>
-    public Text? hintMessage;
-    public Animator? hintRefusal;
+    internal Text? hintMessage;
+    internal Animator? hintRefusal;
 
     /// <summary>Scene-set: the line that says the time is up and what a letter scores from then on.</summary>
-    public SceneObject? timeUpLine;
+    internal SceneObject? timeUpLine;
 
     private SequenceHandle? tally;
     private SequenceHandle? submission;
@@ -211,7 +216,7 @@ public sealed partial class GameManager : crScoresBase
         CheckNumberOFDeath(GameInfo.GetNumberOfDeath());
         nextHintAtText.Content = Decimal(GameInfo.GetNextHint());
         SetCanPlay(true);
-        Statistics.LevelStarted();
+        PlayStatistics.LevelStarted();
     }
 
     protected override void Update()
@@ -244,7 +249,7 @@ public sealed partial class GameManager : crScoresBase
         panelAnim?.SetTrigger("Win");
         SoundManager.Instance?.Play(TypeOfClip.Winning);
         GameInfo.LevelUp(true);
-        Statistics.LevelWon(World, Words.category ?? "", errorCount == 0);
+        PlayStatistics.LevelWon(World, Words.category ?? "", errorCount == 0);
         var prefix = GameInfo.GetLangue() == "English" ? "Level " : "Niveau ";
         SetText(levelText, prefix + Decimal(GameInfo.GetLevel()));
         particule?.SetActive(true);

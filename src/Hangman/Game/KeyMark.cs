@@ -1,14 +1,14 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>Shows a tick on a key whose letter is found, a cross on one whose letter is wrong and a star on the one a hint shows.</summary>
 public sealed class KeyMark : Component
 {
     /// <summary>The key's letter as the game has it.</summary>
-    public Func<LetterState>? state;
-    public Image? mark;
+    internal Func<LetterState>? state;
+    internal Image? mark;
 
     protected override void Update()
     {

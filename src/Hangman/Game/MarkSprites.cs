@@ -1,7 +1,7 @@
 using Hangman.Engine.Platform;
 using Hangman.Engine.UI;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>The tick and the cross shown on tried keys and the star on a hinted one, so colour is not the only signal.</summary>
 public static class MarkSprites

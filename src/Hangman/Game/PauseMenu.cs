@@ -1,6 +1,7 @@
 using Hangman.Engine.Core;
+using Hangman.Sound;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>
 /// The pause panel of the play screen: game time stands still and the word and the keys are hidden while it is
@@ -9,11 +10,11 @@ namespace Hangman;
 /// </summary>
 public sealed class PauseMenu : Component
 {
-    public GameManager? game;
-    public SceneObject? panel;
+    internal GameManager? game;
+    internal SceneObject? panel;
 
     /// <summary>What the panel hides while it is open: the word and the keys.</summary>
-    public List<SceneObject> hidden = [];
+    internal List<SceneObject> hidden = [];
 
     private float scaleBefore = 1f;
 

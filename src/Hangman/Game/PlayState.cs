@@ -1,6 +1,6 @@
 using Hangman.Engine.Core;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>What a host may ask of the game to rest while nobody plays.</summary>
 public static class PlayState

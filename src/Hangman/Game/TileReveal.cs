@@ -2,8 +2,9 @@ using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>Makes a word tile pop when the game reveals its letter.</summary>
 public sealed class TileReveal : Component
@@ -11,8 +12,8 @@ public sealed class TileReveal : Component
     private const float Duration = 0.35f;
 
     /// <summary>Whether the game has revealed this tile's letter.</summary>
-    public Func<bool>? revealed;
-    public Image? face;
+    internal Func<bool>? revealed;
+    internal Image? face;
     private bool shown;
     private float age = -1;
 

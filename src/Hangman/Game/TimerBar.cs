@@ -1,15 +1,16 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>A bar under the timer that drains with the seconds left and turns red near the end.</summary>
 public sealed class TimerBar : Component
 {
     /// <summary>The countdown's seconds left, as the game counts them.</summary>
-    public Func<float>? secondsLeft;
-    public Text? timer;
-    public Image? fill;
+    internal Func<float>? secondsLeft;
+    internal Text? timer;
+    internal Image? fill;
     private float last = float.NaN;
 
     protected override void Update()

@@ -1,8 +1,9 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.Input;
 using Hangman.Engine.UI;
+using Hangman.WordLists;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>
 /// Typing a letter on the play screen presses that letter's key, as a click on it would; the hint key presses the

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.State;
+using Hangman.Style;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>How many more wrong letters the figure takes before it hangs, on the play screen.</summary>
 public sealed class WrongLettersLeft : Component
@@ -10,8 +13,8 @@ public sealed class WrongLettersLeft : Component
     public const string English = "Wrong letters left: ";
     public const string French = "Erreurs restantes : ";
 
-    public GameManager? game;
-    public Text? label;
+    internal GameManager? game;
+    internal Text? label;
 
     private int shown = -1;
     private string shownLanguage = "";

@@ -3,8 +3,10 @@ using Hangman.Engine.Core;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
 using Hangman.Protocol;
+using Hangman.State;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Leaderboard;
 
 /// <summary>
 /// The leaderboard screen of the menu. It works on fixed waits, not on the replies: whatever has arrived 3.5 s
@@ -41,13 +43,13 @@ public sealed class Classement : crScoresBase
     public bool match;
 
     /// <summary>Set by the client when the top-list query got a well-formed answer that is not the error reply.</summary>
-    public bool answered;
+    internal bool answered;
 
     /// <summary>The rank is still on its way: the top list, then the rank query, have not had their time yet.</summary>
     public bool RankPending { get; private set; } = true;
 
     /// <summary>Scene-set: the line over the rows that says the list is on its way, empty, or out of reach.</summary>
-    public Text? statusLine;
+    internal Text? statusLine;
 
     protected override void Start()
     {

@@ -1,4 +1,6 @@
-namespace Hangman;
+using Hangman.State;
+
+namespace Hangman.Leaderboard;
 
 /// <summary>
 /// Where the maker's server is: the build setting when one is given, otherwise the server the desktop host

@@ -3,7 +3,7 @@ using System.Text;
 using Hangman.Engine.Platform;
 using Hangman.Protocol;
 
-namespace Hangman;
+namespace Hangman.Leaderboard;
 
 /// <summary>
 /// A reply of the leaderboard script to a query, read as it arrives: fields separated by ":", the first the status

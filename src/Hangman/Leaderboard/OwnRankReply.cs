@@ -3,7 +3,7 @@ using System.Text;
 using Hangman.Engine.Platform;
 using Hangman.Protocol;
 
-namespace Hangman;
+namespace Hangman.Leaderboard;
 
 /// <summary>
 /// The reply to the own-rank query: exactly "0" when the server holds no row for this device, or "0:" and one

@@ -1,7 +1,9 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.State;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Leaderboard;
 
 /// <summary>
 /// Greys in a hint where the player card's name or rank is still empty, so a new player sees a card,
@@ -9,13 +11,13 @@ namespace Hangman;
 /// </summary>
 public sealed class PlayerCardPlaceholder : Component
 {
-    public Text? name;
-    public Text? nameHint;
-    public Text? rank;
-    public Text? rankHint;
+    internal Text? name;
+    internal Text? nameHint;
+    internal Text? rank;
+    internal Text? rankHint;
 
     /// <summary>Scene-set: the screen that fetches the rank; while it does, the card says so.</summary>
-    public Classement? board;
+    internal Classement? board;
 
     protected override void Update()
     {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Hangman;
+namespace Hangman.Leaderboard;
 
 /// <summary>
 /// Text from outside as the developer log takes it: a short prefix and the whole length, so a junk reply cannot

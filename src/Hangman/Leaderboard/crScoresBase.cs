@@ -2,8 +2,9 @@ using System.Globalization;
 using Hangman.Engine.Core;
 using Hangman.Engine.Platform;
 using Hangman.Engine.Sequences;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Leaderboard;
 
 /// <summary>
 /// Client of the leaderboard script. Every request is a sequence of the component that asked, so it ends with

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>
 /// The noose's grip on the ragdoll: a hand at the noose, the anchor of the spring, and an animator whose

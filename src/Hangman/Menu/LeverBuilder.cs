@@ -3,8 +3,9 @@ using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.Physics;
 using Hangman.Engine.Rendering;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>
 /// The lever on the wall ("Dungeon Lever": a plate and a handle, its collider and its "Pull" clip) and

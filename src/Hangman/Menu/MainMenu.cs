@@ -4,8 +4,12 @@ using Hangman.Engine.Platform;
 using Hangman.Engine.Rendering;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
+using Hangman.Leaderboard;
+using Hangman.Sound;
+using Hangman.State;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>
 /// Controller of the menu scene: restores the settings, takes the player's name, starts a game, opens the options,
@@ -37,16 +41,16 @@ public sealed class MainMenu : Component
     public string link = BuildSettings.StoreLink;
 
     /// <summary>The privacy page; with none, the game shows its own statement.</summary>
-    public string privacyAddress = BuildSettings.PrivacyAddress;
-    public Animator? privacyAnim;
-    public Animator? howToPlayAnim;
-    public Animator? practiceAnim;
-    public Animator? statisticsAnim;
-    public OpenFailedNotice? openFailed;
+    internal string privacyAddress = BuildSettings.PrivacyAddress;
+    internal Animator? privacyAnim;
+    internal Animator? howToPlayAnim;
+    internal Animator? practiceAnim;
+    internal Animator? statisticsAnim;
+    internal OpenFailedNotice? openFailed;
 
     /// <summary>The menu's rate button and the promotion's: shown only while <see cref="link"/> is one the menu would open.</summary>
-    public SceneObject? rateButton;
-    public SceneObject? promotionLinkButton;
+    internal SceneObject? rateButton;
+    internal SceneObject? promotionLinkButton;
     private string? linkShown;
 
     // Set once a game is on its way: a second confirm during the camera move must not start another.
@@ -160,8 +164,8 @@ public sealed class MainMenu : Component
     {
         var language = index switch
         {
-            1 => Language.French,
-            2 => Language.English,
+            1 => LanguageNames.French,
+            2 => LanguageNames.English,
             _ => null,
         };
         if (language is not null)

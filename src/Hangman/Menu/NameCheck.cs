@@ -1,6 +1,7 @@
 using Hangman.Protocol;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>The rules a player name must pass, the leaderboard's and the name panel's own, and the message each refusal shows.</summary>
 public static class NameCheck
@@ -16,7 +17,7 @@ public static class NameCheck
     {
         ArgumentNullException.ThrowIfNull(typed);
         ArgumentNullException.ThrowIfNull(refusedWords);
-        var french = language == Language.French;
+        var french = language == LanguageNames.French;
         var name = typed.Trim(' ');
         message = "";
         if (name.Length < MinLength)
@@ -51,7 +52,7 @@ public static class NameCheck
             return null;
         }
 
-        var french = language == Language.French;
+        var french = language == LanguageNames.French;
         return (french ? "Ton nom enregistré est refusé par le classement. " : "Your saved name cannot go on the leaderboard. ")
             + Reason(problem, french);
     }

@@ -1,12 +1,13 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Sound;
 
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>Shown when the platform could not open a link: the address, for the player to copy by hand.</summary>
 public sealed class OpenFailedNotice : Component
 {
-    public Text? address;
+    internal Text? address;
 
     public void Show(string url)
     {

@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>
 /// What the game keeps and sends, as the privacy panel tells it: the save record's members, the files of the data

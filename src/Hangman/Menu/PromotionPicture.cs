@@ -3,7 +3,7 @@ using Hangman.Engine.Platform;
 using Hangman.Engine.UI;
 using Hangman.Protocol;
 
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>
 /// Turns the promotion's picture field into a texture. The field comes from outside: oversized fields and pictures

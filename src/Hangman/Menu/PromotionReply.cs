@@ -1,4 +1,6 @@
-namespace Hangman;
+using Hangman.State;
+
+namespace Hangman.Menu;
 
 /// <summary>
 /// The promotion script's reply: ";"-separated fields, title, link, French text, English text, and the picture in
@@ -24,7 +26,7 @@ public sealed record PromotionReply(string Title, string? Link, string? Descript
             return new PromotionReply(fields[0], null, null, null);
         }
 
-        var descriptionIndex = language == Language.French ? 2 : 3;
+        var descriptionIndex = language == LanguageNames.French ? 2 : 3;
         if (fields.Length <= descriptionIndex)
         {
             return new PromotionReply(fields[0], fields[1], null, null);

@@ -4,8 +4,9 @@ using Hangman.Engine.Core;
 using Hangman.Engine.Input;
 using Hangman.Engine.Physics;
 using Hangman.Engine.Rendering;
+using Hangman.Game;
 
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>
 /// The lever on the dungeon wall: touching or clicking it pulls it, once per scene load, and ends the game.

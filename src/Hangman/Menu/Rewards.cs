@@ -1,7 +1,9 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.Platform;
+using Hangman.Game;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>The rewarded-video button of the play screen: offered once per level while a video can play, one hint per finished video.</summary>
 public sealed class Rewards : Component

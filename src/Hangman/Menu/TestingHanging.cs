@@ -2,7 +2,7 @@ using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.Physics;
 
-namespace Hangman;
+namespace Hangman.Menu;
 
 /// <summary>
 /// Holds a body part at a hand through a stiff spring while <see cref="isHolding"/> is set, made heavy

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hangman.Engine.Core;
+using Hangman.Style;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// What the play screen adds when the words are not the default game's: the clue under the category, and on the
@@ -21,7 +23,7 @@ public static class ChosenWordsHud
             return;
         }
 
-        var label = Ui.Label(canvas, ClueName, "", Ui.Top, new Vector2(0, 140), new Vector2(680, 60), 32f, Palette.Text);
+        var label = UiKit.Label(canvas, ClueName, "", UiKit.Top, new Vector2(0, 140), new Vector2(680, 60), 32f, Palette.Text);
         label.Shadow = true;
         var line = label.Owner.AddComponent<ClueText>();
         line.words = words;
@@ -41,6 +43,6 @@ public static class ChosenWordsHud
         card.FindChild(GameHud.BestScoreName)?.SetActive(false);
         var english = WordChoice.PracticeCategory is null ? "Own words: not sent to the leaderboard" : "Practice: not sent to the leaderboard";
         var french = WordChoice.PracticeCategory is null ? "Mots choisis : pas envoyé au classement" : "Entraînement : pas envoyé au classement";
-        texts.Add(Ui.Label(card, UnrankedName, "", Ui.Top, new Vector2(0, 312), new Vector2(740, 56), 32f, Palette.TextDim), english, french);
+        texts.Add(UiKit.Label(card, UnrankedName, "", UiKit.Top, new Vector2(0, 312), new Vector2(740, 56), 32f, Palette.TextDim), english, french);
     }
 }

@@ -1,13 +1,14 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>Shows the word's clue from the chosen list, once the word is drawn.</summary>
 public sealed class ClueText : Component
 {
-    public WordManager? words;
-    public Text? label;
+    internal WordManager? words;
+    internal Text? label;
 
     protected override void Update()
     {

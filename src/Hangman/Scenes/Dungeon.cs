@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.Rendering;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// Builds the torch-lit stone dungeon both scenes stand in: floor and walls, the gallows with its

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.Rendering;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>What a scene needs to know of the dungeon it stands in.</summary>
 /// <param name="Root">Parent of everything the dungeon built; it carries the scene's lighting.</param>

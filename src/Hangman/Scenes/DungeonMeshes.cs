@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hangman.Engine.Rendering;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// The dungeon's built meshes, made once per process and shared by every scene load, so a level

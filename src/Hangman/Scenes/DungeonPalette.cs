@@ -1,6 +1,6 @@
 using Hangman.Engine.Core;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The dungeon's colours: grey-blue stone, deep brown wood, iron, rope and torch flame.</summary>
 internal static class DungeonPalette

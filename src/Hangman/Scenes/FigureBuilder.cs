@@ -1,8 +1,10 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.Rendering;
+using Hangman.Style;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The hanged figure built up part by part: head, body, arms, legs; and the mouth it talks with. Capsules are 1 wide and 2 tall.</summary>
 public static class FigureBuilder

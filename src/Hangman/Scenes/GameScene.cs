@@ -2,8 +2,13 @@ using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Game;
+using Hangman.Menu;
+using Hangman.State;
+using Hangman.Style;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The play scene "Game", loaded afresh for every level.</summary>
 public static class GameScene
@@ -54,7 +59,7 @@ public static class GameScene
             hanging.SetTrigger(HangingRig.Trigger);
         });
 
-        SaveProblemLine.Build(world, Ui.Top, new Vector2(0, 140));
+        SaveProblemLine.Build(world, UiKit.Top, new Vector2(0, 140));
         var language = camera.AddComponent<Language>();
         language.texts = texts.Entries.Select(e => e.Text).ToList();
         language.english = texts.Entries.Select(e => e.English).ToArray();

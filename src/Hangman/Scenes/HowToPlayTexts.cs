@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// The rules and the controls, as the how-to-play panel gives them (the README has the same); a tab starts a

@@ -2,8 +2,11 @@ using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Menu;
+using Hangman.State;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The menu's reading panels: how to play, what the game keeps and sends, and the note shown when a link would not open.</summary>
 public static class InfoPanels
@@ -55,15 +58,15 @@ public static class InfoPanels
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(menu);
         ArgumentNullException.ThrowIfNull(texts);
-        var root = Ui.Fill(canvas, OpenFailedPanel);
+        var root = UiKit.Fill(canvas, OpenFailedPanel);
         var notice = root.AddComponent<OpenFailedNotice>();
-        Ui.Backdrop(root, "OpenFailedBackdrop");
-        var panel = Ui.Panel(root, "OpenFailedCard", Ui.Center, Vector2.Zero, new Vector2(1300, 500)).Owner;
-        texts.Add(Ui.Label(panel, "OpenFailedTitle", "", Ui.Top, new Vector2(0, 36), new Vector2(1160, 70), 52f, Palette.Accent), "The link did not open", "Le lien ne s'est pas ouvert");
-        texts.Add(Ui.Label(panel, "OpenFailedHelp", "", Ui.Top, new Vector2(0, 120), new Vector2(1160, 60), 36f), "Copy this address into your browser:", "Copie cette adresse dans ton navigateur :");
-        notice.address = Ui.Label(panel, OpenFailedAddress, "", Ui.Top, new Vector2(0, 190), new Vector2(1200, 120), 36f, Palette.Accent);
-        var ok = texts.Add(Ui.Button(panel, OpenFailedClose, "", Ui.Bottom, new Vector2(0, -40), CloseButton, notice.Close, ButtonStyle.Primary, 44f), "OK", "OK");
-        Ui.Keys(panel, ok, ok);
+        UiKit.Backdrop(root, "OpenFailedBackdrop");
+        var panel = UiKit.Panel(root, "OpenFailedCard", UiKit.Center, Vector2.Zero, new Vector2(1300, 500)).Owner;
+        texts.Add(UiKit.Label(panel, "OpenFailedTitle", "", UiKit.Top, new Vector2(0, 36), new Vector2(1160, 70), 52f, Palette.Accent), "The link did not open", "Le lien ne s'est pas ouvert");
+        texts.Add(UiKit.Label(panel, "OpenFailedHelp", "", UiKit.Top, new Vector2(0, 120), new Vector2(1160, 60), 36f), "Copy this address into your browser:", "Copie cette adresse dans ton navigateur :");
+        notice.address = UiKit.Label(panel, OpenFailedAddress, "", UiKit.Top, new Vector2(0, 190), new Vector2(1200, 120), 36f, Palette.Accent);
+        var ok = texts.Add(UiKit.Button(panel, OpenFailedClose, "", UiKit.Bottom, new Vector2(0, -40), CloseButton, notice.Close, ButtonStyle.Primary, 44f), "OK", "OK");
+        UiKit.Keys(panel, ok, ok);
         menu.openFailed = notice;
         root.SetActive(false);
     }
@@ -72,9 +75,9 @@ public static class InfoPanels
     private static (SceneObject Panel, Animator Animator) Reading(SceneObject canvas, string name, Action close, SceneTexts texts, (string English, string French) title, string closeName)
     {
         var (layer, root, backdrop, panel) = MenuPanels.Frame(canvas, name, ReadingPanel);
-        texts.Add(Ui.Label(panel, name + "Title", "", Ui.Top, new Vector2(0, 34), new Vector2(1200, 84), 64f, Palette.Accent), title.English, title.French);
-        var closeButton = texts.Add(Ui.Button(panel, closeName, "", Ui.Bottom, new Vector2(0, -40), CloseButton, close, ButtonStyle.Primary, 48f), "Close", "Fermer");
-        Ui.Keys(panel, closeButton, closeButton);
+        texts.Add(UiKit.Label(panel, name + "Title", "", UiKit.Top, new Vector2(0, 34), new Vector2(1200, 84), 64f, Palette.Accent), title.English, title.French);
+        var closeButton = texts.Add(UiKit.Button(panel, closeName, "", UiKit.Bottom, new Vector2(0, -40), CloseButton, close, ButtonStyle.Primary, 48f), "Close", "Fermer");
+        UiKit.Keys(panel, closeButton, closeButton);
         return (panel, PanelAnimation.Add(layer, root, backdrop, panel));
     }
 
@@ -84,7 +87,7 @@ public static class InfoPanels
         var y = 134f;
         for (var i = 0; i < english.Count; i++)
         {
-            var heading = Ui.Label(panel, $"{name}Heading{i + 1}", "", Ui.Top, new Vector2(0, y), new Vector2(TextWidth, HeadingHeight), 38f, Palette.Accent, TextAnchor.MiddleLeft);
+            var heading = UiKit.Label(panel, $"{name}Heading{i + 1}", "", UiKit.Top, new Vector2(0, y), new Vector2(TextWidth, HeadingHeight), 38f, Palette.Accent, TextAnchor.MiddleLeft);
             heading.Bold = true;
             texts.Add(heading, english[i].Heading, french[i].Heading);
             y += HeadingHeight;
@@ -97,7 +100,7 @@ public static class InfoPanels
             {
                 var x = -TextWidth / 2 + columnWidth / 2 + c * (columnWidth + ColumnGap);
                 var label = c == 0 ? $"{name}Text{i + 1}" : $"{name}Text{i + 1}Column{c + 1}";
-                texts.Add(Ui.Label(panel, label, "", Ui.Top, new Vector2(x, y), new Vector2(columnWidth, heights[i]), 32f, alignment: TextAnchor.UpperLeft), englishColumns[c], frenchColumns[c]);
+                texts.Add(UiKit.Label(panel, label, "", UiKit.Top, new Vector2(x, y), new Vector2(columnWidth, heights[i]), 32f, alignment: TextAnchor.UpperLeft), englishColumns[c], frenchColumns[c]);
             }
 
             y += heights[i] + SectionGap;

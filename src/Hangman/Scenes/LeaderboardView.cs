@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Leaderboard;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// Builds "LeaderBoardCanvas": the leaderboard screen with 30 rows in two columns of 15, the player's own line
@@ -37,36 +39,36 @@ public static class LeaderboardView
     public static Classement Build(World world, SceneObject? parent = null, PlayerCardTexts? card = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var root = parent is null ? Ui.Canvas(world, crScoresBase.ScreenObjectName) : Ui.Fill(parent, crScoresBase.ScreenObjectName);
+        var root = parent is null ? UiKit.Canvas(world, crScoresBase.ScreenObjectName) : UiKit.Fill(parent, crScoresBase.ScreenObjectName);
         var screen = root.AddComponent<Classement>();
         var panelSize = new Vector2((2 * ColumnWidth) + ColumnGap + (2 * Margin), 820);
-        var panel = Ui.Panel(root, PanelName, Ui.Center, new Vector2(0, 100), panelSize).Owner;
-        Ui.Label(panel, "Title", "TOP 30", Ui.Top, new Vector2(0, 18), new Vector2(600, 70), 52f, Palette.Accent);
+        var panel = UiKit.Panel(root, PanelName, UiKit.Center, new Vector2(0, 100), panelSize).Owner;
+        UiKit.Label(panel, "Title", "TOP 30", UiKit.Top, new Vector2(0, 18), new Vector2(600, 70), 52f, Palette.Accent);
 
         for (var i = 0; i < Rows; i++)
         {
             var left = Margin + ((i / RowsPerColumn) * (ColumnWidth + ColumnGap));
             var top = RowsTop + ((i % RowsPerColumn) * RowHeight);
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
-            var row = Line(panel, "Row" + number, Ui.TopLeft, new Vector2(left, top), RowHeight - 2, i % 2 == 0 ? RowColour : RowAltColour);
+            var row = Line(panel, "Row" + number, UiKit.TopLeft, new Vector2(left, top), RowHeight - 2, i % 2 == 0 ? RowColour : RowAltColour);
             var (_, name, score) = Columns(row, number + ".");
             screen.Textnames.Add(name);
             screen.Textscores.Add(score);
         }
 
         // Over the middle of the rows, which are empty while it has something to say.
-        var status = Ui.Panel(panel, StatusName, Ui.Center, new Vector2(0, 20), new Vector2(1400, 150), Palette.PanelRaised.WithAlpha(0.94f), 24f);
+        var status = UiKit.Panel(panel, StatusName, UiKit.Center, new Vector2(0, 20), new Vector2(1400, 150), Palette.PanelRaised.WithAlpha(0.94f), 24f);
         status.RaycastTarget = false;
-        screen.statusLine = Ui.Label(status.Owner, StatusName + " Text", "", Ui.Center, Vector2.Zero, new Vector2(1360, 140), 40f, Palette.Text);
+        screen.statusLine = UiKit.Label(status.Owner, StatusName + " Text", "", UiKit.Center, Vector2.Zero, new Vector2(1360, 140), 40f, Palette.Text);
         status.Owner.AddComponent<ShownWhileText>().line = screen.statusLine;
 
-        var own = Line(panel, RankFieldName, Ui.Top, new Vector2(0, RowsTop + (RowsPerColumn * RowHeight) + 18), 52, OwnLineColour);
+        var own = Line(panel, RankFieldName, UiKit.Top, new Vector2(0, RowsTop + (RowsPerColumn * RowHeight) + 18), 52, OwnLineColour);
         var (rank, ownName, ownScore) = Columns(own, "");
         screen.textsRanked.AddRange([rank, ownName, ownScore]);
         own.SetActive(false);
         screen.rankField = own;
 
-        card ??= BuildPlayerCard(root, Ui.TopRight, new Vector2(-30, 20));
+        card ??= BuildPlayerCard(root, UiKit.TopRight, new Vector2(-30, 20));
         screen.mainmenuName = card.Name;
         screen.mainMenuRank = card.Rank;
         screen.highscore = card.Highscore;
@@ -78,17 +80,17 @@ public static class LeaderboardView
     /// <summary>The player card (name, rank, best score), anchored and pivoted at <paramref name="anchor"/> of the parent.</summary>
     public static PlayerCardTexts BuildPlayerCard(SceneObject parent, Vector2 anchor, Vector2 position)
     {
-        var card = Ui.Panel(parent, CardName, anchor, position, new Vector2(460, 180), radius: 20f).Owner;
+        var card = UiKit.Panel(parent, CardName, anchor, position, new Vector2(460, 180), radius: 20f).Owner;
         var texts = new PlayerCardTexts(
-            Name: Clipped(Ui.Label(card, "PlayerName", "", Ui.TopLeft, new Vector2(24, 12), new Vector2(412, 64), 44f, alignment: TextAnchor.MiddleLeft)),
-            Rank: Ui.Label(card, "PlayerRank", "", Ui.TopLeft, new Vector2(24, 78), new Vector2(412, 40), 32f, Palette.Accent, TextAnchor.MiddleLeft),
-            Highscore: Ui.Label(card, "PlayerHighscore", "", Ui.TopRight, new Vector2(-24, 124), new Vector2(200, 40), 32f, alignment: TextAnchor.MiddleRight),
-            HighscoreLabel: Ui.Label(card, "PlayerHighscoreLabel", "", Ui.TopLeft, new Vector2(24, 124), new Vector2(200, 40), 28f, Palette.TextDim, TextAnchor.MiddleLeft));
+            Name: Clipped(UiKit.Label(card, "PlayerName", "", UiKit.TopLeft, new Vector2(24, 12), new Vector2(412, 64), 44f, alignment: TextAnchor.MiddleLeft)),
+            Rank: UiKit.Label(card, "PlayerRank", "", UiKit.TopLeft, new Vector2(24, 78), new Vector2(412, 40), 32f, Palette.Accent, TextAnchor.MiddleLeft),
+            Highscore: UiKit.Label(card, "PlayerHighscore", "", UiKit.TopRight, new Vector2(-24, 124), new Vector2(200, 40), 32f, alignment: TextAnchor.MiddleRight),
+            HighscoreLabel: UiKit.Label(card, "PlayerHighscoreLabel", "", UiKit.TopLeft, new Vector2(24, 124), new Vector2(200, 40), 28f, Palette.TextDim, TextAnchor.MiddleLeft));
         var placeholder = card.AddComponent<PlayerCardPlaceholder>();
         placeholder.name = texts.Name;
         placeholder.rank = texts.Rank;
-        placeholder.nameHint = Clipped(Ui.Label(card, "PlayerNameHint", "", Ui.TopLeft, new Vector2(24, 12), new Vector2(412, 64), 44f, Palette.TextDim, TextAnchor.MiddleLeft));
-        placeholder.rankHint = Ui.Label(card, "PlayerRankHint", "", Ui.TopLeft, new Vector2(24, 78), new Vector2(412, 40), 30f, Palette.TextDim, TextAnchor.MiddleLeft);
+        placeholder.nameHint = Clipped(UiKit.Label(card, "PlayerNameHint", "", UiKit.TopLeft, new Vector2(24, 12), new Vector2(412, 64), 44f, Palette.TextDim, TextAnchor.MiddleLeft));
+        placeholder.rankHint = UiKit.Label(card, "PlayerRankHint", "", UiKit.TopLeft, new Vector2(24, 78), new Vector2(412, 40), 30f, Palette.TextDim, TextAnchor.MiddleLeft);
         return texts;
     }
 
@@ -96,13 +98,13 @@ public static class LeaderboardView
     private static Text Clipped(Text name)
     {
         name.Ellipsis = true;
-        name.MinFontSize = Ui.SmallestFontSize;
+        name.MinFontSize = UiKit.SmallestFontSize;
         return name;
     }
 
     private static SceneObject Line(SceneObject panel, string name, Vector2 anchor, Vector2 position, float height, Color colour)
     {
-        var line = Ui.Panel(panel, name, anchor, position, new Vector2(ColumnWidth, height), colour, 8f);
+        var line = UiKit.Panel(panel, name, anchor, position, new Vector2(ColumnWidth, height), colour, 8f);
         line.BorderWidth = 0f;
         line.RaycastTarget = false;
         return line.Owner;
@@ -113,8 +115,8 @@ public static class LeaderboardView
     {
         var height = RowHeight - 4;
         return (
-            Ui.Label(line, "Rank", rank, Ui.Left, new Vector2(10, 0), new Vector2(80, height), RowFont, Palette.TextDim, TextAnchor.MiddleRight),
-            Clipped(Ui.Label(line, "Name", "", Ui.Left, new Vector2(110, 0), new Vector2(480, height), RowFont, alignment: TextAnchor.MiddleLeft)),
-            Ui.Label(line, "Score", "", Ui.Right, new Vector2(-16, 0), new Vector2(190, height), RowFont, alignment: TextAnchor.MiddleRight));
+            UiKit.Label(line, "Rank", rank, UiKit.Left, new Vector2(10, 0), new Vector2(80, height), RowFont, Palette.TextDim, TextAnchor.MiddleRight),
+            Clipped(UiKit.Label(line, "Name", "", UiKit.Left, new Vector2(110, 0), new Vector2(480, height), RowFont, alignment: TextAnchor.MiddleLeft)),
+            UiKit.Label(line, "Score", "", UiKit.Right, new Vector2(-16, 0), new Vector2(190, height), RowFont, alignment: TextAnchor.MiddleRight));
     }
 }

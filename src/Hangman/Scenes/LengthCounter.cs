@@ -2,8 +2,10 @@ using System.Globalization;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Sound;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// Under a text field, how much of it is used ("12/32"); full, the count turns to the accent colour, and a key
@@ -13,9 +15,9 @@ public sealed class LengthCounter : Component
 {
     public const string ShakeTrigger = "Shake";
 
-    public InputField? field;
-    public Text? label;
-    public Animator? shake;
+    internal InputField? field;
+    internal Text? label;
+    internal Animator? shake;
 
     private int shown = -1;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Game;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The 26 letter keys in three centred rows (9, 9, 8), each named by its letter, pressed by typing it and marked by its state.</summary>
 public static class LetterKeyboard
@@ -17,7 +19,7 @@ public static class LetterKeyboard
         ArgumentNullException.ThrowIfNull(parent);
         var height = (Rows.Length * KeySize.Y) + ((Rows.Length - 1) * Gap);
         var width = (9 * KeySize.X) + (8 * Gap);
-        var board = Ui.Rect(parent, "Keyboard", Ui.Top, top, new Vector2(width, height));
+        var board = UiKit.Rect(parent, "Keyboard", UiKit.Top, top, new Vector2(width, height));
         board.AddComponent<TypedLetters>();
         for (var r = 0; r < Rows.Length; r++)
         {
@@ -29,8 +31,8 @@ public static class LetterKeyboard
                 var y = (-height / 2f) + (KeySize.Y / 2f) + (r * (KeySize.Y + Gap));
                 var letter = row[i];
                 var name = letter.ToString();
-                var key = Ui.Button(board, name, name, Ui.Center, new Vector2(x, y), KeySize, onLetter, ButtonStyle.Key, 54f);
-                var mark = Ui.Rect(key.Owner, name + " Mark", Ui.TopRight, new Vector2(-4, 4), new Vector2(30, 30)).AddComponent<Image>();
+                var key = UiKit.Button(board, name, name, UiKit.Center, new Vector2(x, y), KeySize, onLetter, ButtonStyle.Key, 54f);
+                var mark = UiKit.Rect(key.Owner, name + " Mark", UiKit.TopRight, new Vector2(-4, 4), new Vector2(30, 30)).AddComponent<Image>();
                 mark.RaycastTarget = false;
                 mark.Enabled = false;
                 mark.Color = Palette.KeyText.WithAlpha(0.85f);

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Game;
+using Hangman.Menu;
+using Hangman.Style;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// The menu scene "Main": the dungeon behind, the title, the play button first and the other actions in a column,
@@ -40,7 +44,7 @@ public static class MainScene
         var menu = events.AddComponent<MainMenu>();
         menu.profanity.AddRange(Hangman.Protocol.RefusedWords.All);
 
-        var canvas = Ui.Canvas(world, "MenuCanvas");
+        var canvas = UiKit.Canvas(world, "MenuCanvas");
         var menuView = BuildMenuView(canvas, menu, texts);
         var (boardView, boardPanel) = BuildBoardView(world, canvas, menu, texts);
         MenuPanels.Name(canvas, menu, texts);
@@ -55,19 +59,19 @@ public static class MainScene
         MenuCamera.Animate(camera, menuView, boardView, boardPanel);
         SoundRig.ForMenu(world);
         MuteKey.Build(world);
-        SaveProblemLine.Build(world, Ui.Bottom, new Vector2(300, -30));
+        SaveProblemLine.Build(world, UiKit.Bottom, new Vector2(300, -30));
         texts.AddLanguage(camera);
     }
 
     private static SceneObject BuildMenuView(SceneObject canvas, MainMenu menu, SceneTexts texts)
     {
-        var view = Ui.Fill(canvas, MenuView);
-        var title = Ui.Label(view, "Title", HangmanGame.Title, Ui.Top, new Vector2(0, 70), new Vector2(1300, 190), 150f, Palette.Accent);
+        var view = UiKit.Fill(canvas, MenuView);
+        var title = UiKit.Label(view, "Title", HangmanGame.Title, UiKit.Top, new Vector2(0, 70), new Vector2(1300, 190), 150f, Palette.Accent);
         title.Shadow = true;
-        texts.Add(Ui.Label(view, "Tagline", "", Ui.Top, new Vector2(0, 262), new Vector2(1100, 56), 38f, Palette.TextDim), "One word, sixty seconds, one rope", "Un mot, soixante secondes, une corde");
+        texts.Add(UiKit.Label(view, "Tagline", "", UiKit.Top, new Vector2(0, 262), new Vector2(1100, 56), 38f, Palette.TextDim), "One word, sixty seconds, one rope", "Un mot, soixante secondes, une corde");
 
-        var play = texts.Add(Ui.Button(view, Start, "", Ui.Top, new Vector2(ColumnX, 350), new Vector2(600, 140), menu.ButtonStart, ButtonStyle.Primary, 72f), "Play", "Jouer");
-        Ui.Keys(view, play, back: null);
+        var play = texts.Add(UiKit.Button(view, Start, "", UiKit.Top, new Vector2(ColumnX, 350), new Vector2(600, 140), menu.ButtonStart, ButtonStyle.Primary, 72f), "Play", "Jouer");
+        UiKit.Keys(view, play, back: null);
         var y = 510f;
         foreach (var (name, english, french, action) in new (string, string, string, Action)[]
         {
@@ -82,20 +86,20 @@ public static class MainScene
             var half = name == Practice;
             var size = half ? new Vector2((ColumnButton.X - ColumnGap) / 2, ColumnButton.Y) : ColumnButton;
             var x = half ? ColumnX - ((ColumnButton.X - size.X) / 2) : ColumnX;
-            texts.Add(Ui.Button(view, name, "", Ui.Top, new Vector2(x, y), size, action, fontSize: half ? 36f : 44f), english, french);
+            texts.Add(UiKit.Button(view, name, "", UiKit.Top, new Vector2(x, y), size, action, fontSize: half ? 36f : 44f), english, french);
             if (half)
             {
-                texts.Add(Ui.Button(view, Statistics, "", Ui.Top, new Vector2(ColumnX + ((ColumnButton.X - size.X) / 2), y), size, menu.ButtonStatistics, fontSize: 36f), "Statistics", "Statistiques");
+                texts.Add(UiKit.Button(view, Statistics, "", UiKit.Top, new Vector2(ColumnX + ((ColumnButton.X - size.X) / 2), y), size, menu.ButtonStatistics, fontSize: 36f), "Statistics", "Statistiques");
             }
 
             y += ColumnButton.Y + ColumnGap;
         }
 
         // The rate button is there only with a store link; the privacy button then stands alone in the middle.
-        var links = Ui.Rect(view, "LinkRow", Ui.Top, new Vector2(ColumnX, y), new Vector2(ColumnButton.X, SmallButton.Y));
+        var links = UiKit.Rect(view, "LinkRow", UiKit.Top, new Vector2(ColumnX, y), new Vector2(ColumnButton.X, SmallButton.Y));
         links.AddComponent<HorizontalLayoutGroup>().Spacing = 12f;
-        menu.rateButton = texts.Add(Ui.Button(links, Rate, "", Ui.Top, Vector2.Zero, SmallButton, menu.RateMyApp, fontSize: 30f), "Rate the game", "Noter le jeu").Owner;
-        texts.Add(Ui.Button(links, Privacy, "", Ui.Top, Vector2.Zero, SmallButton, menu.PolicyButton, fontSize: 30f), "Privacy", "Confidentialité");
+        menu.rateButton = texts.Add(UiKit.Button(links, Rate, "", UiKit.Top, Vector2.Zero, SmallButton, menu.RateMyApp, fontSize: 30f), "Rate the game", "Noter le jeu").Owner;
+        texts.Add(UiKit.Button(links, Privacy, "", UiKit.Top, Vector2.Zero, SmallButton, menu.PolicyButton, fontSize: 30f), "Privacy", "Confidentialité");
         return view;
     }
 
@@ -103,13 +107,13 @@ public static class MainScene
     private static (SceneObject View, SceneObject Panel) BuildBoardView(World world, SceneObject canvas, MainMenu menu, SceneTexts texts)
     {
         var menuView = canvas.FindChild(MenuView)!;
-        var card = LeaderboardView.BuildPlayerCard(menuView, Ui.Right, new Vector2(-60, 0));
-        var layer = Ui.Fill(canvas, "BoardLayer");
+        var card = LeaderboardView.BuildPlayerCard(menuView, UiKit.Right, new Vector2(-60, 0));
+        var layer = UiKit.Fill(canvas, "BoardLayer");
         var board = LeaderboardView.Build(world, layer, card);
         var panel = board.Owner.FindChild(LeaderboardView.PanelName)!;
-        var view = Ui.Fill(layer, BoardView);
-        var back = texts.Add(Ui.Button(view, BackFromBoard, "", Ui.TopLeft, new Vector2(50, 60), new Vector2(340, 100), menu.ButtonBackFromLeaderBoard, fontSize: 44f), "Back", "Retour");
-        Ui.Keys(view, back, back);
+        var view = UiKit.Fill(layer, BoardView);
+        var back = texts.Add(UiKit.Button(view, BackFromBoard, "", UiKit.TopLeft, new Vector2(50, 60), new Vector2(340, 100), menu.ButtonBackFromLeaderBoard, fontSize: 44f), "Back", "Retour");
+        UiKit.Keys(view, back, back);
         return (view, panel);
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// The menu's main camera with the save tool and the camera animator. Its clips move the view and swap the

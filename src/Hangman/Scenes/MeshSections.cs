@@ -1,6 +1,6 @@
 using Hangman.Engine.Rendering;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// A long stretch of geometry cut into a few meshes along one axis, so the renderer can leave out the

@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// The mortar between laid stones, as strips that fill exactly the joints: the parts of each course

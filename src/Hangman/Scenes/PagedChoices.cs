@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// A page of buttons in two columns, one per choice, with buttons to the previous and next page: for choices that
@@ -32,13 +33,13 @@ public sealed class PagedChoices : Component
         {
             var at = i;
             var position = new Vector2(i % 2 == 0 ? -320 : 320, top + (i / 2 * (size.Y + 12)));
-            choices.slots.Add(Ui.Button(panel, $"{name}Choice{i + 1}", "", Ui.Top, position, size, () => choices.Choose(at), fontSize: 34f));
+            choices.slots.Add(UiKit.Button(panel, $"{name}Choice{i + 1}", "", UiKit.Top, position, size, () => choices.Choose(at), fontSize: 34f));
         }
 
         var y = top + (PerPage / 2 * (size.Y + 12)) + 6;
-        choices.previous = texts.Add(Ui.Button(panel, name + "Previous", "", Ui.Top, new Vector2(-420, y), new Vector2(300, 70), () => choices.Turn(-1), fontSize: 32f), "< Previous", "< Précédents");
-        choices.next = texts.Add(Ui.Button(panel, name + "Next", "", Ui.Top, new Vector2(420, y), new Vector2(300, 70), () => choices.Turn(1), fontSize: 32f), "Next >", "Suivants >");
-        choices.pageText = Ui.Label(panel, name + "Page", "", Ui.Top, new Vector2(0, y), new Vector2(400, 70), 30f, Palette.TextDim);
+        choices.previous = texts.Add(UiKit.Button(panel, name + "Previous", "", UiKit.Top, new Vector2(-420, y), new Vector2(300, 70), () => choices.Turn(-1), fontSize: 32f), "< Previous", "< Précédents");
+        choices.next = texts.Add(UiKit.Button(panel, name + "Next", "", UiKit.Top, new Vector2(420, y), new Vector2(300, 70), () => choices.Turn(1), fontSize: 32f), "Next >", "Suivants >");
+        choices.pageText = UiKit.Label(panel, name + "Page", "", UiKit.Top, new Vector2(0, y), new Vector2(400, 70), 30f, Palette.TextDim);
         choices.Show([]);
         return choices;
     }

@@ -3,7 +3,7 @@ using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The "Open" and "Close" clips of a panel: the backdrop fades, the panel scales in with a small overshoot.</summary>
 public static class PanelAnimation

@@ -3,7 +3,7 @@ using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The clips that bring panels and labels in: a card that pops in over a dimmed backdrop, pulses.</summary>
 public static class PanelMotion

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Hangman.Engine.Core;
+using Hangman.Menu;
+using Hangman.State;
+using Hangman.Style;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The menu's practice panel: the categories of the words in play (the built-in tables or the chosen list), one button each.</summary>
 public static class PracticePanel
@@ -15,12 +19,12 @@ public static class PracticePanel
         ArgumentNullException.ThrowIfNull(menu);
         ArgumentNullException.ThrowIfNull(texts);
         var (layer, root, backdrop, panel) = MenuPanels.Frame(canvas, "Practice", new Vector2(1400, 900));
-        texts.Add(Ui.Label(panel, "PracticeTitle", "", Ui.Top, new Vector2(0, 30), new Vector2(1200, 80), 60f, Palette.Accent), "Practice", "Entraînement");
-        texts.Add(Ui.Label(panel, "PracticeHelp", "", Ui.Top, new Vector2(0, 112), new Vector2(1300, 50), 32f, Palette.TextDim), "Pick a category. Practice games are not sent to the leaderboard.", "Choisis une catégorie. Les parties d'entraînement ne vont pas au classement.");
-        var source = Ui.Label(panel, Source, "", Ui.Top, new Vector2(0, 164), new Vector2(1300, 50), 32f);
+        texts.Add(UiKit.Label(panel, "PracticeTitle", "", UiKit.Top, new Vector2(0, 30), new Vector2(1200, 80), 60f, Palette.Accent), "Practice", "Entraînement");
+        texts.Add(UiKit.Label(panel, "PracticeHelp", "", UiKit.Top, new Vector2(0, 112), new Vector2(1300, 50), 32f, Palette.TextDim), "Pick a category. Practice games are not sent to the leaderboard.", "Choisis une catégorie. Les parties d'entraînement ne vont pas au classement.");
+        var source = UiKit.Label(panel, Source, "", UiKit.Top, new Vector2(0, 164), new Vector2(1300, 50), 32f);
         var choices = PagedChoices.Build(panel, Choices, 230, texts);
-        var close = texts.Add(Ui.Button(panel, Close, "", Ui.Bottom, new Vector2(0, -36), new Vector2(420, 96), menu.PracticeClose, ButtonStyle.Primary, 44f), "Close", "Fermer");
-        Ui.Keys(panel, close, close);
+        var close = texts.Add(UiKit.Button(panel, Close, "", UiKit.Bottom, new Vector2(0, -36), new Vector2(420, 96), menu.PracticeClose, ButtonStyle.Primary, 44f), "Close", "Fermer");
+        UiKit.Keys(panel, close, close);
         menu.practiceAnim = PanelAnimation.Add(layer, root, backdrop, panel, () =>
         {
             var language = GameInfo.GetLangue();

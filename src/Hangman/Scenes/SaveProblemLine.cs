@@ -1,15 +1,17 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.State;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The note on every screen that says the last save failed; empty once one succeeds.</summary>
 public sealed class SaveProblemLine : Component
 {
     public const string ObjectName = "SaveProblem";
 
-    public Text? line;
+    internal Text? line;
 
     /// <summary>
     /// Over everything else of the scene, in a place of its own: <paramref name="anchor"/> and
@@ -18,14 +20,14 @@ public sealed class SaveProblemLine : Component
     public static void Build(World world, Vector2 anchor, Vector2 position)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var canvas = Ui.Canvas(world, ObjectName + "Canvas", sortOrder: 100);
-        var panel = Ui.Panel(canvas, ObjectName, anchor, position, new Vector2(1000, 100), Palette.PanelRaised.WithAlpha(0.94f), 16f);
+        var canvas = UiKit.Canvas(world, ObjectName + "Canvas", sortOrder: 100);
+        var panel = UiKit.Panel(canvas, ObjectName, anchor, position, new Vector2(1000, 100), Palette.PanelRaised.WithAlpha(0.94f), 16f);
 
         // A note, not a control: whatever it stands over still takes the clicks.
         panel.RaycastTarget = false;
         panel.Enabled = false;
         var shown = panel.Owner.AddComponent<ShownWhileText>();
-        shown.line = Ui.Label(panel.Owner, ObjectName + " Text", "", Ui.Center, Vector2.Zero, new Vector2(960, 92), 32f, Palette.Text);
+        shown.line = UiKit.Label(panel.Owner, ObjectName + " Text", "", UiKit.Center, Vector2.Zero, new Vector2(960, 92), 32f, Palette.Text);
         panel.Owner.AddComponent<SaveProblemLine>().line = shown.line;
     }
 

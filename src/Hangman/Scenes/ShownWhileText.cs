@@ -1,12 +1,12 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>A panel behind a line of text, drawn only while the line has something to say.</summary>
 public sealed class ShownWhileText : Component
 {
-    public Text? line;
+    internal Text? line;
 
     protected override void Update()
     {

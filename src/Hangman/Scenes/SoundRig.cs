@@ -2,7 +2,7 @@ using Hangman.Engine.Audio;
 using Hangman.Engine.Core;
 using Hangman.Sound;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>Builds a scene's sound manager: a looping music source that starts with the scene, and one source per effect.</summary>
 public static class SoundRig

@@ -1,6 +1,6 @@
 using Hangman.Engine.Audio;
 
-namespace Hangman;
+namespace Hangman.Sound;
 
 /// <summary>One emitter of the sound manager and the kind of clip it plays.</summary>
 public sealed class AudioSource_Files(TypeOfClip type, AudioSource source)

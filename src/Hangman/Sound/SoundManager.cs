@@ -1,7 +1,8 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.Sequences;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Sound;
 
 /// <summary>Plays clips by kind and applies the volumes. The play scene's manager outlives reloads of that scene.</summary>
 public sealed class SoundManager : Component

@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.Sound;
 
 /// <summary>The kinds of clip the game plays; the values are fixed.</summary>
 public enum TypeOfClip

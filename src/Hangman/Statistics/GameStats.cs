@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Hangman;
+namespace Hangman.Statistics;
 
 /// <summary>The player's record over all games on this computer, practice and own words included; and its file format.</summary>
 public sealed class GameStats

@@ -1,6 +1,6 @@
 using System.Xml;
 
-namespace Hangman;
+namespace Hangman.WordLists;
 
 /// <summary>
 /// Reads a vocabulary file in the .kvtml format (KHangMan's lists): each entry's first text is the word, its comment

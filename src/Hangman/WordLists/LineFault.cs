@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.WordLists;
 
 /// <summary>Why a line of a word list was left out.</summary>
 public enum LineFault

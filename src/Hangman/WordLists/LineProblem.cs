@@ -1,11 +1,13 @@
-namespace Hangman;
+using Hangman.State;
+
+namespace Hangman.WordLists;
 
 /// <summary>A line left out of a list: its number from 1, the word as written, why, and for a duplicate the line it repeats.</summary>
 public readonly record struct LineProblem(int Line, string Word, LineFault Fault, int FirstLine = 0)
 {
     public string Describe(string language)
     {
-        var french = language == Language.French;
+        var french = language == LanguageNames.French;
         return Fault switch
         {
             LineFault.NoCategory => french ? "pas de catégorie après « ; »" : "no category after ';'",

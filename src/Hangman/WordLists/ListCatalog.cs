@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.WordLists;
 
 /// <summary>
 /// Finds the lists to offer: the player's own in DATA/words/, and .kvtml files in apps/kvtml/LANG/ under the user's

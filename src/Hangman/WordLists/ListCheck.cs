@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.WordLists;
 
 /// <summary>Collects a list's entries while it is read: each word folded and checked, repeats found, categories shared.</summary>
 internal sealed class ListCheck

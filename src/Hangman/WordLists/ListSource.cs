@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.WordLists;
 
 /// <summary>A list the options offer: the player's own (from the data folder's words folder) or a .kvtml file of a language.</summary>
 public sealed record ListSource(string Path, string Title, string? KvtmlLanguage)

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Hangman;
+namespace Hangman.WordLists;
 
 /// <summary>
 /// Reads a list of the game's own format: UTF-8 text, one "WORD;Category" a line, lines starting with # and blank

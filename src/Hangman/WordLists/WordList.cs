@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.WordLists;
 
 /// <summary>
 /// A list loaded and checked: the playable entries in file order, their categories in order of first use with the

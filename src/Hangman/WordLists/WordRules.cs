@@ -1,4 +1,6 @@
-namespace Hangman;
+using System.Numerics;
+
+namespace Hangman.WordLists;
 
 /// <summary>
 /// What a word of a list must be for the game: letters the keyboard types once accents are folded as typing folds
@@ -6,8 +8,14 @@ namespace Hangman;
 /// </summary>
 public static class WordRules
 {
+    public static readonly Vector2 TileSize = new(118, 140);
+
+    /// <summary>The word band's width and the gap between its tiles; together with the tile size they bound a word's length.</summary>
+    public const float WordBandWidth = 1540f;
+    public const float TileSpacing = 14f;
+
     /// <summary>Tiles side by side in the word band at the reference size (the layout scales, so the same at any window size).</summary>
-    public static readonly int MaxLetters = (int)((GameHud.WordBandWidth + GameHud.TileSpacing) / (GameHud.TileSize.X + GameHud.TileSpacing));
+    public static readonly int MaxLetters = (int)((WordBandWidth + TileSpacing) / (TileSize.X + TileSpacing));
 
     /// <summary>What the category line holds at its size without running out of the top band.</summary>
     public const int MaxCategory = 24;

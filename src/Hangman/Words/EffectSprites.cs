@@ -1,7 +1,7 @@
 using Hangman.Engine.Platform;
 using Hangman.Engine.UI;
 
-namespace Hangman;
+namespace Hangman.Words;
 
 /// <summary>The pictures of the sprite effect, drawn in code: a golden star burst that spreads and fades.</summary>
 public static class EffectSprites

@@ -1,8 +1,9 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.Rendering;
 using Hangman.Engine.UI;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Words;
 
 /// <summary>
 /// Puts a scene's fixed texts into the interface language and records that language in the game state.
@@ -10,9 +11,6 @@ namespace Hangman;
 /// </summary>
 public sealed class Language : Component
 {
-    public const string English = "English";
-    public const string French = "French";
-
     /// <summary>The menu's language toggles are named this followed by the language: "ToggleFrench".</summary>
     public const string TogglePrefix = "Toggle";
 
@@ -25,7 +23,7 @@ public sealed class Language : Component
     public void UpdateLanguage(string language)
     {
         ArgumentNullException.ThrowIfNull(language);
-        var chosen = language == French ? french : english;
+        var chosen = language == LanguageNames.French ? french : english;
         for (var k = 0; k < texts.Count; k++)
         {
             texts[k].Content = chosen[k];

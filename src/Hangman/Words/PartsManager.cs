@@ -1,7 +1,8 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.Sequences;
+using Hangman.Sound;
 
-namespace Hangman;
+namespace Hangman.Words;
 
 /// <summary>Builds the hanged figure one part per wrong letter, makes it talk, and swaps it for the ragdoll.</summary>
 public sealed class PartsManager : Component

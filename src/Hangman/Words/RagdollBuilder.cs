@@ -2,8 +2,9 @@ using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.Physics;
 using Hangman.Engine.Rendering;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Words;
 
 /// <summary>
 /// The limp figure: a chunky, friendly body of ten parts (head, torso, upper and lower arms and legs),

@@ -3,7 +3,7 @@ using Hangman.Engine.Core;
 using Hangman.Engine.Sequences;
 using Hangman.Engine.UI;
 
-namespace Hangman;
+namespace Hangman.Words;
 
 /// <summary>A flip-book of pictures played next to an interface object.</summary>
 public sealed class UIEffect : Component

@@ -1,7 +1,9 @@
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.State;
+using Hangman.WordLists;
 
-namespace Hangman;
+namespace Hangman.Words;
 
 /// <summary>Draws the word of the level from the current language's table and shows it as blank tiles.</summary>
 public sealed class WordManager : Component

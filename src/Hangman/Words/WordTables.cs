@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.Words;
 
 /// <summary>The vocabulary: per language, categories in table order, each with its words in order.</summary>
 internal static class WordTables

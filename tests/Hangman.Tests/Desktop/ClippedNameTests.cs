@@ -44,7 +44,7 @@ public sealed class ClippedNameTests
 
                 var line = Assert.Single(layout.Lines);
                 Assert.InRange(layout.Widths[0], 1, size.X + 0.5f);
-                Assert.InRange(layout.PixelSize, Ui.SmallestFontSize * scale - 0.01f, text.FontSize * scale);
+                Assert.InRange(layout.PixelSize, UiKit.SmallestFontSize * scale - 0.01f, text.FontSize * scale);
                 var drawn = System.Text.Encoding.UTF8.GetString(line.AsSpan(0, line.Length - 1));
                 Assert.Equal(shown == "cut", drawn.EndsWith('…'));
                 Assert.StartsWith(shown == "cut" ? drawn[..^1] : drawn, name.ReplaceLineEndings(" "), StringComparison.Ordinal);
@@ -68,7 +68,7 @@ public sealed class ClippedNameTests
                 host.Step();
             }
 
-            Assert.All(host.World.FindAll<Text>(includeInactive: true), t => Assert.True(t.FontSize >= Ui.SmallestFontSize, $"{t.Owner.Name} in {scene} is {t.FontSize}"));
+            Assert.All(host.World.FindAll<Text>(includeInactive: true), t => Assert.True(t.FontSize >= UiKit.SmallestFontSize, $"{t.Owner.Name} in {scene} is {t.FontSize}"));
         }
     }
 }

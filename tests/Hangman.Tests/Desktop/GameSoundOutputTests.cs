@@ -1,7 +1,6 @@
 using Hangman.Desktop.Audio;
 using Hangman.Engine.Audio;
 using Hangman.Engine.Headless;
-using Hangman.Sound;
 using Hangman.Tests.Sound;
 
 namespace Hangman.Tests.Desktop;

@@ -24,8 +24,8 @@ public sealed class QuickClickTests
         using var host = new HeadlessHost(w => w.Scenes.Register("Clicks", world =>
         {
             world.Create("EventSystem").AddComponent<EventSystem>();
-            var canvas = Ui.Canvas(world, "Canvas");
-            Ui.Button(canvas, "Play", "Play", Ui.Center, Vector2.Zero, new Vector2(600, 300), () => clicks++);
+            var canvas = UiKit.Canvas(world, "Canvas");
+            UiKit.Button(canvas, "Play", "Play", UiKit.Center, Vector2.Zero, new Vector2(600, 300), () => clicks++);
         }));
         var input = new InputPoller();
         var f11 = 0;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Hangman.Engine.Audio;
-using Hangman.Sound;
 using Hangman.Tests.Sound;
 
 namespace Hangman.Tests.Desktop;

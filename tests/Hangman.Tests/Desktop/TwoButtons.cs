@@ -12,11 +12,11 @@ internal static class TwoButtons
     public static void Register(World world, Action onLeftClick) => world.Scenes.Register("Buttons", w =>
     {
         w.Create("EventSystem").AddComponent<EventSystem>();
-        var canvas = Ui.Canvas(w, "Canvas");
-        var backdrop = Ui.Backdrop(canvas, "Backdrop").Owner;
-        var left = Ui.Button(backdrop, "Left", "Left", Ui.Center, new Vector2(-360, 0), new Vector2(480, 160), onLeftClick);
-        Ui.Button(backdrop, "Right", "Right", Ui.Center, new Vector2(360, 0), new Vector2(480, 160), static () => { });
-        Ui.Keys(backdrop, left, null);
+        var canvas = UiKit.Canvas(w, "Canvas");
+        var backdrop = UiKit.Backdrop(canvas, "Backdrop").Owner;
+        var left = UiKit.Button(backdrop, "Left", "Left", UiKit.Center, new Vector2(-360, 0), new Vector2(480, 160), onLeftClick);
+        UiKit.Button(backdrop, "Right", "Right", UiKit.Center, new Vector2(360, 0), new Vector2(480, 160), static () => { });
+        UiKit.Keys(backdrop, left, null);
     });
 
     public static (Button Left, Button Right) Of(World world) =>

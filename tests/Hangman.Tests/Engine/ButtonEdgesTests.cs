@@ -27,8 +27,8 @@ public class ButtonEdgesTests
         using var host = new HeadlessHost(w => w.Scenes.Register("S", world =>
         {
             world.Create("EventSystem").AddComponent<EventSystem>();
-            var canvas = Ui.Canvas(world, "Canvas");
-            Ui.Button(canvas, "Play", "Play", Ui.Center, Vector2.Zero, new Vector2(400, 200), () => clicks++);
+            var canvas = UiKit.Canvas(world, "Canvas");
+            UiKit.Button(canvas, "Play", "Play", UiKit.Center, Vector2.Zero, new Vector2(400, 200), () => clicks++);
         }));
         host.World.Input.MousePosition = UILayout.CanvasToScreen(new Vector2(960, 540), host.World.ScreenSize);
         var edges = new ButtonEdges();

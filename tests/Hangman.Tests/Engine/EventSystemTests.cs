@@ -20,16 +20,16 @@ public class EventSystemTests
         {
             world.Create("EventSystem").AddComponent<EventSystem>();
             world.Create("Keys").AddComponent<TypedLetters>();
-            var canvas = Ui.Canvas(world, "Canvas");
-            Ui.Button(canvas, "A", "A", Ui.TopLeft, new Vector2(100, 100), new Vector2(100, 100), () => pressed.Add("A"));
-            Ui.Button(canvas, "B", "B", Ui.TopLeft, new Vector2(300, 100), new Vector2(100, 100), () => pressed.Add("B"));
-            slider = Ui.Slider(canvas, "Volume", Ui.TopLeft, new Vector2(100, 400), new Vector2(400, 40));
-            field = Ui.InputField(canvas, "Name", "name", Ui.TopLeft, new Vector2(100, 600), new Vector2(600, 80), 8);
+            var canvas = UiKit.Canvas(world, "Canvas");
+            UiKit.Button(canvas, "A", "A", UiKit.TopLeft, new Vector2(100, 100), new Vector2(100, 100), () => pressed.Add("A"));
+            UiKit.Button(canvas, "B", "B", UiKit.TopLeft, new Vector2(300, 100), new Vector2(100, 100), () => pressed.Add("B"));
+            slider = UiKit.Slider(canvas, "Volume", UiKit.TopLeft, new Vector2(100, 400), new Vector2(400, 40));
+            field = UiKit.InputField(canvas, "Name", "name", UiKit.TopLeft, new Vector2(100, 600), new Vector2(600, 80), 8);
             field.Submitted += t => pressed.Add("submit " + t);
-            var top = Ui.Canvas(world, "Top", sortOrder: 5);
-            cover = Ui.Backdrop(top, "Cover").Owner;
-            var close = Ui.Button(cover, "Close", "X", Ui.TopRight, new Vector2(-20, 20), new Vector2(80, 80), () => pressed.Add("close"));
-            Ui.Keys(cover, close, close);
+            var top = UiKit.Canvas(world, "Top", sortOrder: 5);
+            cover = UiKit.Backdrop(top, "Cover").Owner;
+            var close = UiKit.Button(cover, "Close", "X", UiKit.TopRight, new Vector2(-20, 20), new Vector2(80, 80), () => pressed.Add("close"));
+            UiKit.Keys(cover, close, close);
             cover.SetActive(false);
         }));
         return new Scene(host, pressed, slider!, field!, cover!);

@@ -31,11 +31,11 @@ public class HeadlessPressTests
         var host = new HeadlessHost(w => w.Scenes.Register("S", world =>
         {
             world.Create("EventSystem").AddComponent<EventSystem>();
-            var canvas = Ui.Canvas(world, "Canvas");
-            group = Ui.Fill(canvas, "Group");
-            target = Ui.Button(group, "Target", "T", Ui.TopLeft, new Vector2(200, 200), new Vector2(100, 100), () => pressed.Add("Target"));
-            var top = Ui.Canvas(world, "Top", sortOrder: 5);
-            cover = Ui.Backdrop(top, "Cover").Owner;
+            var canvas = UiKit.Canvas(world, "Canvas");
+            group = UiKit.Fill(canvas, "Group");
+            target = UiKit.Button(group, "Target", "T", UiKit.TopLeft, new Vector2(200, 200), new Vector2(100, 100), () => pressed.Add("Target"));
+            var top = UiKit.Canvas(world, "Top", sortOrder: 5);
+            cover = UiKit.Backdrop(top, "Cover").Owner;
             cover.SetActive(false);
         }));
         host.Step();

@@ -27,21 +27,21 @@ public class KeyboardPanelTests
         var host = new HeadlessHost(w => w.Scenes.Register("S", world =>
         {
             world.Create("EventSystem").AddComponent<EventSystem>();
-            var canvas = Ui.Canvas(world, "Canvas");
+            var canvas = UiKit.Canvas(world, "Canvas");
             var buttons = new[] { "Left", "Middle", "Right" }
-                .Select((name, i) => Ui.Button(canvas, name, name, Ui.TopLeft, new Vector2(100 + (i * 300), 400), new Vector2(200, 100), () => pressed.Add(name)))
+                .Select((name, i) => UiKit.Button(canvas, name, name, UiKit.TopLeft, new Vector2(100 + (i * 300), 400), new Vector2(200, 100), () => pressed.Add(name)))
                 .ToArray();
-            Ui.Keys(canvas, buttons[1], buttons[2]);
+            UiKit.Keys(canvas, buttons[1], buttons[2]);
 
-            var top = Ui.Canvas(world, "Top", sortOrder: 5);
-            dialog = Ui.Fill(top, "Dialog");
-            Ui.Backdrop(dialog, "Dim");
-            var card = Ui.Panel(dialog, "Card", Ui.Center, Vector2.Zero, new Vector2(800, 500)).Owner;
-            field = Ui.InputField(card, "Field", "", Ui.Top, new Vector2(0, 60), new Vector2(600, 90), 10);
-            var cancel = Ui.Button(card, "Cancel", "Cancel", Ui.BottomLeft, new Vector2(60, -40), new Vector2(300, 100), () => pressed.Add("Cancel"));
-            var ok = Ui.Button(card, "OK", "OK", Ui.BottomRight, new Vector2(-60, -40), new Vector2(300, 100), () => pressed.Add("OK"));
+            var top = UiKit.Canvas(world, "Top", sortOrder: 5);
+            dialog = UiKit.Fill(top, "Dialog");
+            UiKit.Backdrop(dialog, "Dim");
+            var card = UiKit.Panel(dialog, "Card", UiKit.Center, Vector2.Zero, new Vector2(800, 500)).Owner;
+            field = UiKit.InputField(card, "Field", "", UiKit.Top, new Vector2(0, 60), new Vector2(600, 90), 10);
+            var cancel = UiKit.Button(card, "Cancel", "Cancel", UiKit.BottomLeft, new Vector2(60, -40), new Vector2(300, 100), () => pressed.Add("Cancel"));
+            var ok = UiKit.Button(card, "OK", "OK", UiKit.BottomRight, new Vector2(-60, -40), new Vector2(300, 100), () => pressed.Add("OK"));
             field.Submitted += text => pressed.Add("submit " + text);
-            Ui.Keys(card, ok, cancel);
+            UiKit.Keys(card, ok, cancel);
             dialog.SetActive(false);
         }));
         host.Step();
@@ -183,13 +183,13 @@ public class KeyboardPanelTests
         using var host = new HeadlessHost(w => w.Scenes.Register("S", world =>
         {
             world.Create("EventSystem").AddComponent<EventSystem>();
-            var card = Ui.Panel(Ui.Canvas(world, "Canvas"), "Card", Ui.Center, Vector2.Zero, new Vector2(800, 600)).Owner;
+            var card = UiKit.Panel(UiKit.Canvas(world, "Canvas"), "Card", UiKit.Center, Vector2.Zero, new Vector2(800, 600)).Owner;
             var skip = card.AddComponent<Button>();
             skip.AddListener(() => pressed.Add("Skip"));
-            var next = Ui.Button(card, "Next", "Next", Ui.Bottom, new Vector2(-200, -40), new Vector2(300, 100), () => pressed.Add("Next"));
-            Ui.Button(card, "Other", "Other", Ui.Bottom, new Vector2(200, -40), new Vector2(300, 100), () => pressed.Add("Other"));
+            var next = UiKit.Button(card, "Next", "Next", UiKit.Bottom, new Vector2(-200, -40), new Vector2(300, 100), () => pressed.Add("Next"));
+            UiKit.Button(card, "Other", "Other", UiKit.Bottom, new Vector2(200, -40), new Vector2(300, 100), () => pressed.Add("Other"));
             next.Owner.SetActive(false);
-            Ui.Keys(card, next, null).Defaults.Add(skip);
+            UiKit.Keys(card, next, null).Defaults.Add(skip);
             card.SetActive(false);
         }));
 

@@ -89,8 +89,8 @@ public class SliderTests
         var (host, slider, _) = Build();
         using (host)
         {
-            var other = Ui.Button(host.Find("Canvas"), "Other", "Other", Vector2.Zero, new Vector2(100, 600), new Vector2(200, 100), () => { });
-            Ui.Keys(host.Find("Canvas"), null, null);
+            var other = UiKit.Button(host.Find("Canvas"), "Other", "Other", Vector2.Zero, new Vector2(100, 600), new Vector2(200, 100), () => { });
+            UiKit.Keys(host.Find("Canvas"), null, null);
             host.PressKey(Key.Tab);
             Assert.Same(slider, host.World.EventSystem!.Focused);
             slider.Value = 17.4f;

@@ -24,8 +24,8 @@ public sealed class LanguageStartTests : IDisposable
 
         Assert.Equal(language, GameInfo.GetLangue());
         Assert.Equal(play, menu.Host.TextOf(MainScene.Start + " Label"));
-        Assert.Equal(toggle == Language.French, menu.ToggleOn(Language.French));
-        Assert.Equal(toggle == Language.English, menu.ToggleOn(Language.English));
+        Assert.Equal(toggle == LanguageNames.French, menu.ToggleOn(LanguageNames.French));
+        Assert.Equal(toggle == LanguageNames.English, menu.ToggleOn(LanguageNames.English));
         Assert.Equal(toggle is null, menu.Host.Find("Main Camera").Require<Language>().once);
     }
 

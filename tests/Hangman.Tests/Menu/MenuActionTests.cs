@@ -162,8 +162,8 @@ public sealed class MenuActionTests : IDisposable
 
         Assert.Equal(language, GameInfo.GetLangue());
         Assert.Equal(play, menu.Host.TextOf(MainScene.Start + " Label"));
-        Assert.True(menu.ToggleOn(Language.English));
-        Assert.False(menu.ToggleOn(Language.French));
+        Assert.True(menu.ToggleOn(LanguageNames.English));
+        Assert.False(menu.ToggleOn(LanguageNames.French));
     }
 
     [Fact]
@@ -174,11 +174,11 @@ public sealed class MenuActionTests : IDisposable
         host.Press(MainScene.Options);
         host.RunFor(0.5);
 
-        host.ClickAt(host.Find(Language.TogglePrefix + Language.French).Require<RectTransform>().CanvasRect.Center);
+        host.ClickAt(host.Find(Language.TogglePrefix + LanguageNames.French).Require<RectTransform>().CanvasRect.Center);
 
         Assert.Equal("French", GameInfo.GetLangue());
         Assert.Equal("Fermer", host.TextOf(MenuPanels.OptionsClose + " Label"));
-        Assert.False(menu.ToggleOn(Language.English));
+        Assert.False(menu.ToggleOn(LanguageNames.English));
     }
 
     /// <summary>The language toggles are a choice of one: clicking the chosen one again leaves it chosen.</summary>
@@ -190,11 +190,11 @@ public sealed class MenuActionTests : IDisposable
         host.Press(MainScene.Options);
         host.RunFor(0.5);
 
-        host.ClickAt(host.Find(Language.TogglePrefix + Language.English).Require<RectTransform>().CanvasRect.Center);
+        host.ClickAt(host.Find(Language.TogglePrefix + LanguageNames.English).Require<RectTransform>().CanvasRect.Center);
         host.Step();
 
-        Assert.True(menu.ToggleOn(Language.English));
-        Assert.False(menu.ToggleOn(Language.French));
+        Assert.True(menu.ToggleOn(LanguageNames.English));
+        Assert.False(menu.ToggleOn(LanguageNames.French));
         Assert.Equal("English", GameInfo.GetLangue());
         Assert.Equal("Close", host.TextOf(MenuPanels.OptionsClose + " Label"));
     }
@@ -270,7 +270,7 @@ public sealed class MenuActionTests : IDisposable
             Assert.Equal(ListPanels.WordsButton, host.World.EventSystem!.Focused?.Owner.Name);
             host.PressKey(Key.BackTab);
             host.PressKey(Key.BackTab);
-            Assert.Equal(Language.TogglePrefix + Language.French, host.World.EventSystem!.Focused?.Owner.Name);
+            Assert.Equal(Language.TogglePrefix + LanguageNames.French, host.World.EventSystem!.Focused?.Owner.Name);
             host.PressKey(Key.Enter);
             host.Step(2);
             Assert.False(File.Exists(menu.SavePath + ".tmp"));

@@ -76,6 +76,9 @@ internal sealed class MenuFixture : IDisposable
     {
         Host.Dispose();
         web?.Dispose();
+
+        // A game over writes the statistics on a worker; the folder goes once that write is done.
+        DataFile.Flush(TimeSpan.FromSeconds(10));
         Directory.Delete(Host.DataPath, recursive: true);
     }
 }

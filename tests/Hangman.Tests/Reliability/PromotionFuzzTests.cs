@@ -23,7 +23,7 @@ public sealed class PromotionFuzzTests : IDisposable
         var memory = GC.GetTotalMemory(forceFullCollection: true);
         for (var i = 0; i < 300; i++)
         {
-            var reply = PromotionReply.Parse(input.Text(';'), i % 3 == 0 ? Language.French : "German");
+            var reply = PromotionReply.Parse(input.Text(';'), i % 3 == 0 ? LanguageNames.French : "German");
 
             Assert.Equal(-1, (reply.Title + reply.Link + reply.Description + reply.PictureField).IndexOf(';', StringComparison.Ordinal));
             Assert.True(reply.Link is not null || reply.Description is null);

@@ -36,7 +36,7 @@ internal static class WordListFuzz
     {
         if (load.List is not { } list)
         {
-            return load.Refusal(Language.English).Length > 0 && load.Refusal(Language.French).Length > 0;
+            return load.Refusal(LanguageNames.English).Length > 0 && load.Refusal(LanguageNames.French).Length > 0;
         }
 
         return list.Entries.Length > 0

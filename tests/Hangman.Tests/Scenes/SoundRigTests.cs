@@ -1,6 +1,5 @@
 using Hangman.Engine.Audio;
 using Hangman.Engine.Headless;
-using Hangman.Sound;
 
 namespace Hangman.Tests.Scenes;
 

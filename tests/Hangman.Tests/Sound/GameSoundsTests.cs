@@ -1,5 +1,4 @@
 using Hangman.Engine.Audio;
-using Hangman.Sound;
 
 namespace Hangman.Tests.Sound;
 

@@ -1,5 +1,4 @@
 using Hangman.Engine.Core;
-using Hangman.Sound;
 using Hangman.Tests.Game;
 using Hangman.Tests.Menu;
 

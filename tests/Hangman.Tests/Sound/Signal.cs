@@ -1,5 +1,3 @@
-using Hangman.Sound;
-
 namespace Hangman.Tests.Sound;
 
 /// <summary>Measurements of rendered sound, so tests check what a player hears rather than sample values.</summary>

@@ -1,5 +1,3 @@
-using Hangman.Sound;
-
 namespace Hangman.Tests.Sound;
 
 public class TrackTests

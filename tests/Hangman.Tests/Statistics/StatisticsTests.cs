@@ -26,17 +26,17 @@ public sealed class StatisticsTests : IDisposable
         host.RunFor(0.1);
         play.PressWrong(PartsManager.Instance!.Parts.Length + 1);
         host.RunFor(1.5);
-        Assert.True(Hangman.Statistics.Flush(TimeSpan.FromSeconds(10)));
-        var first = File.ReadAllText(Path.Combine(host.DataPath, Hangman.Statistics.FileName));
+        Assert.True(PlayStatistics.Flush(TimeSpan.FromSeconds(10)));
+        var first = File.ReadAllText(Path.Combine(host.DataPath, PlayStatistics.FileName));
         play.Game.ButtonpressGameOver();
         host.Step();
         play.SetWord("EMU");
         play.PressWrong(PartsManager.Instance!.Parts.Length + 1);
         host.RunFor(1.5);
-        Assert.True(Hangman.Statistics.Flush(TimeSpan.FromSeconds(10)));
+        Assert.True(PlayStatistics.Flush(TimeSpan.FromSeconds(10)));
 
         Assert.Contains("games=1\n", first, StringComparison.Ordinal);
-        var stats = GameStats.Read(File.ReadAllText(Path.Combine(host.DataPath, Hangman.Statistics.FileName)))!;
+        var stats = GameStats.Read(File.ReadAllText(Path.Combine(host.DataPath, PlayStatistics.FileName)))!;
         Assert.Equal((2, 1, 1, 2, 2, 1), (stats.GamesPlayed, stats.LevelsCleared, stats.WordsFound, stats.WordsMissed, stats.BestLevel, stats.LongestCleanRun));
         Assert.Equal((1, 2), stats.Categories["Fruit"]);
         Assert.True(stats.BestScore > 0);
@@ -49,7 +49,7 @@ public sealed class StatisticsTests : IDisposable
         stats.Count("Fruit", found: true);
         stats.Count("Fruit", found: false);
         stats.Count("Sport", found: true);
-        using var menu = MenuFixture.Start(prepare: data => File.WriteAllText(Path.Combine(data, Hangman.Statistics.FileName), stats.Write()));
+        using var menu = MenuFixture.Start(prepare: data => File.WriteAllText(Path.Combine(data, PlayStatistics.FileName), stats.Write()));
         var host = menu.Host;
         host.RunFor(0.5);
         host.Press(MainScene.Statistics);
@@ -76,21 +76,21 @@ public sealed class StatisticsTests : IDisposable
     [InlineData("dungeon-words-statistics 1\ncategory=1;x;Fruit\n")]
     public void ADamagedFileIsSetAsideAndTheCountStartsAfresh(string damaged)
     {
-        using var menu = MenuFixture.Start(prepare: data => File.WriteAllText(Path.Combine(data, Hangman.Statistics.FileName), damaged));
+        using var menu = MenuFixture.Start(prepare: data => File.WriteAllText(Path.Combine(data, PlayStatistics.FileName), damaged));
         var host = menu.Host;
         host.RunFor(0.5);
         host.Press(MainScene.Statistics);
         host.RunFor(0.5);
 
         Assert.StartsWith("Games played: 0\n", host.TextOf(StatisticsPanel.Figures), StringComparison.Ordinal);
-        var path = Path.Combine(host.DataPath, Hangman.Statistics.FileName);
+        var path = Path.Combine(host.DataPath, PlayStatistics.FileName);
         Assert.Equal(damaged, File.ReadAllText(path + ".refused"));
         Assert.False(File.Exists(path));
         Assert.Contains(host.Log.Lines, l => l.StartsWith("Statistics started afresh", StringComparison.Ordinal));
 
         // The next game writes a good file again.
-        Hangman.Statistics.GameEnded(host.World, "Fruit", 10, 0);
-        Assert.True(Hangman.Statistics.Flush(TimeSpan.FromSeconds(10)));
+        PlayStatistics.GameEnded(host.World, "Fruit", 10, 0);
+        Assert.True(PlayStatistics.Flush(TimeSpan.FromSeconds(10)));
         Assert.Equal(1, GameStats.Read(File.ReadAllText(path))!.GamesPlayed);
     }
 

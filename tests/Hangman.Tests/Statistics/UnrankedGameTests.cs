@@ -52,7 +52,7 @@ public sealed class UnrankedGameTests : IDisposable
             Assert.Equal("Entraînement : pas envoyé au classement", host.TextOf(ChosenWordsHud.UnrankedName));
         }
 
-        var stats = Hangman.Statistics.Of(host.World);
+        var stats = PlayStatistics.Of(host.World);
         Assert.Equal((1, score), (stats.GamesPlayed, stats.BestScore));
     }
 

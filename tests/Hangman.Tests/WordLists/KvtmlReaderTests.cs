@@ -21,7 +21,7 @@ public sealed class KvtmlReaderTests : IDisposable
         Assert.Equal(2, list.SkippedLetters);
         Assert.Equal(1, list.SkippedLength);
         Assert.Equal("Animals", KvtmlReader.TitleOf(path));
-        var (_, report) = ListPanels.Describe(new ListLoad(list, null, null), Language.English);
+        var (_, report) = ListPanels.Describe(new ListLoad(list, null, null), LanguageNames.English);
         Assert.Contains("2 words skipped: letters not on the keyboard", report, StringComparison.Ordinal);
     }
 
@@ -44,7 +44,7 @@ public sealed class KvtmlReaderTests : IDisposable
         Assert.False(listener.Pending());
         var refused = KvtmlReader.Read(laughs, "laughs");
         Assert.Null(refused.List);
-        Assert.Contains("laughs", refused.Refusal(Language.English), StringComparison.Ordinal);
+        Assert.Contains("laughs", refused.Refusal(LanguageNames.English), StringComparison.Ordinal);
         Assert.Null(KvtmlReader.TitleOf(laughs));
     }
 
@@ -62,7 +62,7 @@ public sealed class KvtmlReaderTests : IDisposable
         Assert.All([KvtmlReader.Read(broken, "broken"), KvtmlReader.Read(big, "big"), KvtmlReader.Read(Path.Combine(folder, "none.kvtml"), "none")], l =>
         {
             Assert.Null(l.List);
-            Assert.NotEmpty(l.Refusal(Language.French));
+            Assert.NotEmpty(l.Refusal(LanguageNames.French));
         });
         Assert.Throws<XmlException>(() => KvtmlReader.Parse(XmlReader.Create(new StringReader(cut[..(cut.Length / 2)]), KvtmlReader.Settings), "cut"));
     }

@@ -43,16 +43,16 @@ public sealed class TextListReaderTests
             ],
             list.Problems.Select(p => (p.Line, p.Word, p.Fault, p.FirstLine)));
         Assert.Equal(list.Problems.Count, list.ProblemCount);
-        Assert.Equal("already on line 2", list.Problems[1].Describe(Language.English));
-        Assert.Equal("déjà à la ligne 2", list.Problems[1].Describe(Language.French));
+        Assert.Equal("already on line 2", list.Problems[1].Describe(LanguageNames.English));
+        Assert.Equal("déjà à la ligne 2", list.Problems[1].Describe(LanguageNames.French));
     }
 
     [Fact]
     public void TheLongestWordAllowedIsAsManyTilesAsTheWordBandHolds()
     {
         var tiles = WordRules.MaxLetters;
-        Assert.True((tiles * GameHud.TileSize.X) + ((tiles - 1) * GameHud.TileSpacing) <= GameHud.WordBandWidth);
-        Assert.True(((tiles + 1) * GameHud.TileSize.X) + (tiles * GameHud.TileSpacing) > GameHud.WordBandWidth);
+        Assert.True((tiles * WordRules.TileSize.X) + ((tiles - 1) * WordRules.TileSpacing) <= WordRules.WordBandWidth);
+        Assert.True(((tiles + 1) * WordRules.TileSize.X) + (tiles * WordRules.TileSpacing) > WordRules.WordBandWidth);
 
         // Every built-in word fits: the rule keeps nothing out of the default game.
         Assert.All(WordTables.English.Concat(WordTables.French).SelectMany(t => t.Words), w => Assert.Null(WordRules.Fold(w, new char[WordRules.MaxLetters + 2], out _)));
@@ -66,8 +66,8 @@ public sealed class TextListReaderTests
     {
         var load = TextListReader.Parse("empty", new StringReader(text));
         Assert.Null(load.List);
-        Assert.Equal("The list \"empty\" has no word the game can use.", load.Refusal(Language.English));
-        Assert.Equal("La liste « empty » n'a aucun mot que le jeu peut utiliser.", load.Refusal(Language.French));
+        Assert.Equal("The list \"empty\" has no word the game can use.", load.Refusal(LanguageNames.English));
+        Assert.Equal("La liste « empty » n'a aucun mot que le jeu peut utiliser.", load.Refusal(LanguageNames.French));
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class TextListReaderTests
             }
 
             Assert.All([missing, directory, TextListReader.Read(big)], l => Assert.Null(l.List));
-            Assert.Contains("too large", TextListReader.Read(big).Refusal(Language.English), StringComparison.Ordinal);
+            Assert.Contains("too large", TextListReader.Read(big).Refusal(LanguageNames.English), StringComparison.Ordinal);
 
             // Invalid UTF-8 does not stop the reading: the line with it is reported, the others kept.
             var broken = Path.Combine(folder, "broken.txt");

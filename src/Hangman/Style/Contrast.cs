@@ -1,6 +1,6 @@
 using Hangman.Engine.Core;
 
-namespace Hangman;
+namespace Hangman.Style;
 
 /// <summary>Contrast between colours as screen-reading guidelines measure it (relative luminance, sRGB).</summary>
 public static class Contrast

@@ -1,12 +1,13 @@
 using Hangman.Engine.Core;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Statistics;
 
 /// <summary>
 /// Keeps <see cref="GameStats"/> over the session and in their own file of the data folder (the save record stays
 /// as it is), written as the save is (a temporary file that reaches the disk, then a rename) once a game ends. A file that cannot be read is set aside and the count starts afresh.
 /// </summary>
-public static class Statistics
+public static class PlayStatistics
 {
     public const string FileName = "statistics.txt";
 
@@ -15,6 +16,8 @@ public static class Statistics
     private static GameStats? stats;
     private static int cleanRun;
     private static bool levelWon;
+
+    static PlayStatistics() => GameInfo.ResetWithGameInfo(ResetForTests);
 
     /// <summary>The figures, read from the file on first use.</summary>
     public static GameStats Of(World world)

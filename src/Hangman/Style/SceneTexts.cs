@@ -1,7 +1,7 @@
-using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.State;
 
-namespace Hangman;
+namespace Hangman.Style;
 
 /// <summary>Collects a scene's fixed texts with their English and French wording, then hands them to the scene's language component.</summary>
 public sealed class SceneTexts
@@ -27,23 +27,5 @@ public sealed class SceneTexts
         ArgumentNullException.ThrowIfNull(button);
         Add(button.Owner.FindChild(button.Owner.Name + " Label")!.Require<Text>(), english, french);
         return button;
-    }
-
-    /// <summary>
-    /// Adds the scene's language component to <paramref name="host"/> (the main camera) with every text collected so
-    /// far; it applies the language when the scene starts. Call it once the scene's texts are all built.
-    /// </summary>
-    public Language AddLanguage(SceneObject host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var language = host.AddComponent<Language>();
-        foreach (var (text, english, french) in entries)
-        {
-            language.texts.Add(text);
-        }
-
-        language.english = [.. entries.Select(e => e.English)];
-        language.french = [.. entries.Select(e => e.French)];
-        return language;
     }
 }

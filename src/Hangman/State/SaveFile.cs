@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.State;
 
 /// <summary>
 /// The save record on disk. A save goes to a temporary file beside the real one, reaches the disk,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.Rendering;
 
-namespace Hangman;
+namespace Hangman.Style;
 
 /// <summary>A named child drawn with a mesh: the building block of the dungeon, the figure, the lever and the ragdoll.</summary>
 public static class MeshPart

@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.Style;
 
 public enum ButtonStyle
 {

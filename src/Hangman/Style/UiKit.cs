@@ -2,13 +2,13 @@ using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 
-namespace Hangman;
+namespace Hangman.Style;
 
 /// <summary>
 /// Builds interface objects in the house style. Positions are offsets from an anchor point of the
 /// parent (0,0 top left .. 1,1 bottom right), in pixels of the 1920x1080 reference frame.
 /// </summary>
-public static class Ui
+public static class UiKit
 {
     /// <summary>The smallest text of the interface, in reference pixels: no text is drawn smaller and still meant to be read.</summary>
     public const float SmallestFontSize = 26f;

@@ -1,6 +1,6 @@
 using Hangman.Engine.Core;
 
-namespace Hangman;
+namespace Hangman.Style;
 
 /// <summary>The interface colours: dark translucent panels with light text over the torch-lit dungeon.</summary>
 public static class Palette

@@ -1,6 +1,8 @@
 using Hangman.Engine.Core;
+using Hangman.State;
+using Hangman.WordLists;
 
-namespace Hangman;
+namespace Hangman.Words;
 
 /// <summary>
 /// Finds the lists and loads the chosen one on a worker, so that a large list or a slow disk costs no frame; the
@@ -120,7 +122,7 @@ public sealed class ListLoader : Component
             }
             else
             {
-                World.Log.Log(load.Refusal(Language.English));
+                World.Log.Log(load.Refusal(LanguageNames.English));
                 if (!report)
                 {
                     ChooseBuiltIn();

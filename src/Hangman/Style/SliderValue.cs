@@ -3,13 +3,13 @@ using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
 
-namespace Hangman;
+namespace Hangman.Style;
 
 /// <summary>The slider's value in per cent over its handle, while the keyboard is on it or the pointer holds it.</summary>
 public sealed class SliderValue : Component
 {
-    public Slider? slider;
-    public Text? label;
+    internal Slider? slider;
+    internal Text? label;
 
     private float shown = float.NaN;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Hangman;
+namespace Hangman.State;
 
 /// <summary>The one store of state that outlives a scene. Static by design; fields start on first use.</summary>
 public static class GameInfo
@@ -19,6 +19,8 @@ public static class GameInfo
     private static int highscore;
     private static int nextHint;
     private static bool ads;
+
+    private static readonly List<Action> ResetsAbove = [];
 
     static GameInfo() => Reset();
 
@@ -58,6 +60,7 @@ public static class GameInfo
 
     public static bool GetLifeState() => alive;
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The design's name.")]
     public static void SetLifeState(bool YesOrNo) => alive = YesOrNo;
 
     public static float GetSounFX() => soundFX;
@@ -91,11 +94,34 @@ public static class GameInfo
     /// <summary>Back to the values of a fresh start, so tests do not see each other's leftovers.</summary>
     internal static void ResetForTests()
     {
+        DataFile.Flush(TimeSpan.FromSeconds(10));
+        Action[] above;
+        lock (ResetsAbove)
+        {
+            above = [.. ResetsAbove];
+        }
+
+        foreach (var reset in above)
+        {
+            reset();
+        }
+
         Reset();
-        WordChoice.ResetForTests();
         PlayerSettings.ResetForTests();
-        Statistics.ResetForTests();
         SaveProblem.Record(false);
+    }
+
+    /// <summary>
+    /// Static state that lives above the game state (the word choice, the statistics) joins
+    /// <see cref="ResetForTests"/> from its static constructor, so the store needs not know it: state never touched
+    /// has nothing to reset.
+    /// </summary>
+    internal static void ResetWithGameInfo(Action reset)
+    {
+        lock (ResetsAbove)
+        {
+            ResetsAbove.Add(reset);
+        }
     }
 
     /// <summary>The values of a fresh start: the first use and the tests' reset both come here.</summary>

@@ -3,8 +3,13 @@ using System.Text;
 using Hangman.Engine.Animation;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Sound;
+using Hangman.State;
+using Hangman.Style;
+using Hangman.WordLists;
+using Hangman.Words;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>
 /// The options' "Words" row, the panel that chooses a list (built-in, the player's own, the .kvtml ones of a
@@ -28,17 +33,17 @@ public sealed class ListPanels : Component
     /// <summary>Lines of the report a page shows; the pages turn through every line the list keeps.</summary>
     public const int ReportLines = 12;
 
-    public ListLoader? loader;
-    public Text? wordsLabel;
-    public Text? status;
-    public Text? languageLabel;
-    public PagedChoices? choices;
-    public Animator? chooser;
-    public Animator? report;
-    public Text? reportTitle;
-    public Text? reportText;
-    public SceneObject? reportPrevious;
-    public SceneObject? reportNext;
+    internal ListLoader? loader;
+    internal Text? wordsLabel;
+    internal Text? status;
+    internal Text? languageLabel;
+    internal PagedChoices? listChoices;
+    internal Animator? chooser;
+    internal Animator? report;
+    internal Text? reportHeading;
+    internal Text? reportBody;
+    internal SceneObject? previousPage;
+    internal SceneObject? nextPage;
 
     private readonly List<string> languages = [];
     private int languageAt = -1;
@@ -55,27 +60,27 @@ public sealed class ListPanels : Component
         ArgumentNullException.ThrowIfNull(texts);
         var panels = canvas.AddComponent<ListPanels>();
         panels.loader = canvas.AddComponent<ListLoader>();
-        texts.Add(Ui.Label(optionsPanel, "WordsLabel", "", Ui.TopLeft, new Vector2(80, 480), new Vector2(360, 70), 40f, alignment: TextAnchor.MiddleLeft), "Words", "Mots");
-        var words = Ui.Button(optionsPanel, WordsButton, "", Ui.TopLeft, new Vector2(460, 470), new Vector2(560, 90), panels.OpenChooser, fontSize: 36f);
+        texts.Add(UiKit.Label(optionsPanel, "WordsLabel", "", UiKit.TopLeft, new Vector2(80, 480), new Vector2(360, 70), 40f, alignment: TextAnchor.MiddleLeft), "Words", "Mots");
+        var words = UiKit.Button(optionsPanel, WordsButton, "", UiKit.TopLeft, new Vector2(460, 470), new Vector2(560, 90), panels.OpenChooser, fontSize: 36f);
         panels.wordsLabel = words.Owner.FindChild(WordsButton + " Label")!.Require<Text>();
 
         var (layer, root, backdrop, panel) = MenuPanels.Frame(canvas, "Lists", new Vector2(1400, 940));
-        texts.Add(Ui.Label(panel, "ListsTitle", "", Ui.Top, new Vector2(0, 30), new Vector2(1200, 80), 60f, Palette.Accent), "Words to play", "Mots à jouer");
-        panels.status = Ui.Label(panel, ChooserStatus, "", Ui.Top, new Vector2(0, 112), new Vector2(1300, 50), 32f, Palette.TextDim);
-        var language = Ui.Button(panel, ChooserLanguage, "", Ui.Top, new Vector2(0, 172), new Vector2(900, 70), panels.NextLanguage, fontSize: 32f);
+        texts.Add(UiKit.Label(panel, "ListsTitle", "", UiKit.Top, new Vector2(0, 30), new Vector2(1200, 80), 60f, Palette.Accent), "Words to play", "Mots à jouer");
+        panels.status = UiKit.Label(panel, ChooserStatus, "", UiKit.Top, new Vector2(0, 112), new Vector2(1300, 50), 32f, Palette.TextDim);
+        var language = UiKit.Button(panel, ChooserLanguage, "", UiKit.Top, new Vector2(0, 172), new Vector2(900, 70), panels.NextLanguage, fontSize: 32f);
         panels.languageLabel = language.Owner.FindChild(ChooserLanguage + " Label")!.Require<Text>();
-        panels.choices = PagedChoices.Build(panel, Choices, 262, texts);
-        var close = texts.Add(Ui.Button(panel, ChooserClose, "", Ui.Bottom, new Vector2(0, -36), new Vector2(420, 96), panels.CloseChooser, ButtonStyle.Primary, 44f), "Close", "Fermer");
-        Ui.Keys(panel, close, close);
+        panels.listChoices = PagedChoices.Build(panel, Choices, 262, texts);
+        var close = texts.Add(UiKit.Button(panel, ChooserClose, "", UiKit.Bottom, new Vector2(0, -36), new Vector2(420, 96), panels.CloseChooser, ButtonStyle.Primary, 44f), "Close", "Fermer");
+        UiKit.Keys(panel, close, close);
         panels.chooser = PanelAnimation.Add(layer, root, backdrop, panel);
 
         var (reportLayer, reportRoot, reportBackdrop, reportPanel) = MenuPanels.Frame(canvas, "ListReport", new Vector2(1560, 900));
-        panels.reportTitle = Ui.Label(reportPanel, ReportTitle, "", Ui.Top, new Vector2(0, 30), new Vector2(1400, 80), 54f, Palette.Accent);
-        panels.reportText = Ui.Label(reportPanel, ReportText, "", Ui.Top, new Vector2(0, 130), new Vector2(1440, 610), 32f, alignment: TextAnchor.UpperLeft);
-        var ok = texts.Add(Ui.Button(reportPanel, ReportClose, "", Ui.Bottom, new Vector2(0, -36), new Vector2(420, 96), panels.CloseReport, ButtonStyle.Primary, 44f), "OK", "OK");
-        Ui.Keys(reportPanel, ok, ok);
-        panels.reportPrevious = texts.Add(Ui.Button(reportPanel, ReportPrevious, "", Ui.BottomLeft, new Vector2(60, -44), new Vector2(340, 80), () => panels.TurnReport(-1), fontSize: 34f), "< Previous", "< Précédents").Owner;
-        panels.reportNext = texts.Add(Ui.Button(reportPanel, ReportNext, "", Ui.BottomRight, new Vector2(-60, -44), new Vector2(340, 80), () => panels.TurnReport(1), fontSize: 34f), "Next >", "Suivants >").Owner;
+        panels.reportHeading = UiKit.Label(reportPanel, ReportTitle, "", UiKit.Top, new Vector2(0, 30), new Vector2(1400, 80), 54f, Palette.Accent);
+        panels.reportBody = UiKit.Label(reportPanel, ReportText, "", UiKit.Top, new Vector2(0, 130), new Vector2(1440, 610), 32f, alignment: TextAnchor.UpperLeft);
+        var ok = texts.Add(UiKit.Button(reportPanel, ReportClose, "", UiKit.Bottom, new Vector2(0, -36), new Vector2(420, 96), panels.CloseReport, ButtonStyle.Primary, 44f), "OK", "OK");
+        UiKit.Keys(reportPanel, ok, ok);
+        panels.previousPage = texts.Add(UiKit.Button(reportPanel, ReportPrevious, "", UiKit.BottomLeft, new Vector2(60, -44), new Vector2(340, 80), () => panels.TurnReport(-1), fontSize: 34f), "< Previous", "< Précédents").Owner;
+        panels.nextPage = texts.Add(UiKit.Button(reportPanel, ReportNext, "", UiKit.BottomRight, new Vector2(-60, -44), new Vector2(340, 80), () => panels.TurnReport(1), fontSize: 34f), "Next >", "Suivants >").Owner;
         panels.report = PanelAnimation.Add(reportLayer, reportRoot, reportBackdrop, reportPanel);
         return panels;
     }
@@ -86,11 +91,11 @@ public sealed class ListPanels : Component
         ArgumentNullException.ThrowIfNull(load);
         if (load.List is not { } list)
         {
-            return (language == Language.French ? "Cette liste ne peut pas servir" : "This list cannot be used", load.Refusal(language));
+            return (language == LanguageNames.French ? "Cette liste ne peut pas servir" : "This list cannot be used", load.Refusal(language));
         }
 
         var text = new StringBuilder();
-        var french = language == Language.French;
+        var french = language == LanguageNames.French;
         foreach (var problem in list.Problems.Skip(page * ReportLines).Take(ReportLines))
         {
             var word = problem.Word.Length > 30 ? problem.Word[..30] + "..." : problem.Word;
@@ -146,7 +151,7 @@ public sealed class ListPanels : Component
             listed = true;
             languages.Clear();
             languages.AddRange(found.Kvtml.Select(s => s.KvtmlLanguage!).Distinct());
-            var own = GameInfo.GetLangue() == Language.French ? "fr" : "en";
+            var own = GameInfo.GetLangue() == LanguageNames.French ? "fr" : "en";
             languageAt = languages.Count == 0 ? -1 : Math.Max(0, languages.IndexOf(own));
             ShowChoices(found);
         }
@@ -197,10 +202,10 @@ public sealed class ListPanels : Component
         }
 
         var (title, text) = Describe(reported, GameInfo.GetLangue(), reportPage);
-        Set(reportTitle, title);
-        Set(reportText, text);
-        reportPrevious?.SetActive(reportPage > 0);
-        reportNext?.SetActive(reportPage < ReportPages - 1);
+        Set(reportHeading, title);
+        Set(reportBody, text);
+        previousPage?.SetActive(reportPage > 0);
+        nextPage?.SetActive(reportPage < ReportPages - 1);
     }
 
     private static string Current() =>
@@ -229,7 +234,7 @@ public sealed class ListPanels : Component
         var items = new List<(string, Action)> { (SceneTexts.Pick("Built-in words", "Mots intégrés"), Chosen(null)) };
         items.AddRange(found.Own.Select(s => (s.Label, Chosen(s))));
         items.AddRange(found.Kvtml.Where(s => s.KvtmlLanguage == language).Select(s => (s.Label, Chosen(s))));
-        choices?.Show(items);
+        listChoices?.Show(items);
     }
 
     private Action Chosen(ListSource? source) => () =>

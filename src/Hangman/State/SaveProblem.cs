@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.State;
 
 /// <summary>Whether the last save failed: said on every screen until a save succeeds, so no best score is lost unseen.</summary>
 public static class SaveProblem

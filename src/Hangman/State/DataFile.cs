@@ -1,7 +1,7 @@
 using System.Text;
 using Hangman.Engine.Platform;
 
-namespace Hangman;
+namespace Hangman.State;
 
 /// <summary>
 /// The small text files of the data folder beside the save (settings, statistics), written as the save is: to a

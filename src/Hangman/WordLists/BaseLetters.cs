@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.WordLists;
 
 /// <summary>
 /// The key letters a typed character stands for: the words and keys are plain A to Z, so a French keyboard's

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace Hangman;
+namespace Hangman.State;
 
 /// <summary>Settings of the build (MSBuild properties compiled into the assembly); the game has no configuration file.</summary>
 public static class BuildSettings

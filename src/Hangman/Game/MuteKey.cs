@@ -1,8 +1,11 @@
 using System.Numerics;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Sound;
+using Hangman.State;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Game;
 
 /// <summary>
 /// M turns all sound off and on, wherever M is not a letter being guessed or typed into a field; the state shows
@@ -15,7 +18,7 @@ public sealed class MuteKey : Component
     /// <summary>How long the notice stays, in real time (a paused game shows it too).</summary>
     public const double NoticeSeconds = 1.6;
 
-    public Text? notice;
+    internal Text? notice;
 
     private double hideAt = double.NegativeInfinity;
 
@@ -23,10 +26,10 @@ public sealed class MuteKey : Component
     public static MuteKey Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var canvas = Ui.Canvas(world, "MuteCanvas", sortOrder: 40);
-        var panel = Ui.Panel(canvas, NoticeName, Ui.Top, new Vector2(0, 150), new Vector2(520, 84), Palette.PanelRaised, 22f);
+        var canvas = UiKit.Canvas(world, "MuteCanvas", sortOrder: 40);
+        var panel = UiKit.Panel(canvas, NoticeName, UiKit.Top, new Vector2(0, 150), new Vector2(520, 84), Palette.PanelRaised, 22f);
         panel.RaycastTarget = false;
-        var label = Ui.Label(panel.Owner, NoticeName + " Label", "", Ui.Center, Vector2.Zero, new Vector2(500, 76), 40f, Palette.Accent);
+        var label = UiKit.Label(panel.Owner, NoticeName + " Label", "", UiKit.Center, Vector2.Zero, new Vector2(500, 76), 40f, Palette.Accent);
         panel.Owner.SetActive(false);
         var key = canvas.AddComponent<MuteKey>();
         key.notice = label;

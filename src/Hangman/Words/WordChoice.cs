@@ -1,4 +1,7 @@
-namespace Hangman;
+using Hangman.State;
+using Hangman.WordLists;
+
+namespace Hangman.Words;
 
 /// <summary>
 /// Which words the next levels draw from: the built-in tables (the ranked game) unless the player chose a list of
@@ -6,6 +9,8 @@ namespace Hangman;
 /// </summary>
 public static class WordChoice
 {
+    static WordChoice() => GameInfo.ResetWithGameInfo(ResetForTests);
+
     /// <summary>The chosen list; null for the built-in tables.</summary>
     public static WordList? List { get; private set; }
 
@@ -58,5 +63,5 @@ public static class WordChoice
     }
 
     private static (string Category, string[] Words)[] Table(string language) =>
-        language == Language.French ? WordTables.French : WordTables.English;
+        language == LanguageNames.French ? WordTables.French : WordTables.English;
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Hangman.Engine.Core;
 
-namespace Hangman;
+namespace Hangman.State;
 
 /// <summary>
 /// The settings that are not in the save record (its format stays as players' files have it): sound muted, and the
@@ -18,7 +18,7 @@ public static class PlayerSettings
 
     public static bool Muted { get; private set; }
 
-    /// <summary>The chosen list's key (<see cref="ListSource.Key"/>); empty for the built-in words.</summary>
+    /// <summary>The chosen list's key (the word list source's <c>Key</c>); empty for the built-in words.</summary>
     public static string WordList { get; private set; } = "";
 
     public static string PathIn(World world)

@@ -1,6 +1,6 @@
 using Hangman.Engine.Core;
 
-namespace Hangman;
+namespace Hangman.State;
 
 /// <summary>Writes and reads the save file in the persistent data folder; one per scene, on the main camera.</summary>
 public sealed class SaveTool : Component

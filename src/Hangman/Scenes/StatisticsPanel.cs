@@ -3,8 +3,12 @@ using System.Numerics;
 using System.Text;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
+using Hangman.Menu;
+using Hangman.State;
+using Hangman.Statistics;
+using Hangman.Style;
 
-namespace Hangman;
+namespace Hangman.Scenes;
 
 /// <summary>The menu's statistics panel: the figures on the left, the categories most played on the right.</summary>
 public static class StatisticsPanel
@@ -22,14 +26,14 @@ public static class StatisticsPanel
         ArgumentNullException.ThrowIfNull(menu);
         ArgumentNullException.ThrowIfNull(texts);
         var (layer, root, backdrop, panel) = MenuPanels.Frame(canvas, "Statistics", new Vector2(1560, 920));
-        texts.Add(Ui.Label(panel, "StatisticsTitle", "", Ui.Top, new Vector2(0, 34), new Vector2(1200, 84), 64f, Palette.Accent), "Statistics", "Statistiques");
-        var figures = Ui.Label(panel, Figures, "", Ui.TopLeft, new Vector2(70, 150), new Vector2(700, 600), 36f, alignment: TextAnchor.UpperLeft);
-        var categories = Ui.Label(panel, CategoriesText, "", Ui.TopLeft, new Vector2(800, 150), new Vector2(700, 600), 30f, alignment: TextAnchor.UpperLeft);
-        var close = texts.Add(Ui.Button(panel, Close, "", Ui.Bottom, new Vector2(0, -40), new Vector2(420, 100), menu.StatisticsClose, ButtonStyle.Primary, 48f), "Close", "Fermer");
-        Ui.Keys(panel, close, close);
+        texts.Add(UiKit.Label(panel, "StatisticsTitle", "", UiKit.Top, new Vector2(0, 34), new Vector2(1200, 84), 64f, Palette.Accent), "Statistics", "Statistiques");
+        var figures = UiKit.Label(panel, Figures, "", UiKit.TopLeft, new Vector2(70, 150), new Vector2(700, 600), 36f, alignment: TextAnchor.UpperLeft);
+        var categories = UiKit.Label(panel, CategoriesText, "", UiKit.TopLeft, new Vector2(800, 150), new Vector2(700, 600), 30f, alignment: TextAnchor.UpperLeft);
+        var close = texts.Add(UiKit.Button(panel, Close, "", UiKit.Bottom, new Vector2(0, -40), new Vector2(420, 100), menu.StatisticsClose, ButtonStyle.Primary, 48f), "Close", "Fermer");
+        UiKit.Keys(panel, close, close);
         menu.statisticsAnim = PanelAnimation.Add(layer, root, backdrop, panel, () =>
         {
-            var (left, right) = Describe(Statistics.Of(canvas.World), GameInfo.GetLangue());
+            var (left, right) = Describe(PlayStatistics.Of(canvas.World), GameInfo.GetLangue());
             figures.Content = left;
             categories.Content = right;
         });
@@ -38,7 +42,7 @@ public static class StatisticsPanel
     public static (string Figures, string Categories) Describe(GameStats stats, string language)
     {
         ArgumentNullException.ThrowIfNull(stats);
-        var french = language == Language.French;
+        var french = language == LanguageNames.French;
         var lines = french
             ? new[] { ("Parties jouées", stats.GamesPlayed), ("Niveaux réussis", stats.LevelsCleared), ("Mots trouvés", stats.WordsFound), ("Mots manqués", stats.WordsMissed), ("Meilleur score", stats.BestScore), ("Meilleur niveau", stats.BestLevel), ("Plus longue série sans faute", stats.LongestCleanRun) }
             : [("Games played", stats.GamesPlayed), ("Levels cleared", stats.LevelsCleared), ("Words found", stats.WordsFound), ("Words missed", stats.WordsMissed), ("Best score", stats.BestScore), ("Best level", stats.BestLevel), ("Longest run of levels with no wrong letter", stats.LongestCleanRun)];

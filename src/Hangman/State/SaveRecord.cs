@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.State;
 
 /// <summary>The six fields of the game state that the save file keeps, in their order in the file.</summary>
 internal readonly record struct SaveRecord(

@@ -2,7 +2,7 @@ using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 using System.Text;
 
-namespace Hangman;
+namespace Hangman.State;
 
 /// <summary>
 /// The save record as one MS-NRBF stream. Writing produces the one fixed layout byte for byte;
