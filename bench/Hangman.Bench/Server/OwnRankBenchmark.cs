@@ -109,7 +109,7 @@ internal static class OwnRankBenchmark
             }
             if (Array.IndexOf(args, "--nginx") >= 0)
             {
-                await NginxCache.CompareAsync(server.BaseAddress, folder, problems);
+                await NginxCache.CompareAsync(server, folder, problems);
             }
         }
         finally

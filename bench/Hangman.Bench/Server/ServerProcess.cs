@@ -76,6 +76,9 @@ internal sealed class ServerProcess : IDisposable
     /// <summary>The child's peak resident memory so far (VmHWM), in bytes; null where /proc does not say.</summary>
     public long? PeakMemoryBytes() => Status("VmHWM:");
 
+    /// <summary>The child's processor time so far, user and system.</summary>
+    public TimeSpan ProcessorTime => process.TotalProcessorTime;
+
     /// <summary>The child's resident memory now (VmRSS), in bytes; null where /proc does not say.</summary>
     public long? MemoryBytes() => Status("VmRSS:");
 

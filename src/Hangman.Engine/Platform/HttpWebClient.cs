@@ -53,10 +53,18 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         return Send(url, at => new HttpRequestMessage(HttpMethod.Post, at) { Content = new FormUrlEncodedContent(fields) }, settings.Timeout, Capped(url, maxBodyBytes));
     }
 
-    public WebRequest GetStreamed(string url, IReplyReader reader)
+    public WebRequest GetStreamed(string url, IReplyReader reader, string? ifNoneMatch = null)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        return Send(url, at => new HttpRequestMessage(HttpMethod.Get, at), settings.StreamTimeout, async (response, idle, token) =>
+        if (ifNoneMatch is not null && !EntityTag.IsValid(ifNoneMatch))
+        {
+            // Never written into the request's head: it could add a header line of its own.
+            var refused = new WebRequest(url);
+            refused.Complete(0, "", "not an entity tag to revalidate with");
+            return refused;
+        }
+
+        return Send(url, at => Revalidating(new HttpRequestMessage(HttpMethod.Get, at), ifNoneMatch), settings.StreamTimeout, async (response, idle, token) =>
         {
             // An error page is not a reply of the script: it is not read.
             if (response.IsSuccessStatusCode)
@@ -66,7 +74,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             }
 
             return "";
-        });
+        }, notModifiedExpected: ifNoneMatch is not null);
     }
 
     public void Dispose()
@@ -109,13 +117,27 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         };
     }
 
+    private static HttpRequestMessage Revalidating(HttpRequestMessage message, string? ifNoneMatch)
+    {
+        if (ifNoneMatch is not null)
+        {
+            message.Headers.TryAddWithoutValidation("If-None-Match", ifNoneMatch);
+        }
+
+        return message;
+    }
+
+    /// <summary>The one ETag of a reply, as sent; null for none or several (which no single tag can stand for).</summary>
+    private static string? TagOf(HttpResponseMessage response) =>
+        response.Headers.NonValidated.TryGetValues("ETag", out var tags) && tags.Count == 1 ? tags.ToString() : null;
+
     private InvalidDataException OverCap(string url, int maxBodyBytes, string message)
     {
         log?.Log($"Refused the reply of {url}: over its {maxBodyBytes}-byte limit");
         return new InvalidDataException(message);
     }
 
-    private WebRequest Send(string url, Func<Uri, HttpRequestMessage> make, TimeSpan total, Func<HttpResponseMessage, Action, CancellationToken, Task<string>> readBody)
+    private WebRequest Send(string url, Func<Uri, HttpRequestMessage> make, TimeSpan total, Func<HttpResponseMessage, Action, CancellationToken, Task<string>> readBody, bool notModifiedExpected = false)
     {
         ArgumentNullException.ThrowIfNull(url);
         var request = new WebRequest(url);
@@ -150,8 +172,10 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             {
                 using var response = await SameServerExchange.SendAsync(http.Value, uri, make, token).ConfigureAwait(false);
                 var body = await readBody(response, () => quiet.CancelAfter(idleTimeout), token).ConfigureAwait(false);
-                var failure = response.IsSuccessStatusCode ? null : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
-                request.Complete((int)response.StatusCode, body, failure);
+                // A 304 answers only a request that named a tag; to any other it is a status like 404.
+                var current = notModifiedExpected && response.StatusCode == HttpStatusCode.NotModified;
+                var failure = response.IsSuccessStatusCode || current ? null : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
+                request.Complete((int)response.StatusCode, body, failure, TagOf(response));
             }
             catch (OperationCanceledException)
             {

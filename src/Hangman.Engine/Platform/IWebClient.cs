@@ -10,7 +10,10 @@ public interface IWebClient
 
     /// <summary>
     /// A reply of any size handed to <paramref name="reader"/> as it arrives, off the main thread; the request's
-    /// <see cref="WebRequest.Text"/> stays empty. Bounded in time, not in size.
+    /// <see cref="WebRequest.Text"/> stays empty. Bounded in time, not in size. With <paramref name="ifNoneMatch"/>
+    /// (a tag of an earlier reply, <see cref="EntityTag.IsValid"/>) a 304 ends the request without an error and
+    /// with <see cref="WebRequest.NotModified"/>, the reader never called; without it a 304 is a failure like any
+    /// other status that is not 2xx.
     /// </summary>
-    WebRequest GetStreamed(string url, IReplyReader reader);
+    WebRequest GetStreamed(string url, IReplyReader reader, string? ifNoneMatch = null);
 }

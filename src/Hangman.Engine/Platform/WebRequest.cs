@@ -11,6 +11,7 @@ public sealed class WebRequest
     private string? error;
     private string text = "";
     private int statusCode;
+    private string? entityTag;
 
     public WebRequest(string url) => Url = url;
 
@@ -26,6 +27,12 @@ public sealed class WebRequest
 
     public int StatusCode => done ? statusCode : 0;
 
+    /// <summary>The reply's ETag header as the server sent it, unchecked; null when it sent none or more than one.</summary>
+    public string? ETag => done ? entityTag : null;
+
+    /// <summary>A 304 to a request that named a tag: the reply the caller holds under that tag is still current.</summary>
+    public bool NotModified => done && statusCode == 304 && error is null;
+
     /// <summary>Gives up the transfer; the request completes with an error.</summary>
     public void Abort()
     {
@@ -39,7 +46,7 @@ public sealed class WebRequest
     public void OnAbort(Action action) => abort = action;
 
     /// <summary>Called once by the web client, from any thread.</summary>
-    public void Complete(int status, string body, string? failure)
+    public void Complete(int status, string body, string? failure, string? tag = null)
     {
         if (done)
         {
@@ -49,6 +56,7 @@ public sealed class WebRequest
         statusCode = status;
         text = body ?? "";
         error = failure;
+        entityTag = tag;
         done = true;
     }
 }

@@ -67,8 +67,10 @@ public abstract class crScoresBase : Component
 
     private IEnumerator<Wait> _GetScores()
     {
+        var url = URL + "?action=1&online=" + OnlineFlag;
+        var sent = KeptReplies.Of(World).For(TopListQuery, url);
         var reply = new LeaderboardReply(World.Device.DeviceUniqueIdentifier);
-        var request = World.Services.Web.GetStreamed(URL + "?action=1&online=" + OnlineFlag, reply);
+        var request = World.Services.Web.GetStreamed(url, reply, sent?.Tag);
         try
         {
             yield return Completion(request);
@@ -78,19 +80,19 @@ public abstract class crScoresBase : Component
             request.Abort();
         }
 
-        if (!Read(request, reply, TopListQuery) || reply.IsMalformed || Screen() is not { } screen)
+        if (!Current(request, reply, TopListQuery, sent, out var current) || Screen() is not { } screen)
         {
             yield break;
         }
 
-        if (reply.IsError)
+        if (current is null)
         {
             screen.names.Add(LeaderboardReply.ErrorName);
             yield break;
         }
 
         screen.answered = true;
-        foreach (var record in reply.TopList)
+        foreach (var record in current.TopList)
         {
             screen.names.Add(record.Name);
             screen.scores.Add(record.Score);
@@ -137,8 +139,10 @@ public abstract class crScoresBase : Component
 
     private IEnumerator<Wait> _GetWholeRank()
     {
+        var url = URL + "?action=2&online=" + OnlineFlag;
+        var sent = KeptReplies.Of(World).For(RankQuery, url);
         var reply = new LeaderboardReply(World.Device.DeviceUniqueIdentifier);
-        var request = World.Services.Web.GetStreamed(URL + "?action=2&online=" + OnlineFlag, reply);
+        var request = World.Services.Web.GetStreamed(url, reply, sent?.Tag);
         try
         {
             yield return Completion(request);
@@ -148,7 +152,7 @@ public abstract class crScoresBase : Component
             request.Abort();
         }
 
-        if (Read(request, reply, RankQuery) && !reply.IsMalformed && reply.Rank is { } found)
+        if (Current(request, reply, RankQuery, sent, out var current) && current?.Rank is { } found)
         {
             ShowRank(found);
         }
@@ -165,6 +169,55 @@ public abstract class crScoresBase : Component
         screen.rankInfo[1] = found.Record.Name;
         screen.rankInfo[2] = found.Record.Score;
         screen.match = true;
+    }
+
+    /// <summary>
+    /// What a tagged query's reply comes to: false when there is nothing to show, true with null for the error
+    /// reply, else the reply just read or, on a 304, the one kept under the tag that was sent. A reply with a
+    /// usable tag replaces the kept one; any other reply drops it, so only the tag of what was shown is sent.
+    /// </summary>
+    private bool Current(WebRequest request, LeaderboardReply reply, string query, KeptReply? sent, out KeptReply? current)
+    {
+        current = null;
+        var kept = KeptReplies.Of(World);
+        if (request.NotModified)
+        {
+            if (sent is null)
+            {
+                World.Log.Log($"Dropped the reply to the {query}: 304 Not Modified to a request that named no tag");
+                return false;
+            }
+
+            current = sent;
+            return true;
+        }
+
+        if (!Read(request, reply, query) || reply.IsMalformed)
+        {
+            kept.Drop(query);
+            return false;
+        }
+
+        if (reply.IsError)
+        {
+            kept.Drop(query);
+            return true;
+        }
+
+        current = new KeptReply(request.Url, request.ETag ?? "", [.. reply.TopList], reply.Rank);
+        if (EntityTag.IsValid(request.ETag))
+        {
+            kept.Keep(query, current);
+            return true;
+        }
+
+        kept.Drop(query);
+        if (request.ETag is { } refused)
+        {
+            World.Log.Log($"Kept no tag for the {query}: not an entity tag to send back: {ReplyExcerpt.Of(refused)}");
+        }
+
+        return true;
     }
 
     /// <summary>

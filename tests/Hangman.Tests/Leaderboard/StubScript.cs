@@ -29,7 +29,10 @@ internal sealed class StubScript : IAsyncDisposable
 
     public Uri BaseAddress { get; private set; } = null!;
 
-    public static async Task<StubScript> StartAsync(Func<HttpRequest, Task<string>> reply)
+    public static Task<StubScript> StartAsync(Func<HttpRequest, Task<string>> reply) => StartWithResponseAsync(c => reply(c.Request));
+
+    /// <summary>The handler may also set the status and headers; a 304 is sent without the text.</summary>
+    public static async Task<StubScript> StartWithResponseAsync(Func<HttpContext, Task<string>> reply)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
@@ -43,8 +46,8 @@ internal sealed class StubScript : IAsyncDisposable
                 ? $"POST {request.Path} {body}"
                 : $"GET {request.Path}{request.QueryString}");
             using var registration = context.RequestAborted.Register(() => Interlocked.Increment(ref stub.aborted));
-            var text = await reply(request);
-            if (!context.RequestAborted.IsCancellationRequested)
+            var text = await reply(context);
+            if (!context.RequestAborted.IsCancellationRequested && context.Response.StatusCode != StatusCodes.Status304NotModified)
             {
                 await context.Response.WriteAsync(text);
             }

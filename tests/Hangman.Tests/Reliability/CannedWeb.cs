@@ -14,7 +14,7 @@ internal sealed class CannedWeb(Func<string, string> reply, int piece = 5) : IWe
 
     public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int maxBodyBytes) => Answer(url);
 
-    public WebRequest GetStreamed(string url, IReplyReader reader)
+    public WebRequest GetStreamed(string url, IReplyReader reader, string? ifNoneMatch = null)
     {
         Urls.Add(url);
         var body = reply(url);

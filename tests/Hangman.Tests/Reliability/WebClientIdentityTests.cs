@@ -7,6 +7,7 @@ using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using Hangman.Desktop;
 using Hangman.Engine.Platform;
+using Hangman.Tests.Engine;
 
 namespace Hangman.Tests.Reliability;
 
@@ -35,12 +36,31 @@ public sealed class WebClientIdentityTests
 
         await DoneAsync(web.GetText(address + "Tarvok/leaderboard.php?action=1&online=1", 1024));
         await DoneAsync(web.PostForm(address + "Tarvok/leaderboard.php", [new("action", "0")], 1024));
+        await DoneAsync(web.GetStreamed(address + "Tarvok/leaderboard.php?action=1&online=1", new RecordingReader(keep: 64), "\"7f3a\""));
         await stop.CancelAsync();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => serving);
 
         Assert.Matches(@"^DungeonWords/1\.0\.0 \((linux|win|osx)-(x64|arm64)\)$", ProductVersion.UserAgent);
-        Assert.Equal(2, heads.Count);
+        Assert.Equal(3, heads.Count);
         Assert.All(heads, head => Assert.Contains($"\r\nUser-Agent: {ProductVersion.UserAgent}\r\n", head, StringComparison.Ordinal));
+        Assert.Equal([false, false, true], heads.Select(h => h.Contains("\r\nIf-None-Match: \"7f3a\"\r\n", StringComparison.Ordinal)));
+    }
+
+    /// <summary>What is not an entity tag never reaches a request's head, where a line break would add a header of its own.</summary>
+    [Theory]
+    [InlineData("\"a\"\r\nX-Forged: 1")]
+    [InlineData("\"a\u0001\"")]
+    [InlineData("unquoted")]
+    public void ATagThatIsNotOneIsNotSent(string tag)
+    {
+        using var server = new FaultServer(Fault.Silent);
+        using var web = new HttpWebClient();
+
+        var request = web.GetStreamed(server.Address, new RecordingReader(keep: 64), tag);
+
+        Assert.True(request.IsDone);
+        Assert.Equal("not an entity tag to revalidate with", request.Error);
+        Assert.Equal(0, server.Connections);
     }
 
     /// <summary>
