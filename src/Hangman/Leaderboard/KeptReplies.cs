@@ -1,6 +1,6 @@
 using Hangman.Engine.Core;
 
-namespace Hangman;
+namespace Hangman.Leaderboard;
 
 /// <summary>
 /// The last reply to each tagged query (the top list, the whole ranking), kept for the world's life so that the

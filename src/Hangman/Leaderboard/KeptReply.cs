@@ -1,4 +1,4 @@
-namespace Hangman;
+namespace Hangman.Leaderboard;
 
 /// <summary>
 /// What the game read of a tagged reply, under the tag and address it came with: the first records of the top

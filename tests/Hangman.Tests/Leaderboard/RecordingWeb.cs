@@ -8,7 +8,7 @@ internal sealed class RecordingWeb(IWebClient inner) : IWebClient
 {
     public ConcurrentQueue<(WebRequest Request, string? Tag)> Streamed { get; } = new();
 
-    public WebRequest Get(string url, int maxBodyBytes) => inner.Get(url, maxBodyBytes);
+    public WebRequest GetText(string url, int maxBodyBytes) => inner.GetText(url, maxBodyBytes);
 
     public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int maxBodyBytes) => inner.PostForm(url, fields, maxBodyBytes);
 

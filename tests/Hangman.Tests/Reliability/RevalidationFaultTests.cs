@@ -111,7 +111,7 @@ public sealed class RevalidationFaultTests : IDisposable
 
     private sealed class AlwaysNotModified : IWebClient
     {
-        public WebRequest Get(string url, int maxBodyBytes) => Answered(url);
+        public WebRequest GetText(string url, int maxBodyBytes) => Answered(url);
 
         public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int maxBodyBytes) => Answered(url);
 
