@@ -140,7 +140,7 @@ internal sealed class DesktopHost : IDisposable
         Step((lastTick == TimeSpan.Zero ? TickLength : now - lastTick).TotalSeconds, pollInput: true);
         lastTick = now;
         var frame = pacer.Next(World, layer);
-        collector.Tick(resting: !frame.Live, idleTick: !frame.Draw, World.Clock.RealTime);
+        _ = collector.Tick(resting: !frame.Live, idleTick: !frame.Draw, World.Clock.RealTime);
 
         // Nothing is drawn into a window that is gone; the game still ends what it is doing.
         if (frame.Draw && X11Errors.LostBy == 0)
