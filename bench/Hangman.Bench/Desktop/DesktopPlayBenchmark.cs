@@ -22,8 +22,9 @@ internal static class DesktopPlayBenchmark
     // Frames and loads slower than this are listed with where their time went.
     private const double SlowFrame = 12;
 
-    // A player reads the level's end card before pressing on: the program's own loop runs meanwhile.
-    private const int CardTicks = 40;
+    // A player reads the level's end card for a few seconds before pressing on: the program's own loop runs
+    // meanwhile, the rest's collection included (a second into the rest at the latest).
+    private const int CardTicks = 90;
 
     public static async Task<int> RunAsync(string[] args)
     {

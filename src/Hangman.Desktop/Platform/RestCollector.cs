@@ -1,10 +1,11 @@
 namespace Hangman.Desktop.Platform;
 
 /// <summary>
-/// A full, compacting collection once the game has rested a moment, in a tick that draws nothing: gen 2 holds
-/// what levels promoted and, as a full collection almost never comes by itself in a session, the committed heap
-/// would creep level after level. Once a rest, and only when the play before it allocated something worth
-/// collecting: a level's end card collects that level's scene, while a long rest costs one collection.
+/// A full, compacting collection once the game has rested a moment: gen 2 holds what levels promoted and, as a
+/// full collection almost never comes by itself in a session, the committed heap would creep level after level.
+/// Once a rest, and only when the play before it allocated something worth collecting: a level's end card collects
+/// that level's scene, while a long rest costs one collection. In a tick that draws nothing when one comes; a rest
+/// whose every tick draws (a card still coming in, a hover) has it after a frame, later.
 /// </summary>
 internal sealed class RestCollector
 {
@@ -13,11 +14,13 @@ internal sealed class RestCollector
 
     private const double AfterSeconds = 0.5;
 
+    private const double LatestSeconds = 1;
+
     private long allocatedAtLast = GC.GetTotalAllocatedBytes();
     private double restingSince = double.NaN;
     private bool collectedThisRest;
 
-    /// <summary>Called every tick; true when it collected (the rest has lasted long enough and this tick has time to spare).</summary>
+    /// <summary>Called every tick after its frame, if any; true when it collected.</summary>
     public bool Tick(bool resting, bool idleTick, double now)
     {
         if (!resting)
@@ -32,7 +35,8 @@ internal sealed class RestCollector
             restingSince = now;
         }
 
-        if (collectedThisRest || !idleTick || now - restingSince < AfterSeconds || GC.GetTotalAllocatedBytes() - allocatedAtLast < WorthBytes)
+        var rested = now - restingSince;
+        if (collectedThisRest || rested < (idleTick ? AfterSeconds : LatestSeconds) || GC.GetTotalAllocatedBytes() - allocatedAtLast < WorthBytes)
         {
             return false;
         }

@@ -2,7 +2,7 @@ using Hangman.Desktop.Platform;
 
 namespace Hangman.Tests.Desktop;
 
-/// <summary>The full collection a rest makes: once a rest, late enough, only in a tick that draws nothing.</summary>
+/// <summary>The full collection a rest makes: once a rest, late enough, in a tick that draws nothing if one comes.</summary>
 public sealed class RestCollectorTests
 {
     [Fact]
@@ -26,6 +26,13 @@ public sealed class RestCollectorTests
         Garbage();
         Assert.False(collector.Tick(resting: true, idleTick: true, now: 7));
         Assert.True(collector.Tick(resting: true, idleTick: true, now: 7.5));
+
+        // A rest whose every tick draws collects later, after a frame.
+        Assert.False(collector.Tick(resting: false, idleTick: false, now: 8));
+        Garbage();
+        Assert.False(collector.Tick(resting: true, idleTick: false, now: 8.1));
+        Assert.False(collector.Tick(resting: true, idleTick: false, now: 8.9));
+        Assert.True(collector.Tick(resting: true, idleTick: false, now: 9.1));
     }
 
     private static void Garbage()
