@@ -17,6 +17,10 @@ internal static class DesktopPlayBenchmark
     private const double FrameTime = 1.0 / 60.0;
     private const int BudgetLevels = 20;
     private const int FrameRoom = 1 << 14;
+
+    // A scripted level takes about 520 frames.
+    private const int LevelFrameRoom = 1024;
+    private const int SlowRoom = 1024;
     private const int Blocks = 10;
     private const int BlockFrames = 60;
     // Frames and loads slower than this are listed with where their time went.
@@ -95,15 +99,16 @@ internal static class DesktopPlayBenchmark
         session.StartGame();
         var (scene, empty, allocations) = Steady(host, Frame, frames);
 
-        var loads = new List<double>();
-        var resident = new List<ResidentSet>();
-        var committed = new List<double>();
-        var levelFrames = new List<double>();
-        var levelCollected = new List<bool>();
-        var slow = new List<string>();
+        // The session's own records are made whole up front too: growing them would count as the game's creep.
+        var loads = new List<double>(levels);
+        var resident = new List<ResidentSet>(levels);
+        var committed = new List<double>(levels);
+        var levelFrames = new List<double>(levels * LevelFrameRoom);
+        var levelCollected = new List<bool>(levels * LevelFrameRoom);
+        var slow = new List<string>(SlowRoom);
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var peakOfBudget = 0.0;
-        var cardTicks = new List<double>();
+        var cardTicks = new List<double>(levels * CardTicks);
         var cardDrawn = 0;
         for (var level = 0; level < levels; level++)
         {
@@ -114,7 +119,7 @@ internal static class DesktopPlayBenchmark
             levelFrames.AddRange(frames);
             for (var i = 0; i < frames.Count; i++)
             {
-                if (frames[i] > SlowFrame)
+                if (frames[i] > SlowFrame && slow.Count < SlowRoom)
                 {
                     slow.Add($"level {level + 1}, frame {i}: {frames[i]:F1} ms = step {phases[i].Step:F1} + draw {phases[i].Draw:F1} + present {phases[i].Present:F1}{(collected[i] ? ", with a garbage collection" : "")}");
                 }
@@ -132,7 +137,7 @@ internal static class DesktopPlayBenchmark
             var loadFrames = frames.Count;
             session.NextLevel();
             loads.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            if (loads[^1] > SlowFrame)
+            if (loads[^1] > SlowFrame && slow.Count < SlowRoom)
             {
                 slow.Add($"load into level {level + 2}: {loads[^1]:F1} ms, frames (step + draw + present) " + string.Join(", ", phases.Skip(loadFrames).Select(p => $"{p.Step:F1} + {p.Draw:F1} + {p.Present:F1}")));
             }
