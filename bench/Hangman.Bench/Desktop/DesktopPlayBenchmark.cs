@@ -107,6 +107,7 @@ internal static class DesktopPlayBenchmark
         var levelCollected = new List<bool>(levels * LevelFrameRoom);
         var slow = new List<string>(SlowRoom);
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var pausedBefore = GC.GetTotalPauseDuration();
         var peakOfBudget = 0.0;
         var cardTicks = new List<double>(levels * CardTicks);
         var cardDrawn = 0;
@@ -170,7 +171,9 @@ internal static class DesktopPlayBenchmark
             Console.WriteLine($"  slow: {line}");
         }
 
-        Console.WriteLine($"garbage collections over the {levels} levels: gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");
+        var collections = GC.CollectionCount(0) - gcBefore.Item1;
+        var paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
+        Console.WriteLine($"garbage collections over the {levels} levels: gen0 {collections}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}; paused {paused:F0} ms in all, {paused / Math.Max(1, collections):F1} ms a collection");
         Console.WriteLine($"the program's own loop at each level's end card ({CardTicks} ticks a level, {cardDrawn * 100.0 / cardTicks.Count:F0} % of them drawn): {Stats.Describe(cardTicks, "ms", 2)}");
         Console.WriteLine($"level load, WinButton press to the next level's first drawn frame: {Stats.Describe(loads, "ms", 2)} (budget 16 ms)");
         Console.WriteLine($"steady frame allocation (frames that change nothing shown): play scene {Stats.Describe(allocations, "bytes", 0)}, menu {Stats.Describe(menuAllocations, "bytes", 0)} (budget 0)");
