@@ -141,14 +141,16 @@ internal sealed class DesktopHost : IDisposable
         Step((lastTick == TimeSpan.Zero ? TickLength : now - lastTick).TotalSeconds, pollInput: true);
         lastTick = now;
         var frame = pacer.Next(World, layer);
-        collector.Tick(resting: !frame.Live, idleTick: !frame.Draw, World.Clock.RealTime);
 
         // Nothing is drawn into a window that is gone; the game still ends what it is doing.
-        if (frame.Draw && X11Errors.LostBy == 0)
+        var drawn = frame.Draw && X11Errors.LostBy == 0;
+        if (drawn)
         {
             Render(frame, beforePresent: null);
         }
-        else
+
+        _ = collector.Tick(resting: !frame.Live, idleTick: !drawn, World.Clock.RealTime);
+        if (!drawn)
         {
             WaitForTick(now, frame.Away ? 2 * TickLength : TickLength);
         }
@@ -185,6 +187,9 @@ internal sealed class DesktopHost : IDisposable
     {
         var live = PlayState.InPlay(World);
         Render(new RestPacer.Frame(Draw: true, live, RefreshScene: true, World.Clock.RealTime, Away: false), beforePresent);
+
+        // Frames drawn this way (scripts, captures) are play or rest for the collector as the loop's are.
+        _ = collector.Tick(resting: !live, idleTick: false, World.Clock.RealTime);
     }
 
     private void Render(RestPacer.Frame frame, Action? beforePresent)

@@ -17,13 +17,18 @@ internal static class DesktopPlayBenchmark
     private const double FrameTime = 1.0 / 60.0;
     private const int BudgetLevels = 20;
     private const int FrameRoom = 1 << 14;
+
+    // A scripted level takes about 520 frames.
+    private const int LevelFrameRoom = 1024;
+    private const int SlowRoom = 1024;
     private const int Blocks = 10;
     private const int BlockFrames = 60;
     // Frames and loads slower than this are listed with where their time went.
     private const double SlowFrame = 12;
 
-    // A player reads the level's end card before pressing on: the program's own loop runs meanwhile.
-    private const int CardTicks = 40;
+    // A player reads the level's end card for a few seconds before pressing on: the program's own loop runs
+    // meanwhile, the rest's collection included (a second into the rest at the latest).
+    private const int CardTicks = 90;
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -94,15 +99,17 @@ internal static class DesktopPlayBenchmark
         session.StartGame();
         var (scene, empty, allocations) = Steady(host, Frame, frames);
 
-        var loads = new List<double>();
-        var resident = new List<ResidentSet>();
-        var committed = new List<double>();
-        var levelFrames = new List<double>();
-        var levelCollected = new List<bool>();
-        var slow = new List<string>();
+        // The session's own records are made whole up front too: growing them would count as the game's creep.
+        var loads = new List<double>(levels);
+        var resident = new List<ResidentSet>(levels);
+        var committed = new List<double>(levels);
+        var levelFrames = new List<double>(levels * LevelFrameRoom);
+        var levelCollected = new List<bool>(levels * LevelFrameRoom);
+        var slow = new List<string>(SlowRoom);
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var pausedBefore = GC.GetTotalPauseDuration();
         var peakOfBudget = 0.0;
-        var cardTicks = new List<double>();
+        var cardTicks = new List<double>(levels * CardTicks);
         var cardDrawn = 0;
         for (var level = 0; level < levels; level++)
         {
@@ -113,7 +120,7 @@ internal static class DesktopPlayBenchmark
             levelFrames.AddRange(frames);
             for (var i = 0; i < frames.Count; i++)
             {
-                if (frames[i] > SlowFrame)
+                if (frames[i] > SlowFrame && slow.Count < SlowRoom)
                 {
                     slow.Add($"level {level + 1}, frame {i}: {frames[i]:F1} ms = step {phases[i].Step:F1} + draw {phases[i].Draw:F1} + present {phases[i].Present:F1}{(collected[i] ? ", with a garbage collection" : "")}");
                 }
@@ -131,7 +138,7 @@ internal static class DesktopPlayBenchmark
             var loadFrames = frames.Count;
             session.NextLevel();
             loads.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            if (loads[^1] > SlowFrame)
+            if (loads[^1] > SlowFrame && slow.Count < SlowRoom)
             {
                 slow.Add($"load into level {level + 2}: {loads[^1]:F1} ms, frames (step + draw + present) " + string.Join(", ", phases.Skip(loadFrames).Select(p => $"{p.Step:F1} + {p.Draw:F1} + {p.Present:F1}")));
             }
@@ -164,7 +171,9 @@ internal static class DesktopPlayBenchmark
             Console.WriteLine($"  slow: {line}");
         }
 
-        Console.WriteLine($"garbage collections over the {levels} levels: gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}");
+        var collections = GC.CollectionCount(0) - gcBefore.Item1;
+        var paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
+        Console.WriteLine($"garbage collections over the {levels} levels: gen0 {collections}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}; paused {paused:F0} ms in all, {paused / Math.Max(1, collections):F1} ms a collection");
         Console.WriteLine($"the program's own loop at each level's end card ({CardTicks} ticks a level, {cardDrawn * 100.0 / cardTicks.Count:F0} % of them drawn): {Stats.Describe(cardTicks, "ms", 2)}");
         Console.WriteLine($"level load, WinButton press to the next level's first drawn frame: {Stats.Describe(loads, "ms", 2)} (budget 16 ms)");
         Console.WriteLine($"steady frame allocation (frames that change nothing shown): play scene {Stats.Describe(allocations, "bytes", 0)}, menu {Stats.Describe(menuAllocations, "bytes", 0)} (budget 0)");

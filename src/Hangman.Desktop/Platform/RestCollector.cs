@@ -1,25 +1,33 @@
 namespace Hangman.Desktop.Platform;
 
 /// <summary>
-/// A full, compacting collection once the game has rested a moment, in a tick that draws nothing: gen 2 holds
-/// what levels promoted and, as a full collection almost never comes by itself in a session, the committed heap
-/// would creep level after level. Only when something was collected since the last one (a gen 0 collection at
-/// least, a few MB of churn), so a long rest costs one collection, not one a tick.
+/// A full, compacting collection once the game has rested a moment: gen 2 holds what levels promoted and, as a
+/// full collection almost never comes by itself in a session, the committed heap would creep level after level.
+/// Once a rest, and only when the play before it allocated something worth collecting: a level's end card collects
+/// that level's scene, while a long rest costs one collection. In a tick that draws nothing when one comes; a rest
+/// whose every tick draws (a card still coming in, a hover) has it after a frame, later.
 /// </summary>
 internal sealed class RestCollector
 {
+    /// <summary>A level allocates several times this; a quiet menu nothing at all.</summary>
+    public const long WorthBytes = 256 * 1024;
+
     private const double AfterSeconds = 0.5;
 
-    private int gen0AtLast = GC.CollectionCount(0);
-    private double restingSince = double.NaN;
+    private const double LatestSeconds = 1;
 
-    /// <summary>Called every tick; collects when the rest has lasted long enough and this tick has time to spare.</summary>
-    public void Tick(bool resting, bool idleTick, double now)
+    private long allocatedAtLast = GC.GetTotalAllocatedBytes();
+    private double restingSince = double.NaN;
+    private bool collectedThisRest;
+
+    /// <summary>Called every tick after its frame, if any; true when it collected.</summary>
+    public bool Tick(bool resting, bool idleTick, double now)
     {
         if (!resting)
         {
             restingSince = double.NaN;
-            return;
+            collectedThisRest = false;
+            return false;
         }
 
         if (double.IsNaN(restingSince))
@@ -27,11 +35,16 @@ internal sealed class RestCollector
             restingSince = now;
         }
 
-        if (idleTick && now - restingSince >= AfterSeconds && GC.CollectionCount(0) > gen0AtLast)
+        var rested = now - restingSince;
+        if (collectedThisRest || rested < (idleTick ? AfterSeconds : LatestSeconds) || GC.GetTotalAllocatedBytes() - allocatedAtLast < WorthBytes)
         {
-            // Aggressive: compacts the large objects too and gives the freed regions back to the system at once.
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            gen0AtLast = GC.CollectionCount(0);
+            return false;
         }
+
+        // Aggressive: compacts the large objects too and gives the freed regions back to the system at once.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        allocatedAtLast = GC.GetTotalAllocatedBytes();
+        collectedThisRest = true;
+        return true;
     }
 }

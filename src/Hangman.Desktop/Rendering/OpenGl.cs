@@ -19,6 +19,10 @@ internal static unsafe class OpenGl
 
     public static readonly delegate* unmanaged<int, uint, void> BindTexture = (delegate* unmanaged<int, uint, void>)Export("glBindTexture");
 
+    /// <summary>Copies a part of the frame being drawn (the back buffer) into the bound texture.</summary>
+    public static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> CopyTexSubImage2D =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)Export("glCopyTexSubImage2D");
+
     public static readonly delegate* unmanaged<int, int, int*, void> TexParameteriv = (delegate* unmanaged<int, int, int*, void>)Export("glTexParameteriv");
 
     /// <summary>Whether a texture's channels can be read in another order (OpenGL 3.3's swizzle).</summary>

@@ -6,14 +6,16 @@ using Raylib_cs;
 namespace Hangman.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass while nobody plays: drawn once into a texture of the window's size and copied into each frame
-/// for as long as the camera, the figures and the torches' flicker time stand still. In play it draws straight
-/// into the frame, as the scene changes every frame anyway.
+/// The 3D pass while nobody plays: drawn into the frame once, its pixels copied into a texture of the window's
+/// size, and that texture drawn into each later frame for as long as the camera, the figures and the torches'
+/// flicker time stand still. Only the colour is kept: a render target of its own would add a depth buffer as big
+/// again, which a software renderer keeps in the C heap. In play it draws straight into the frame, as the scene
+/// changes every frame anyway.
 /// </summary>
-internal sealed class SceneLayer(SceneRenderer scene) : IDisposable
+internal sealed unsafe class SceneLayer(SceneRenderer scene) : IDisposable
 {
     private readonly SceneLook look = new(scene.Meshes);
-    private RenderTexture2D target;
+    private Texture2D target;
     private bool held;
     private bool drawnOnce;
     private double heldFlicker;
@@ -25,7 +27,7 @@ internal sealed class SceneLayer(SceneRenderer scene) : IDisposable
         drawnOnce = true;
         if (target.Id != 0)
         {
-            // A software renderer keeps the texture's 7 MB in the C heap: handed back to the system at once.
+            // A software renderer keeps the texture's 3.5 MB (at 1280x720) in the C heap: handed back to the system at once.
             Release();
             NativeHeap.Trim();
         }
@@ -52,7 +54,7 @@ internal sealed class SceneLayer(SceneRenderer scene) : IDisposable
         }
 
         var size = Size;
-        if (refresh || !held || target.Texture.Width != (int)size.X || target.Texture.Height != (int)size.Y)
+        if (refresh || !held || target.Width != (int)size.X || target.Height != (int)size.Y)
         {
             _ = look.Compare(world, size, []);
             if (!Hold(world, flickerTime, size))
@@ -64,12 +66,16 @@ internal sealed class SceneLayer(SceneRenderer scene) : IDisposable
             look.Hold();
             heldFlicker = flickerTime;
             held = true;
+
+            // This frame already shows the scene the texture was copied from.
+            return;
         }
 
         // Copied as it is, with no blending: the frame gets the very pixels the live pass would have drawn.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, Raylib_cs.Color.White);
+        // Rows come bottom first from the frame: drawn flipped.
+        Raylib.DrawTextureRec(target, new Rectangle(0, 0, target.Width, -target.Height), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -80,29 +86,39 @@ internal sealed class SceneLayer(SceneRenderer scene) : IDisposable
     {
         if (target.Id != 0)
         {
-            Raylib.UnloadRenderTexture(target);
+            Raylib.UnloadTexture(target);
             target = default;
         }
     }
 
     private static Vector2 Size => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    /// <summary>Draws the scene into the held picture; false when no texture could be made for it.</summary>
+    /// <summary>Draws the scene into the frame and copies it into the held picture; false when no texture could be made for it.</summary>
     private bool Hold(World world, double flickerTime, Vector2 size)
     {
-        if (target.Id == 0 || target.Texture.Width != (int)size.X || target.Texture.Height != (int)size.Y)
+        var (width, height) = ((int)size.X, (int)size.Y);
+        if (OpenGl.CopyTexSubImage2D == null || OpenGl.BindTexture == null)
+        {
+            return false;
+        }
+
+        if (target.Id == 0 || target.Width != width || target.Height != height)
         {
             Release();
-            target = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
-            if (target.Id == 0)
+            var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0)
             {
                 return false;
             }
+
+            target = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
 
-        Raylib.BeginTextureMode(target);
         scene.Draw(world, flickerTime);
-        Raylib.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        OpenGl.BindTexture(OpenGl.Texture2D, target.Id);
+        OpenGl.CopyTexSubImage2D(OpenGl.Texture2D, 0, 0, 0, 0, 0, width, height);
+        OpenGl.BindTexture(OpenGl.Texture2D, 0);
         return true;
     }
 }

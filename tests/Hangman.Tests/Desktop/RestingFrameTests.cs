@@ -38,6 +38,31 @@ public sealed class RestingFrameTests
     }
 
     [SkippableFact]
+    public void PausedAFrameFromTheHeldPictureShowsWhatTheLiveDrawnOneDid()
+    {
+        using var window = new RealWindow(HangmanGame.Register);
+        window.World.Scenes.Load("Game");
+        window.Frames(120);
+        window.World.Find(GameHud.PauseButton)!.Require<Button>().Press();
+        window.Frames(60);
+
+        // The rest's first frame draws the scene and keeps a copy; the window system's next one is made from it.
+        Assert.True(window.Host.Tick(), "the rest's first tick drew nothing");
+        var drawn = ShownPicture.Read();
+        var kept = false;
+        for (var tick = 0; tick < 120 && !kept; tick++)
+        {
+            kept = window.Host.Tick();
+        }
+
+        Assert.True(kept, "no frame came for the window system within two seconds");
+        var fromHeld = ShownPicture.Read();
+        Assert.Equal(drawn.Length, fromHeld.Length);
+        var differing = Enumerable.Range(0, drawn.Length).Count(i => drawn[i] != fromHeld[i]);
+        Assert.Equal(0, differing);
+    }
+
+    [SkippableFact]
     public void AtTheMenuTheTorchesFlickerAtTheLowRateAndNothingElseIsDrawn()
     {
         using var window = new RealWindow(HangmanGame.Register);
