@@ -126,10 +126,7 @@ internal static class LeaderboardEndpoints
             return;
         }
 
-        var snapshot = await ranking.CurrentAsync(context.RequestAborted).ConfigureAwait(false);
-        var reply = action == "1" ? snapshot.TopList : snapshot.Ranking;
-        var coded = await reply.ForAsync(AcceptEncoding.Choose(context.Request.Headers.AcceptEncoding, reply.BrotliReady))
-            .ConfigureAwait(false);
+        using var coded = await HoldReplyAsync(context, ranking, action == "1").ConfigureAwait(false);
         var response = context.Response;
         response.Headers.Vary = HeaderNames.AcceptEncoding;
         response.Headers.ETag = coded.Tag;
@@ -141,16 +138,35 @@ internal static class LeaderboardEndpoints
         }
 
         response.ContentType = TextContentType;
-        response.ContentLength = coded.Bytes.Length;
+        var bytes = coded.Body.Memory;
+        response.ContentLength = bytes.Length;
         if (coded.Encoding is not null)
         {
             response.Headers.ContentEncoding = coded.Encoding;
         }
 
-        for (var at = 0; at < coded.Bytes.Length; at += PieceBytes)
+        for (var at = 0; at < bytes.Length; at += PieceBytes)
         {
-            await response.Body.WriteAsync(coded.Bytes.AsMemory(at, Math.Min(PieceBytes, coded.Bytes.Length - at)), context.RequestAborted)
+            await response.Body.WriteAsync(bytes.Slice(at, Math.Min(PieceBytes, bytes.Length - at)), context.RequestAborted)
                 .ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>The current render's reply in the client's coding, held until sent (however slowly it is read).</summary>
+    private static async Task<ReplyBody.Coded> HoldReplyAsync(HttpContext context, RankingPublisher ranking, bool topList)
+    {
+        while (true)
+        {
+            var snapshot = await ranking.CurrentAsync(context.RequestAborted).ConfigureAwait(false);
+            var reply = topList ? snapshot.TopList : snapshot.Ranking;
+            var coded = await reply.ForAsync(AcceptEncoding.Choose(context.Request.Headers.AcceptEncoding, reply.BrotliReady))
+                .ConfigureAwait(false);
+
+            // Null: a newer render replaced this one and let it go before it could be held; take that one.
+            if (coded is not null)
+            {
+                return coded;
+            }
         }
     }
 

@@ -57,7 +57,8 @@ public sealed class RankingBoardTests
                 var copy = board.Ranked(out var at);
 
                 Assert.Equal(board.Changes, at);
-                Assert.Equal(newest.Values.OrderByDescending(r => r.Score).ThenBy(r => r.Achieved), copy.Select(r => r.ToStored()));
+                Assert.Equal(newest.Values.OrderByDescending(r => r.Score).ThenBy(r => r.Achieved), copy.Span.ToArray().Select(r => r.ToStored()));
+                copy.Release();
             }
         }
     }

@@ -59,22 +59,21 @@ public sealed class ReplyCompressionTests
     {
         var earlierRaw = Encoding.UTF8.GetBytes("0" + string.Concat(Enumerable.Range(0, 5000).Select(i => $":Old{i}={9000 - i}=device-{i:D6}")));
         var raw = Encoding.UTF8.GetBytes("0" + string.Concat(Enumerable.Range(0, 5000).Select(i => $":New{i}={9000 - i}=device-{i:D6}")));
-        var earlier = ReplyBody.Render(earlierRaw);
-        await earlier.ForAsync(ContentCoding.Brotli);
+        var earlier = ReplyBody.Render(SharedBuffer<byte>.Unpooled(earlierRaw));
+        (await earlier.ForAsync(ContentCoding.Brotli))!.Dispose();
 
-        var body = ReplyBody.Render(raw, earlier);
-        var (first, _, _) = await body.ForAsync(ContentCoding.Brotli);
-        var decoded = Decode(first, "br");
+        var body = ReplyBody.Render(SharedBuffer<byte>.Unpooled(raw), earlier);
+        var decoded = await DecodeAsync(body, ContentCoding.Brotli);
 
         Assert.True(decoded.SequenceEqual(raw) || decoded.SequenceEqual(earlierRaw));
-        Assert.Equal(raw, Decode(body.Gzip, "gzip"));
+        Assert.Equal(raw, await DecodeAsync(body, ContentCoding.Gzip));
         for (var waited = 0; !body.BrotliReady && waited < 6000; waited++)
         {
             await Task.Delay(5);
         }
 
         Assert.True(body.BrotliReady);
-        Assert.Equal(raw, Decode((await body.ForAsync(ContentCoding.Brotli)).Bytes, "br"));
+        Assert.Equal(raw, await DecodeAsync(body, ContentCoding.Brotli));
     }
 
     [Fact]
@@ -112,7 +111,13 @@ public sealed class ReplyCompressionTests
             data[i] = (byte)(i % 97 < 60 ? 'a' + (i % 7) : i * 31 >> 3);
         }
 
-        Assert.Equal(data, Decode(ParallelGzip.Compress(data, pieceBytes), "gzip"));
+        Assert.Equal(data, Decode(ParallelGzip.Compress(data, pieceBytes: pieceBytes).Span.ToArray(), "gzip"));
+    }
+
+    private static async Task<byte[]> DecodeAsync(ReplyBody body, ContentCoding coding)
+    {
+        using var coded = await body.ForAsync(coding);
+        return Decode(coded!.Body.Span.ToArray(), coded.Encoding);
     }
 
     private static async Task<(byte[] Body, string? Encoding, string? Vary)> GetAsync(ScoreServer server, string action, string? acceptEncoding)
