@@ -20,12 +20,12 @@ internal sealed class BufferPool<T>(int keep)
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         lock (gate)
         {
-            // The tightest fit, and none far larger than asked: a raw ranking's buffer is no home for its gzip form.
+            // The tightest fit, and none far larger than asked: a ranked copy's buffer is no home for a top list's.
             var best = -1;
             for (var i = 0; i < free.Count; i++)
             {
                 var size = free[i].Length;
-                if (size >= length && size - length <= (length / 4) + 4096 && (best < 0 || size < free[best].Length))
+                if (size >= length && size - length <= (length / 2) + 4096 && (best < 0 || size < free[best].Length))
                 {
                     best = i;
                 }

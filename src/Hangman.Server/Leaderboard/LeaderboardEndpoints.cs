@@ -22,10 +22,6 @@ internal static class LeaderboardEndpoints
     public const string PromotionRateLimitPolicy = "promotion";
     private const string TextContentType = "text/plain; charset=utf-8";
 
-    // Replies are written from the shared render in pieces, each awaited: a slow reader holds one piece of
-    // the server's memory, not a copy of the whole reply.
-    private const int PieceBytes = 64 * 1024;
-
     public static void Map(IEndpointRouteBuilder routes, IScoreStore store, RankingBoard board, RankingPublisher ranking, ServerOptions options, RefusalLog logger)
     {
         var storeFailures = new StoreFailureLog(routes.ServiceProvider.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(LeaderboardEndpoints).FullName!));
@@ -138,22 +134,17 @@ internal static class LeaderboardEndpoints
         }
 
         response.ContentType = TextContentType;
-        var bytes = coded.Body.Memory;
-        response.ContentLength = bytes.Length;
+        response.ContentLength = coded.Length;
         if (coded.Encoding is not null)
         {
             response.Headers.ContentEncoding = coded.Encoding;
         }
 
-        for (var at = 0; at < bytes.Length; at += PieceBytes)
-        {
-            await response.Body.WriteAsync(bytes.Slice(at, Math.Min(PieceBytes, bytes.Length - at)), context.RequestAborted)
-                .ConfigureAwait(false);
-        }
+        await coded.WriteToAsync(response.Body, context.RequestAborted).ConfigureAwait(false);
     }
 
     /// <summary>The current render's reply in the client's coding, held until sent (however slowly it is read).</summary>
-    private static async Task<ReplyBody.Coded> HoldReplyAsync(HttpContext context, RankingPublisher ranking, bool topList)
+    private static async Task<CodedReply> HoldReplyAsync(HttpContext context, RankingPublisher ranking, bool topList)
     {
         while (true)
         {

@@ -19,30 +19,47 @@ internal static class ParallelGzip
     // Magic, deflate, no flags, no time, no extra flags, unknown system.
     private static readonly byte[] Header = [0x1f, 0x8b, 0x08, 0x00, 0, 0, 0, 0, 0x00, 0xff];
 
-    // One buffer a core: pieces are deflated a round of cores at a time and joined in order, so a ranking of any
-    // size needs only these, not one buffer a piece.
+    // Two buffers a core, the piece and its deflated form: pieces are deflated a round of cores at a time and
+    // joined in order, so a ranking of any size needs only these, not buffers a piece.
     private static readonly BufferPool<byte> PieceBuffers = new(RenderCores.Options.MaxDegreeOfParallelism * 2);
+
+    /// <summary>Writes the bytes of the input from <paramref name="start"/> on into all of <paramref name="output"/>.</summary>
+    public delegate void PieceWriter(long start, Span<byte> output);
 
     /// <param name="data">What to compress.</param>
     /// <param name="pool">Where the output's buffer comes from; null: a new one.</param>
     /// <param name="pieceBytes">How much each core deflates at a time.</param>
-    public static SharedBuffer<byte> Compress(ReadOnlyMemory<byte> data, BufferPool<byte>? pool = null, int pieceBytes = DefaultPieceBytes)
+    public static SharedBuffer<byte> Compress(ReadOnlyMemory<byte> data, BufferPool<byte>? pool = null, int pieceBytes = DefaultPieceBytes) =>
+        Compress(data.Length, (start, output) => data.Span.Slice((int)start, output.Length).CopyTo(output), () => Crc32.HashToUInt32(data.Span), pool, pieceBytes: pieceBytes);
+
+    /// <summary>Gzip of an input that is made piece by piece as it is compressed, never held whole.</summary>
+    /// <param name="length">The input's length.</param>
+    /// <param name="write">Makes a piece of the input.</param>
+    /// <param name="crc">The input's CRC-32, asked for once every piece is deflated.</param>
+    /// <param name="pool">Where the output's buffer comes from; null: a new one.</param>
+    /// <param name="earlierLength">How long the last output of this kind was: the size to start from.</param>
+    /// <param name="pieceBytes">How much each core deflates at a time.</param>
+    public static SharedBuffer<byte> Compress(int length, PieceWriter write, Func<uint> crc, BufferPool<byte>? pool = null, int? earlierLength = null, int pieceBytes = DefaultPieceBytes)
     {
+        ArgumentNullException.ThrowIfNull(write);
+        ArgumentNullException.ThrowIfNull(crc);
         ArgumentOutOfRangeException.ThrowIfLessThan(pieceBytes, 1);
-        var count = Math.Max(1, (data.Length + pieceBytes - 1) / pieceBytes);
+        var count = Math.Max(1, (length + pieceBytes - 1) / pieceBytes);
         var round = Math.Min(count, RenderCores.Options.MaxDegreeOfParallelism);
 
         // Deflate never grows data by more than a few bytes a block; the rest is the flush's marker.
-        var room = Math.Min(pieceBytes, data.Length) + (Math.Min(pieceBytes, data.Length) / 64) + 1024;
+        var piece = Math.Min(pieceBytes, length);
+        var room = piece + (piece / 64) + 1024;
+        var inputs = new byte[round][];
         var buffers = new byte[round][];
         var written = new int[round];
-        var output = new Output(pool, Header.Length + (data.Length / 2) + FinalBlock.Length + 8);
+        var output = new Output(pool, earlierLength is { } earlier ? earlier + (earlier / 16) + 1024 : Header.Length + EstimatedLength(length) + FinalBlock.Length + 8);
         output.Append(Header);
         try
         {
             for (var i = 0; i < round; i++)
             {
-                buffers[i] = count > 1 ? PieceBuffers.Rent(room) : new byte[room];
+                (inputs[i], buffers[i]) = count > 1 ? (PieceBuffers.Rent(room), PieceBuffers.Rent(room)) : (new byte[piece], new byte[room]);
             }
 
             for (var first = 0; first < count; first += round)
@@ -50,8 +67,10 @@ internal static class ParallelGzip
                 var pieces = Math.Min(round, count - first);
                 Parallel.For(0, pieces, RenderCores.Options, i =>
                 {
-                    var start = (first + i) * pieceBytes;
-                    written[i] = Deflate(data.Span[start..Math.Min(data.Length, start + pieceBytes)], buffers[i]);
+                    var start = (long)(first + i) * pieceBytes;
+                    var input = inputs[i].AsSpan(0, (int)Math.Min(pieceBytes, length - start));
+                    write(start, input);
+                    written[i] = Deflate(input, buffers[i]);
                 });
                 for (var i = 0; i < pieces; i++)
                 {
@@ -63,17 +82,21 @@ internal static class ParallelGzip
         {
             if (count > 1)
             {
+                Array.ForEach(inputs, b => PieceBuffers.Return(b));
                 Array.ForEach(buffers, b => PieceBuffers.Return(b));
             }
         }
 
         Span<byte> trailer = stackalloc byte[8];
-        BinaryPrimitives.WriteUInt32LittleEndian(trailer, Crc32.HashToUInt32(data.Span));
-        BinaryPrimitives.WriteUInt32LittleEndian(trailer[4..], unchecked((uint)data.Length));
+        BinaryPrimitives.WriteUInt32LittleEndian(trailer, crc());
+        BinaryPrimitives.WriteUInt32LittleEndian(trailer[4..], unchecked((uint)length));
         output.Append(FinalBlock);
         output.Append(trailer);
         return output.Done();
     }
+
+    /// <summary>About what a ranking compresses to, gzip or brotli (two fifths: most of a record is hex), so that a pooled buffer of that size fits the next.</summary>
+    public static int EstimatedLength(int length) => (int)(length * 2L / 5);
 
     /// <summary>Deflates <paramref name="piece"/> into <paramref name="into"/>, ending with a sync flush; returns the bytes written.</summary>
     private static int Deflate(ReadOnlySpan<byte> piece, byte[] into)
@@ -89,7 +112,7 @@ internal static class ParallelGzip
         return flushed;
     }
 
-    /// <summary>The joined stream, in a pooled buffer grown as needed.</summary>
+    /// <summary>The joined stream, in a pooled buffer grown as needed (the one too small goes to the collector: it would only take the place of one that fits).</summary>
     private sealed class Output(BufferPool<byte>? pool, int estimate)
     {
         private byte[] bytes = pool?.Rent(estimate) ?? new byte[estimate];
@@ -102,7 +125,6 @@ internal static class ParallelGzip
                 var needed = length + piece.Length;
                 var larger = pool?.Rent(needed + (needed / 4)) ?? new byte[needed + (needed / 4)];
                 bytes.AsSpan(0, length).CopyTo(larger);
-                pool?.Return(bytes);
                 bytes = larger;
             }
 

@@ -9,7 +9,8 @@ namespace Hangman.Server.Leaderboard;
 /// </summary>
 internal sealed class RankingBoard
 {
-    private readonly Dictionary<PublicKey, RankedRow> byId = [];
+    // Each row by its key, without the key again: 56 bytes a row, not 72.
+    private readonly Dictionary<PublicKey, HeldRow> byId = [];
     private readonly Lock gate = new();
     private readonly Lock ranking = new();
     // Rows an operator removed, with the newest version the removal covered: an older copy arriving late is ignored.
@@ -26,8 +27,8 @@ internal sealed class RankingBoard
     private SharedBuffer<RankedRow> ranked = SharedBuffer<RankedRow>.Unpooled([]);
     private long changes;
 
-    /// <summary>Ranked copies no render or search holds any more, for the next copy.</summary>
-    public BufferPool<RankedRow> Pool { get; } = new(2);
+    /// <summary>A ranked copy no render or search holds any more, kept for the next copy.</summary>
+    public BufferPool<RankedRow> Pool { get; } = new(1);
 
     /// <summary>Grows by one for every row that changed the ranking; a copy taken at a count shows those rows.</summary>
     public long Changes => Interlocked.Read(ref changes);
@@ -63,7 +64,9 @@ internal sealed class RankingBoard
         var key = PublicKey.Parse(publicId);
         lock (gate)
         {
-            return byId.TryGetValue(key, out row);
+            var known = byId.TryGetValue(key, out var held);
+            row = held.At(key);
+            return known;
         }
     }
 
@@ -84,14 +87,14 @@ internal sealed class RankingBoard
 
                 // Known, not added and not changed since the last copy: that copy holds it as held.
                 var row = RankedRow.From(stored);
-                byId[key] = row;
+                byId[key] = new HeldRow(row.Name, row.Score, row.Achieved, stored.Version);
                 if (changed.TryGetValue(key, out var pending))
                 {
                     changed[key] = (row, pending.Ranked);
                 }
                 else if (known && !added.Contains(key))
                 {
-                    changed[key] = (row, held);
+                    changed[key] = (row, held.At(key));
                 }
                 else
                 {
@@ -118,7 +121,7 @@ internal sealed class RankingBoard
             byId.Remove(key);
             if (!added.Remove(key))
             {
-                changed[key] = (null, changed.TryGetValue(key, out var pending) ? pending.Ranked : held);
+                changed[key] = (null, changed.TryGetValue(key, out var pending) ? pending.Ranked : held.At(key));
             }
 
             Interlocked.Increment(ref changes);
@@ -143,7 +146,7 @@ internal sealed class RankingBoard
                 var i = 0;
                 foreach (var id in added)
                 {
-                    fresh[i++] = byId[id];
+                    fresh[i++] = byId[id].At(id);
                 }
 
                 added = [];
@@ -219,6 +222,12 @@ internal sealed class RankingBoard
     {
         var at = ranked.BinarySearch(row, RankOrder.Instance);
         return at >= 0 ? at : ~at;
+    }
+
+    /// <summary>The board's record of a row: what the ranking shows of it, and its version.</summary>
+    private readonly record struct HeldRow(byte[] Name, int Score, long Achieved, long Version)
+    {
+        public RankedRow At(PublicKey key) => new(key, Name, Score, Achieved);
     }
 
     private sealed class RankOrder : IComparer<RankedRow>

@@ -14,8 +14,8 @@ internal sealed partial class RankingPublisher : IAsyncDisposable
     private readonly Lock gate = new();
     private readonly CancellationTokenSource stop = new();
 
-    // Two renders' whole-ranking replies in three codings: the one being sent and the one being made.
-    private readonly BufferPool<byte> pool = new(6);
+    // The compressed whole ranking of one render let go (gzip and brotli), kept for the next render.
+    private readonly BufferPool<byte> pool = new(2);
     private RankingSnapshot? current;
     private Task<RankingSnapshot>? rendering;
     private Task? refreshLoop;
@@ -132,7 +132,7 @@ internal sealed partial class RankingPublisher : IAsyncDisposable
         RankingSnapshot snapshot;
         try
         {
-            snapshot = RankingSnapshot.Render(rows, changes, refresh > TimeSpan.Zero ? Volatile.Read(ref current) : null, pool);
+            snapshot = RankingSnapshot.Render(rows, changes, Volatile.Read(ref current), pool, mayLag: refresh > TimeSpan.Zero);
         }
         catch
         {
