@@ -8,9 +8,6 @@ namespace Hangman.Server.Leaderboard;
 /// </summary>
 internal sealed class CodedReply : IDisposable
 {
-    // How many chunks of the raw text are made at once for one reader: 512 KB of memory a download.
-    private const int WindowChunks = 8;
-
     private readonly SharedBuffer<byte>? bytes;
     private readonly SharedBuffer<RankedRow>? rows;
     private readonly RankingText? text;
@@ -61,28 +58,18 @@ internal sealed class CodedReply : IDisposable
             return;
         }
 
-        // The text is made a window at a time, its chunks on several cores, as making it takes longer than sending it.
-        var window = ArrayPool<byte>.Shared.Rent(WindowChunks * RankingText.ChunkBytes);
+        var reader = text!.From(0);
+        var piece = ArrayPool<byte>.Shared.Rent(RankingText.ChunkBytes);
         try
         {
-            for (var start = 0; start < text!.Length; start += WindowChunks * RankingText.ChunkBytes)
+            for (var read = reader.Read(piece.AsSpan(0, RankingText.ChunkBytes)); read > 0; read = reader.Read(piece.AsSpan(0, RankingText.ChunkBytes)))
             {
-                var length = Math.Min(WindowChunks * RankingText.ChunkBytes, text.Length - start);
-                var chunks = (length + RankingText.ChunkBytes - 1) / RankingText.ChunkBytes;
-                Parallel.For(0, chunks, RenderCores.Options, i =>
-                {
-                    var at = i * RankingText.ChunkBytes;
-                    text.From(start + at).Read(window.AsSpan(at, Math.Min(RankingText.ChunkBytes, length - at)));
-                });
-                for (var at = 0; at < length; at += RankingText.ChunkBytes)
-                {
-                    await output.WriteAsync(window.AsMemory(at, Math.Min(RankingText.ChunkBytes, length - at)), cancellationToken).ConfigureAwait(false);
-                }
+                await output.WriteAsync(piece.AsMemory(0, read), cancellationToken).ConfigureAwait(false);
             }
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(window);
+            ArrayPool<byte>.Shared.Return(piece);
         }
     }
 

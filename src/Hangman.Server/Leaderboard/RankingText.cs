@@ -38,9 +38,9 @@ internal sealed class RankingText
         Parallel.For(0, parts, RenderCores.Options, part =>
         {
             long length = 0;
-            foreach (var row in rows.Span.Slice(part * RowsPerPart, Math.Min(RowsPerPart, rows.Length - (part * RowsPerPart))))
+            foreach (ref readonly var row in rows.Span.Slice(part * RowsPerPart, Math.Min(RowsPerPart, rows.Length - (part * RowsPerPart))))
             {
-                length += RecordLength(row);
+                length += RecordLength(in row);
             }
 
             starts[part + 1] = length;
@@ -66,10 +66,11 @@ internal sealed class RankingText
     /// <summary>A reader of the text from byte <paramref name="start"/> on.</summary>
     public Reader From(long start) => new(this, start);
 
-    private static int RecordLength(RankedRow row) =>
+    private static int RecordLength(in RankedRow row) =>
         3 + row.Name.Length + Digits(row.Score) + Protocol.PublicId.HexLength;
 
-    private static int WriteRecord(RankedRow row, Span<byte> output)
+    // Every reader makes the text anew, so this is the hot path of a raw download.
+    private static int WriteRecord(in RankedRow row, Span<byte> output)
     {
         output[0] = (byte)':';
         row.Name.CopyTo(output[1..]);
@@ -81,16 +82,19 @@ internal sealed class RankingText
         return at + row.Key.WriteHex(output[at..]);
     }
 
-    private static int Digits(int score)
+    private static int Digits(int score) => score switch
     {
-        var digits = 1;
-        for (var rest = score / 10; rest > 0; rest /= 10)
-        {
-            digits++;
-        }
-
-        return digits;
-    }
+        < 10 => 1,
+        < 100 => 2,
+        < 1_000 => 3,
+        < 10_000 => 4,
+        < 100_000 => 5,
+        < 1_000_000 => 6,
+        < 10_000_000 => 7,
+        < 100_000_000 => 8,
+        < 1_000_000_000 => 9,
+        _ => 10,
+    };
 
     /// <summary>Reads the text in order from where it was opened; a record cut by the end of a read is finished by the next.</summary>
     internal sealed class Reader
@@ -123,12 +127,12 @@ internal sealed class RankingText
             part = part >= 0 ? part : ~part - 1;
             row = part * RowsPerPart;
             var at = text.starts[part];
-            while (at + RecordLength(rows[row]) <= start)
+            while (at + RecordLength(in rows[row]) <= start)
             {
-                at += RecordLength(rows[row++]);
+                at += RecordLength(in rows[row++]);
             }
 
-            Carry(rows[row++]);
+            Carry(in rows[row++]);
             carryAt = (int)(start - at);
         }
 
@@ -153,29 +157,29 @@ internal sealed class RankingText
                     break;
                 }
 
-                var length = RecordLength(rows[row]);
-                if (length <= output.Length - written)
+                ref readonly var record = ref rows[row++];
+                if (RecordLength(in record) <= output.Length - written)
                 {
-                    written += WriteRecord(rows[row++], output[written..]);
+                    written += WriteRecord(in record, output[written..]);
                 }
                 else
                 {
-                    Carry(rows[row++]);
+                    Carry(in record);
                 }
             }
 
             return written;
         }
 
-        private void Carry(RankedRow record)
+        private void Carry(in RankedRow record)
         {
-            var length = RecordLength(record);
+            var length = RecordLength(in record);
             if (length > carry.Length)
             {
                 carry = new byte[length];
             }
 
-            carryLength = WriteRecord(record, carry);
+            carryLength = WriteRecord(in record, carry);
             carryAt = 0;
         }
     }

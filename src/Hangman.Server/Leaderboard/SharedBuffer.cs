@@ -59,7 +59,7 @@ internal sealed class SharedBuffer<T>
     public void Release()
     {
         var left = Interlocked.Decrement(ref holds);
-        if (left == 0)
+        if (left == 0 && pool is not null)
         {
             if (System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences<T>())
             {
@@ -67,7 +67,7 @@ internal sealed class SharedBuffer<T>
                 System.Array.Clear(array);
             }
 
-            pool?.Return(array);
+            pool.Return(array);
         }
         else if (left < 0)
         {
