@@ -33,6 +33,7 @@ internal readonly record struct PublicKey(ulong High, ulong Low) : IComparable<P
     }
 
     /// <summary>Writes the 32 hex digits as ASCII into <paramref name="output"/>; returns how many bytes that is.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int WriteHex(Span<byte> output)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(output.Length, Protocol.PublicId.HexLength, nameof(output));

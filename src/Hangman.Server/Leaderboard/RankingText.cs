@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Hangman.Server.Leaderboard;
 
@@ -66,10 +67,12 @@ internal sealed class RankingText
     /// <summary>A reader of the text from byte <paramref name="start"/> on.</summary>
     public Reader From(long start) => new(this, start);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int RecordLength(in RankedRow row) =>
         3 + row.Name.Length + Digits(row.Score) + Protocol.PublicId.HexLength;
 
     // Every reader makes the text anew, so this is the hot path of a raw download.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int WriteRecord(in RankedRow row, Span<byte> output)
     {
         output[0] = (byte)':';
@@ -137,6 +140,11 @@ internal sealed class RankingText
         }
 
         /// <summary>Fills <paramref name="output"/> as far as the text goes; returns how many bytes that is (0 at its end).</summary>
+        /// <remarks>
+        /// Compiled optimised at once: called a few hundred times per reply with a long loop inside, it stayed in
+        /// the first tier's code long enough to make the text five times slower.
+        /// </remarks>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public int Read(Span<byte> output)
         {
             var rows = text.rows.Span;

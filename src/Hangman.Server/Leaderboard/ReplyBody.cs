@@ -53,9 +53,6 @@ internal sealed class ReplyBody
     /// <summary>The raw reply's entity tag, quoted: a hash of its bytes, so equal renders share it.</summary>
     public string Tag { get; }
 
-    /// <summary>The raw reply's length in bytes.</summary>
-    public int Length => text.Length;
-
     public bool BrotliReady => brotli.IsCompletedSuccessfully;
 
     /// <param name="rows">The ranked rows; the reply takes a hold of its own and lets it go with itself.</param>

@@ -31,9 +31,6 @@ internal sealed class SharedBuffer<T>
 
     public ReadOnlySpan<T> Span => new(array, 0, Length);
 
-    /// <summary>Whether this is still held by anyone (its maker included).</summary>
-    public bool Held => Volatile.Read(ref holds) > 0;
-
     /// <summary>Items outside any pool (a small reply): the collector takes them once let go.</summary>
     public static SharedBuffer<T> Unpooled(T[] items) => new(items, items.Length, null);
 
