@@ -165,14 +165,28 @@ internal sealed class RankingText
                     break;
                 }
 
-                ref readonly var record = ref rows[row++];
-                if (RecordLength(in record) <= output.Length - written)
+                // First the records that fit whole, in a tight loop of lengths: the names lie anywhere on the heap,
+                // and this loop has many of them fetched at once, where writing them one by one waits for each.
+                var end = row;
+                for (var room = output.Length - written; end < rows.Length; end++)
                 {
-                    written += WriteRecord(in record, output[written..]);
+                    var length = RecordLength(in rows[end]);
+                    if (length > room)
+                    {
+                        break;
+                    }
+
+                    room -= length;
                 }
-                else
+
+                for (; row < end; row++)
                 {
-                    Carry(in record);
+                    written += WriteRecord(in rows[row], output[written..]);
+                }
+
+                if (written < output.Length && row < rows.Length)
+                {
+                    Carry(in rows[row++]);
                 }
             }
 
