@@ -71,7 +71,7 @@ internal static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"raw text {text / 1e6:F1} MB made for one reader in {sendMs:F0} ms; buffers allocated: {publisher.Pool.Allocated} reply, {board.Pool.Allocated} ranked copy over {rounds + 1} renders"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"heap after the renders: {Mib(Heap() - start):F0} MiB (board {Mib(loaded - start):F0}, one ranked copy and render {Mib(Heap() - loaded):F0})"));
+            $"heap after the renders: {Mib(Heap() - start):F0} MiB (the board as loaded {Mib(loaded - start):F0}; above it {Mib(Heap() - loaded):F0}: the current ranked copy and render and the pools' spares, less the load's set of new keys)"));
         GC.KeepAlive(board);
         return 0;
     }
