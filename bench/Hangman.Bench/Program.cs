@@ -13,6 +13,7 @@ internal static class Program
         ("server-instances", "200 clients over 3 servers on one PostgreSQL: submissions/s against one server, agreement time, kill -9 of one under load", InstancesBenchmark.RunAsync),
         ("server-rank", "rank reply at 1,000,000 players while 50 clients submit: p50/p99 to last byte raw, gzip, brotli; bytes; against a bare Kestrel and the old table read", RankServingBenchmark.RunAsync),
         ("server-own-rank", "own-rank query at 1,000,000 players while 50 clients submit, start-up load, peak memory, 100 simultaneous and 60 slow downloads; --nginx: both queries through one nginx with and without its cache, first and return visits", OwnRankBenchmark.RunAsync),
+        ("server-render", "the whole-ranking render on its own at 1,000,000 players (--players N): first render, renders under changes, the raw text made for one reader, the managed heap at each stage", RenderBenchmark.RunAsync),
         ("headless-play", "a scripted 20-level game headless: speed, level loads, steady-frame allocation, memory", HeadlessPlayBenchmark.RunAsync),
         ("word-list", "a 100,000-word list chosen in the menu: every frame while it loads (none over 16 ms), its memory (20 MB at most), the statistics written at a game's end (1 ms at most)", WordListBenchmark.RunAsync),
         ("fuzz", "hostile save files, leaderboard and promotion replies at a larger count and any seed; nothing throws", FuzzBenchmark.RunAsync),

@@ -22,10 +22,6 @@ internal static class LeaderboardEndpoints
     public const string PromotionRateLimitPolicy = "promotion";
     private const string TextContentType = "text/plain; charset=utf-8";
 
-    // Replies are written from the shared render in pieces, each awaited: a slow reader holds one piece of
-    // the server's memory, not a copy of the whole reply.
-    private const int PieceBytes = 64 * 1024;
-
     public static void Map(IEndpointRouteBuilder routes, IScoreStore store, RankingBoard board, RankingPublisher ranking, ServerOptions options, RefusalLog logger)
     {
         var storeFailures = new StoreFailureLog(routes.ServiceProvider.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(LeaderboardEndpoints).FullName!));
@@ -126,10 +122,7 @@ internal static class LeaderboardEndpoints
             return;
         }
 
-        var snapshot = await ranking.CurrentAsync(context.RequestAborted).ConfigureAwait(false);
-        var reply = action == "1" ? snapshot.TopList : snapshot.Ranking;
-        var coded = await reply.ForAsync(AcceptEncoding.Choose(context.Request.Headers.AcceptEncoding, reply.BrotliReady))
-            .ConfigureAwait(false);
+        using var coded = await HoldReplyAsync(context, ranking, action == "1").ConfigureAwait(false);
         var response = context.Response;
         response.Headers.Vary = HeaderNames.AcceptEncoding;
         response.Headers.ETag = coded.Tag;
@@ -141,16 +134,30 @@ internal static class LeaderboardEndpoints
         }
 
         response.ContentType = TextContentType;
-        response.ContentLength = coded.Bytes.Length;
+        response.ContentLength = coded.Length;
         if (coded.Encoding is not null)
         {
             response.Headers.ContentEncoding = coded.Encoding;
         }
 
-        for (var at = 0; at < coded.Bytes.Length; at += PieceBytes)
+        await coded.WriteToAsync(response.Body, context.RequestAborted).ConfigureAwait(false);
+    }
+
+    /// <summary>The current render's reply in the client's coding, held until sent (however slowly it is read).</summary>
+    private static async Task<CodedReply> HoldReplyAsync(HttpContext context, RankingPublisher ranking, bool topList)
+    {
+        while (true)
         {
-            await response.Body.WriteAsync(coded.Bytes.AsMemory(at, Math.Min(PieceBytes, coded.Bytes.Length - at)), context.RequestAborted)
+            var snapshot = await ranking.CurrentAsync(context.RequestAborted).ConfigureAwait(false);
+            var reply = topList ? snapshot.TopList : snapshot.Ranking;
+            var coded = await reply.ForAsync(AcceptEncoding.Choose(context.Request.Headers.AcceptEncoding, reply.BrotliReady))
                 .ConfigureAwait(false);
+
+            // Null: a newer render replaced this one and let it go before it could be held; take that one.
+            if (coded is not null)
+            {
+                return coded;
+            }
         }
     }
 

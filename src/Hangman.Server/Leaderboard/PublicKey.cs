@@ -9,6 +9,9 @@ namespace Hangman.Server.Leaderboard;
 /// </summary>
 internal readonly record struct PublicKey(ulong High, ulong Low) : IComparable<PublicKey>
 {
+    // Each byte's two lower-case hex digits, the first in the low byte (written little-endian, it comes first).
+    private static readonly ushort[] HexPairs = [.. Enumerable.Range(0, 256).Select(b => (ushort)("0123456789abcdef"[b >> 4] | ("0123456789abcdef"[b & 0xf] << 8)))];
+
     /// <summary>The key of a public identifier's text; anything else is refused, as the board holds only public forms.</summary>
     public static PublicKey Parse(string publicId)
     {
@@ -30,12 +33,19 @@ internal readonly record struct PublicKey(ulong High, ulong Low) : IComparable<P
     }
 
     /// <summary>Writes the 32 hex digits as ASCII into <paramref name="output"/>; returns how many bytes that is.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int WriteHex(Span<byte> output)
     {
-        Span<byte> bytes = stackalloc byte[Protocol.PublicId.Bytes];
-        BinaryPrimitives.WriteUInt64BigEndian(bytes, High);
-        BinaryPrimitives.WriteUInt64BigEndian(bytes[8..], Low);
-        return Convert.TryToHexStringLower(bytes, output, out var written) ? written : throw new ArgumentException("No room for a public identifier.", nameof(output));
+        ArgumentOutOfRangeException.ThrowIfLessThan(output.Length, Protocol.PublicId.HexLength, nameof(output));
+
+        // Two digits a byte from a table: every raw download writes a million of these.
+        for (var i = 0; i < 8; i++)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(output[(2 * i)..], HexPairs[(int)(High >> (56 - (8 * i))) & 0xff]);
+            BinaryPrimitives.WriteUInt16LittleEndian(output[(16 + (2 * i))..], HexPairs[(int)(Low >> (56 - (8 * i))) & 0xff]);
+        }
+
+        return Protocol.PublicId.HexLength;
     }
 
     public override string ToString()

@@ -9,7 +9,8 @@ namespace Hangman.Server.Leaderboard;
 /// </summary>
 internal sealed class RankingBoard
 {
-    private readonly Dictionary<PublicKey, RankedRow> byId = [];
+    // Each row by its key, without the key again: 56 bytes a row, not 72.
+    private readonly Dictionary<PublicKey, HeldRow> byId = [];
     private readonly Lock gate = new();
     private readonly Lock ranking = new();
     // Rows an operator removed, with the newest version the removal covered: an older copy arriving late is ignored.
@@ -21,8 +22,13 @@ internal sealed class RankingBoard
     // The rows the last copy does not hold, by identifier: their newest state is in byId. A set, not a second copy
     // of each row, as a whole board loaded at start passes through it.
     private HashSet<PublicKey> added = [];
-    private RankedRow[] ranked = [];
+
+    // The last copy, held by the board as the base of the next; renders and searches take holds of their own.
+    private SharedBuffer<RankedRow> ranked = SharedBuffer<RankedRow>.Unpooled([]);
     private long changes;
+
+    /// <summary>A ranked copy no render or search holds any more, kept for the next copy.</summary>
+    public BufferPool<RankedRow> Pool { get; } = new(1);
 
     /// <summary>Grows by one for every row that changed the ranking; a copy taken at a count shows those rows.</summary>
     public long Changes => Interlocked.Read(ref changes);
@@ -46,10 +52,9 @@ internal sealed class RankingBoard
     /// copy holds it as it is, else the place it would take among the others (it changed or came since; a best
     /// score only rises, so its older state is never above it).
     /// </summary>
-    public static int RankIn(RankedRow[] ranked, RankedRow row)
+    public static int RankIn(ReadOnlySpan<RankedRow> ranked, RankedRow row)
     {
-        ArgumentNullException.ThrowIfNull(ranked);
-        var at = Array.BinarySearch(ranked, row, RankOrder.Instance);
+        var at = ranked.BinarySearch(row, RankOrder.Instance);
         return (at >= 0 ? at : ~at) + 1;
     }
 
@@ -59,7 +64,9 @@ internal sealed class RankingBoard
         var key = PublicKey.Parse(publicId);
         lock (gate)
         {
-            return byId.TryGetValue(key, out row);
+            var known = byId.TryGetValue(key, out var held);
+            row = held.At(key);
+            return known;
         }
     }
 
@@ -80,14 +87,14 @@ internal sealed class RankingBoard
 
                 // Known, not added and not changed since the last copy: that copy holds it as held.
                 var row = RankedRow.From(stored);
-                byId[key] = row;
+                byId[key] = new HeldRow(row.Name, row.Score, row.Achieved, stored.Version);
                 if (changed.TryGetValue(key, out var pending))
                 {
                     changed[key] = (row, pending.Ranked);
                 }
                 else if (known && !added.Contains(key))
                 {
-                    changed[key] = (row, held);
+                    changed[key] = (row, held.At(key));
                 }
                 else
                 {
@@ -114,15 +121,18 @@ internal sealed class RankingBoard
             byId.Remove(key);
             if (!added.Remove(key))
             {
-                changed[key] = (null, changed.TryGetValue(key, out var pending) ? pending.Ranked : held);
+                changed[key] = (null, changed.TryGetValue(key, out var pending) ? pending.Ranked : held.At(key));
             }
 
             Interlocked.Increment(ref changes);
         }
     }
 
-    /// <summary>The ranking as it stands, best first, and the change count it stands at. Do not modify it.</summary>
-    public RankedRow[] Ranked(out long at)
+    /// <summary>
+    /// The ranking as it stands, best first, and the change count it stands at, held for the caller, who lets
+    /// it go when done (the board keeps a hold of its own until the next copy replaces it).
+    /// </summary>
+    public SharedBuffer<RankedRow> Ranked(out long at)
     {
         lock (ranking)
         {
@@ -136,7 +146,7 @@ internal sealed class RankingBoard
                 var i = 0;
                 foreach (var id in added)
                 {
-                    fresh[i++] = byId[id];
+                    fresh[i++] = byId[id].At(id);
                 }
 
                 added = [];
@@ -145,17 +155,21 @@ internal sealed class RankingBoard
 
             if (news.Count > 0 || fresh.Length > 0)
             {
-                ranked = Merge(ranked, news, fresh);
+                var last = ranked;
+                ranked = Merge(last.Span, news, fresh, Pool);
+                last.Release();
             }
 
-            return ranked;
+            // The board's own hold keeps it alive here, so this hold is always granted.
+            return ranked.TryHold() ? ranked : throw new InvalidOperationException("The board let its ranked copy go.");
         }
     }
 
     /// <param name="old">The last copy.</param>
     /// <param name="news">Rows it holds that changed or went.</param>
     /// <param name="incoming">Rows it does not hold; sorted here.</param>
-    private static RankedRow[] Merge(RankedRow[] old, Dictionary<PublicKey, (RankedRow? Row, RankedRow Ranked)> news, RankedRow[] incoming)
+    /// <param name="pool">Where the new copy's array comes from.</param>
+    private static SharedBuffer<RankedRow> Merge(ReadOnlySpan<RankedRow> old, Dictionary<PublicKey, (RankedRow? Row, RankedRow Ranked)> news, RankedRow[] incoming, BufferPool<RankedRow> pool)
     {
         if (news.Count > 0)
         {
@@ -163,15 +177,24 @@ internal sealed class RankingBoard
         }
 
         Array.Sort(incoming, RankOrder.Instance);
-        var removed = news.Values.Select(n => Position(old, n.Ranked)).Order().ToArray();
-        var merged = new RankedRow[old.Length - removed.Length + incoming.Length];
+        var removed = new int[news.Count];
+        var r = 0;
+        foreach (var (_, was) in news.Values)
+        {
+            removed[r++] = Position(old, was);
+        }
+
+        Array.Sort(removed);
+        var length = old.Length - removed.Length + incoming.Length;
+        var array = pool.Rent(length);
+        var merged = array.AsSpan(0, length);
         int from = 0, to = 0, next = 0, gone = 0;
         while (next < incoming.Length || gone < removed.Length)
         {
             var insertAt = next < incoming.Length ? InsertionPoint(old, incoming[next]) : int.MaxValue;
             var removeAt = gone < removed.Length ? removed[gone] : int.MaxValue;
             var stop = Math.Min(insertAt, removeAt);
-            Array.Copy(old, from, merged, to, stop - from);
+            old[from..stop].CopyTo(merged[to..]);
             to += stop - from;
             from = stop;
             if (insertAt <= removeAt)
@@ -185,20 +208,26 @@ internal sealed class RankingBoard
             }
         }
 
-        Array.Copy(old, from, merged, to, old.Length - from);
-        return merged;
+        old[from..].CopyTo(merged[to..]);
+        return new SharedBuffer<RankedRow>(array, length, pool);
     }
 
-    private static int Position(RankedRow[] ranked, RankedRow row)
+    private static int Position(ReadOnlySpan<RankedRow> ranked, RankedRow row)
     {
-        var at = Array.BinarySearch(ranked, row, RankOrder.Instance);
+        var at = ranked.BinarySearch(row, RankOrder.Instance);
         return at >= 0 ? at : throw new InvalidOperationException($"{row.Key} is missing from the ranking it was taken from");
     }
 
-    private static int InsertionPoint(RankedRow[] ranked, RankedRow row)
+    private static int InsertionPoint(ReadOnlySpan<RankedRow> ranked, RankedRow row)
     {
-        var at = Array.BinarySearch(ranked, row, RankOrder.Instance);
+        var at = ranked.BinarySearch(row, RankOrder.Instance);
         return at >= 0 ? at : ~at;
+    }
+
+    /// <summary>The board's record of a row: what the ranking shows of it, and its version.</summary>
+    private readonly record struct HeldRow(byte[] Name, int Score, long Achieved, long Version)
+    {
+        public RankedRow At(PublicKey key) => new(key, Name, Score, Achieved);
     }
 
     private sealed class RankOrder : IComparer<RankedRow>

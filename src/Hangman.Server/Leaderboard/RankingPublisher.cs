@@ -4,7 +4,8 @@ namespace Hangman.Server.Leaderboard;
 /// Keeps the rendered replies in step with the board. With no refresh interval a query waits for a render
 /// that shows every change made before it arrived, and one render serves every query waiting meanwhile. With
 /// an interval, queries get the latest render at once and the board is rendered again at most once per
-/// interval, only after it changed: on a large board a render costs far more than sending one.
+/// interval, only after it changed: on a large board a render costs far more than sending one. A render
+/// replaced by a newer one is let go; its buffers serve a later render once its last reader is done.
 /// </summary>
 internal sealed partial class RankingPublisher : IAsyncDisposable
 {
@@ -12,6 +13,9 @@ internal sealed partial class RankingPublisher : IAsyncDisposable
     private readonly TimeSpan refresh;
     private readonly Lock gate = new();
     private readonly CancellationTokenSource stop = new();
+
+    // The compressed whole ranking of one render let go (gzip and brotli), kept for the next render.
+    private readonly BufferPool<byte> pool = new(2);
     private RankingSnapshot? current;
     private Task<RankingSnapshot>? rendering;
     private Task? refreshLoop;
@@ -32,6 +36,13 @@ internal sealed partial class RankingPublisher : IAsyncDisposable
         }
     }
 
+    /// <summary>The buffers the renders reuse.</summary>
+    public BufferPool<byte> Pool => pool;
+
+    /// <summary>
+    /// The render a query is answered from. It may be let go by the time the caller takes a hold of one of its
+    /// replies (<see cref="ReplyBody.ForAsync"/> then gives null): the caller asks again and gets the newer one.
+    /// </summary>
     public Task<RankingSnapshot> CurrentAsync(CancellationToken cancellationToken)
     {
         var snapshot = Volatile.Read(ref current);
@@ -46,10 +57,24 @@ internal sealed partial class RankingPublisher : IAsyncDisposable
     /// </summary>
     public int RankOf(RankedRow row)
     {
-        var snapshot = Volatile.Read(ref current);
-        return refresh > TimeSpan.Zero && snapshot is not null
-            ? snapshot.RankOf(row)
-            : RankingBoard.RankIn(board.Ranked(out _), row);
+        // A render let go between reading it and holding its rows has been replaced: the next read finds the newer one.
+        while (refresh > TimeSpan.Zero && Volatile.Read(ref current) is { } snapshot)
+        {
+            if (snapshot.TryRankOf(row, out var rank))
+            {
+                return rank;
+            }
+        }
+
+        var rows = board.Ranked(out _);
+        try
+        {
+            return RankingBoard.RankIn(rows.Span, row);
+        }
+        finally
+        {
+            rows.Release();
+        }
     }
 
     /// <summary>Stops the refresh loop; a second call does nothing, as for the server that owns this.</summary>
@@ -104,14 +129,29 @@ internal sealed partial class RankingPublisher : IAsyncDisposable
         var rows = board.Ranked(out var changes);
 
         // Only where replies may lag anyway may a brotli client get the previous render's form meanwhile.
-        var snapshot = RankingSnapshot.Render(rows, changes, refresh > TimeSpan.Zero ? Volatile.Read(ref current) : null);
+        RankingSnapshot snapshot;
+        try
+        {
+            snapshot = RankingSnapshot.Render(rows, changes, Volatile.Read(ref current), pool, mayLag: refresh > TimeSpan.Zero);
+        }
+        catch
+        {
+            rows.Release();
+            throw;
+        }
+
+        RankingSnapshot? replaced;
         lock (gate)
         {
-            if (current is null || current.Changes < snapshot.Changes)
+            replaced = current is null || current.Changes < snapshot.Changes ? current : snapshot;
+            if (!ReferenceEquals(replaced, snapshot))
             {
                 Volatile.Write(ref current, snapshot);
             }
         }
+
+        // Readers of the replaced render keep what they hold; the rest returns to the pools.
+        replaced?.Release();
 
         Operations.ServerMetrics.Rendered(System.Diagnostics.Stopwatch.GetElapsedTime(started));
 

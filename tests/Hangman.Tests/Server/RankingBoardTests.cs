@@ -57,7 +57,11 @@ public sealed class RankingBoardTests
                 var copy = board.Ranked(out var at);
 
                 Assert.Equal(board.Changes, at);
-                Assert.Equal(newest.Values.OrderByDescending(r => r.Score).ThenBy(r => r.Achieved), copy.Select(r => r.ToStored()));
+                // A ranked copy shows each row as it stands, not its version.
+                Assert.Equal(
+                    newest.Values.OrderByDescending(r => r.Score).ThenBy(r => r.Achieved).Select(r => r with { Version = 0 }),
+                    copy.Span.ToArray().Select(r => r.ToStored(0)));
+                copy.Release();
             }
         }
     }

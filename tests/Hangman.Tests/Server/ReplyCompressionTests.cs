@@ -57,24 +57,26 @@ public sealed class ReplyCompressionTests
     [Fact]
     public async Task ABrotliReplyIsThisOneOrTheOneItReplaces()
     {
-        var earlierRaw = Encoding.UTF8.GetBytes("0" + string.Concat(Enumerable.Range(0, 5000).Select(i => $":Old{i}={9000 - i}=device-{i:D6}")));
-        var raw = Encoding.UTF8.GetBytes("0" + string.Concat(Enumerable.Range(0, 5000).Select(i => $":New{i}={9000 - i}=device-{i:D6}")));
-        var earlier = ReplyBody.Render(earlierRaw);
-        await earlier.ForAsync(ContentCoding.Brotli);
+        var earlierRows = Rows("Old", 5000);
+        var rows = Rows("New", 5000);
+        var earlierRaw = Encoding.UTF8.GetBytes("0" + string.Concat(earlierRows.Select(r => $":{Encoding.UTF8.GetString(r.Name)}={r.Score}={r.Key}")));
+        var raw = Encoding.UTF8.GetBytes("0" + string.Concat(rows.Select(r => $":{Encoding.UTF8.GetString(r.Name)}={r.Score}={r.Key}")));
+        var earlier = ReplyBody.Render(SharedBuffer<RankedRow>.Unpooled(earlierRows), earlierRows.Length);
+        (await earlier.ForAsync(ContentCoding.Brotli))!.Dispose();
 
-        var body = ReplyBody.Render(raw, earlier);
-        var (first, _, _) = await body.ForAsync(ContentCoding.Brotli);
-        var decoded = Decode(first, "br");
+        var body = ReplyBody.Render(SharedBuffer<RankedRow>.Unpooled(rows), rows.Length, earlier, mayLag: true);
+        var decoded = await DecodeAsync(body, ContentCoding.Brotli);
 
         Assert.True(decoded.SequenceEqual(raw) || decoded.SequenceEqual(earlierRaw));
-        Assert.Equal(raw, Decode(body.Gzip, "gzip"));
+        Assert.Equal(raw, await DecodeAsync(body, ContentCoding.Gzip));
+        Assert.Equal(raw, await DecodeAsync(body, ContentCoding.Identity));
         for (var waited = 0; !body.BrotliReady && waited < 6000; waited++)
         {
             await Task.Delay(5);
         }
 
         Assert.True(body.BrotliReady);
-        Assert.Equal(raw, Decode((await body.ForAsync(ContentCoding.Brotli)).Bytes, "br"));
+        Assert.Equal(raw, await DecodeAsync(body, ContentCoding.Brotli));
     }
 
     [Fact]
@@ -112,8 +114,19 @@ public sealed class ReplyCompressionTests
             data[i] = (byte)(i % 97 < 60 ? 'a' + (i % 7) : i * 31 >> 3);
         }
 
-        Assert.Equal(data, Decode(ParallelGzip.Compress(data, pieceBytes), "gzip"));
+        Assert.Equal(data, Decode(ParallelGzip.Compress(data, pieceBytes: pieceBytes).Span.ToArray(), "gzip"));
     }
+
+    private static async Task<byte[]> DecodeAsync(ReplyBody body, ContentCoding coding)
+    {
+        using var coded = await body.ForAsync(coding);
+        using var sent = new MemoryStream();
+        await coded!.WriteToAsync(sent, CancellationToken.None);
+        return Decode(sent.ToArray(), coded.Encoding);
+    }
+
+    private static RankedRow[] Rows(string prefix, int count) =>
+        [.. Enumerable.Range(0, count).Select(i => new RankedRow(new PublicKey(0, (ulong)i), Encoding.UTF8.GetBytes($"{prefix}{i}"), 9000 - i, i))];
 
     private static async Task<(byte[] Body, string? Encoding, string? Vary)> GetAsync(ScoreServer server, string action, string? acceptEncoding)
     {

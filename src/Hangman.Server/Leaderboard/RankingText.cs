@@ -1,0 +1,208 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
+namespace Hangman.Server.Leaderboard;
+
+/// <summary>
+/// The text of a ranking reply, "0" followed by ":NAME=SCORE=PUBLIC" a record, best first, as UTF-8, made from
+/// the ranked rows whenever it is read instead of kept: at a million players the text is 53 MB, and every
+/// render kept one beside the rows it was made from. Only the lengths of the parts are kept, so that any
+/// stretch of it can be read on its own.
+/// </summary>
+internal sealed class RankingText
+{
+    /// <summary>How much a reader writes at a time when the text is sent or hashed.</summary>
+    public const int ChunkBytes = 64 * 1024;
+
+    // Small parts, so that a reader opened anywhere walks at most this many records to its start.
+    private const int RowsPerPart = 1024;
+
+    private readonly ReadOnlyMemory<RankedRow> rows;
+
+    // Where each part's first record starts; the last entry is the length of the whole text.
+    private readonly long[] starts;
+
+    private RankingText(ReadOnlyMemory<RankedRow> rows, long[] starts)
+    {
+        this.rows = rows;
+        this.starts = starts;
+        Length = checked((int)starts[^1]);
+    }
+
+    public int Length { get; }
+
+    /// <summary>The text of <paramref name="rows"/>, measured in parallel parts; the rows must stay held while it is read.</summary>
+    public static RankingText Of(ReadOnlyMemory<RankedRow> rows)
+    {
+        var parts = (rows.Length + RowsPerPart - 1) / RowsPerPart;
+        var starts = new long[parts + 1];
+        Parallel.For(0, parts, RenderCores.Options, part =>
+        {
+            long length = 0;
+            foreach (ref readonly var row in rows.Span.Slice(part * RowsPerPart, Math.Min(RowsPerPart, rows.Length - (part * RowsPerPart))))
+            {
+                length += RecordLength(in row);
+            }
+
+            starts[part + 1] = length;
+        });
+
+        starts[0] = 1;
+        for (var part = 1; part <= parts; part++)
+        {
+            starts[part] += starts[part - 1];
+        }
+
+        return new RankingText(rows, starts);
+    }
+
+    /// <summary>The whole text in one array: for small replies.</summary>
+    public byte[] ToArray()
+    {
+        var output = new byte[Length];
+        var read = From(0).Read(output);
+        return read == Length ? output : throw new InvalidOperationException($"The ranking's text ran {read} bytes, not {Length}.");
+    }
+
+    /// <summary>A reader of the text from byte <paramref name="start"/> on.</summary>
+    public Reader From(long start) => new(this, start);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int RecordLength(in RankedRow row) =>
+        3 + row.Name.Length + Digits(row.Score) + Protocol.PublicId.HexLength;
+
+    // Every reader makes the text anew, so this is the hot path of a raw download.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int WriteRecord(in RankedRow row, Span<byte> output)
+    {
+        output[0] = (byte)':';
+        row.Name.CopyTo(output[1..]);
+        var at = 1 + row.Name.Length;
+        output[at++] = (byte)'=';
+        row.Score.TryFormat(output[at..], out var digits, provider: CultureInfo.InvariantCulture);
+        at += digits;
+        output[at++] = (byte)'=';
+        return at + row.Key.WriteHex(output[at..]);
+    }
+
+    private static int Digits(int score) => score switch
+    {
+        < 10 => 1,
+        < 100 => 2,
+        < 1_000 => 3,
+        < 10_000 => 4,
+        < 100_000 => 5,
+        < 1_000_000 => 6,
+        < 10_000_000 => 7,
+        < 100_000_000 => 8,
+        < 1_000_000_000 => 9,
+        _ => 10,
+    };
+
+    /// <summary>Reads the text in order from where it was opened; a record cut by the end of a read is finished by the next.</summary>
+    internal sealed class Reader
+    {
+        private readonly RankingText text;
+        private byte[] carry = new byte[256];
+        private int carryAt;
+        private int carryLength;
+        private int row;
+
+        public Reader(RankingText text, long start)
+        {
+            this.text = text;
+            var rows = text.rows.Span;
+            if (start <= 0)
+            {
+                carry[0] = (byte)'0';
+                carryLength = 1;
+                return;
+            }
+
+            if (start >= text.Length)
+            {
+                row = rows.Length;
+                return;
+            }
+
+            // The part the start falls in, then the record.
+            var part = Array.BinarySearch(text.starts, start);
+            part = part >= 0 ? part : ~part - 1;
+            row = part * RowsPerPart;
+            var at = text.starts[part];
+            while (at + RecordLength(in rows[row]) <= start)
+            {
+                at += RecordLength(in rows[row++]);
+            }
+
+            Carry(in rows[row++]);
+            carryAt = (int)(start - at);
+        }
+
+        /// <summary>Fills <paramref name="output"/> as far as the text goes; returns how many bytes that is (0 at its end).</summary>
+        /// <remarks>
+        /// Compiled optimised at once: called a few hundred times per reply with a long loop inside, it stayed in
+        /// the first tier's code long enough to make the text five times slower.
+        /// </remarks>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public int Read(Span<byte> output)
+        {
+            var rows = text.rows.Span;
+            var written = 0;
+            while (written < output.Length)
+            {
+                if (carryAt < carryLength)
+                {
+                    var take = Math.Min(carryLength - carryAt, output.Length - written);
+                    carry.AsSpan(carryAt, take).CopyTo(output[written..]);
+                    carryAt += take;
+                    written += take;
+                    continue;
+                }
+
+                if (row == rows.Length)
+                {
+                    break;
+                }
+
+                // First the records that fit whole, in a tight loop of lengths: the names lie anywhere on the heap,
+                // and this loop has many of them fetched at once, where writing them one by one waits for each.
+                var end = row;
+                for (var room = output.Length - written; end < rows.Length; end++)
+                {
+                    var length = RecordLength(in rows[end]);
+                    if (length > room)
+                    {
+                        break;
+                    }
+
+                    room -= length;
+                }
+
+                for (; row < end; row++)
+                {
+                    written += WriteRecord(in rows[row], output[written..]);
+                }
+
+                if (written < output.Length && row < rows.Length)
+                {
+                    Carry(in rows[row++]);
+                }
+            }
+
+            return written;
+        }
+
+        private void Carry(in RankedRow record)
+        {
+            var length = RecordLength(in record);
+            if (length > carry.Length)
+            {
+                carry = new byte[length];
+            }
+
+            carryLength = WriteRecord(in record, carry);
+            carryAt = 0;
+        }
+    }
+}
