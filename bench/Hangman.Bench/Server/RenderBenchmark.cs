@@ -22,10 +22,10 @@ internal static class RenderBenchmark
         var start = Heap();
         var board = new RankingBoard();
         long version = 0;
-        const int Chunk = 10_000;
-        for (var from = 0; from < players; from += Chunk)
+        const int chunk = 10_000;
+        for (var from = 0; from < players; from += chunk)
         {
-            board.Apply([.. Enumerable.Range(from, Math.Min(Chunk, players - from)).Select(i => Row(random, i, random.Next(0, 250_000), ++version))]);
+            board.Apply([.. Enumerable.Range(from, Math.Min(chunk, players - from)).Select(i => Row(random, i, random.Next(0, 250_000), ++version))]);
         }
 
         var loaded = Heap();
