@@ -91,6 +91,9 @@ public sealed class PostgresStoreTests
         await server.SubmitOkAsync("Spammer Two", 800, "dev-s2");
         await server.SubmitOkAsync("Bob", 300, "dev-b");
         await using var remover = PostgresScoreStore.Create(store.ConnectionString!, TestStore.Poll);
+        var given = new NpgsqlConnectionStringBuilder(store.ConnectionString);
+        Assert.Equal($"PostgreSQL {given.Host}:{given.Port}/{given.Database}", remover.Description);
+        Assert.Throws<ArgumentOutOfRangeException>(() => PostgresScoreStore.Create(store.ConnectionString!, TimeSpan.Zero));
 
         var listed = await remover.RemoveAsync(new RowFilter([], "Spammer"), dryRun: true, CancellationToken.None);
         Assert.Equal(["Spammer One 900", "Spammer Two 800"], listed.Select(r => $"{r.Name} {r.Score}"));
@@ -105,6 +108,35 @@ public sealed class PostgresStoreTests
         // Only the rows given by identifier go when no text is given.
         removed = await remover.RemoveAsync(new RowFilter([ScoreServer.Pub("dev-a")], null), dryRun: false, CancellationToken.None);
         Assert.Equal(["Ann 500"], removed.Select(r => $"{r.Name} {r.Score}"));
+    }
+
+    /// <summary>A connection idle in the pool opens without a word to the database: readiness must ask it something.</summary>
+    [SkippableFact]
+    public async Task ReadinessAsksTheDatabaseEvenOverAPooledConnection()
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Postgres);
+        var direct = new NpgsqlConnectionStringBuilder(store.ConnectionString);
+        await using var relay = new TcpRelay(direct.Host!, direct.Port);
+        var relayed = new NpgsqlConnectionStringBuilder(store.ConnectionString) { Host = "127.0.0.1", Port = relay.Port, Timeout = 5 }.ToString();
+
+        // No poll during the test, so that nothing else takes the pooled connection.
+        await using var server = await LeaderboardServer.StartAsync(new ServerOptions
+        {
+            DatabasePath = store.DatabasePath,
+            StoreFactory = () => PostgresScoreStore.Create(relayed, TimeSpan.FromHours(1)),
+        });
+        using var client = new HttpClient { BaseAddress = server.BaseAddress };
+        using (var ready = await client.GetAsync(new Uri("/readyz", UriKind.Relative)))
+        {
+            Assert.Equal(System.Net.HttpStatusCode.OK, ready.StatusCode);
+        }
+
+        relay.Hang();
+        using var hung = await client.GetAsync(new Uri("/readyz", UriKind.Relative));
+
+        Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, hung.StatusCode);
+        Assert.Equal("store unavailable\n", await hung.Content.ReadAsStringAsync());
+        relay.Resume();
     }
 
     [SkippableFact]
