@@ -110,6 +110,37 @@ public sealed class PostgresStoreTests
         Assert.Equal(["Ann 500"], removed.Select(r => $"{r.Name} {r.Score}"));
     }
 
+    /// <summary>A commit that fails is answered at once with the database's reason, not held until the store's deadline.</summary>
+    [SkippableFact]
+    public async Task ACommitThatFailsIsAnswered503AtOnceWithTheDatabasesReason()
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Postgres);
+        var direct = new NpgsqlConnectionStringBuilder(store.ConnectionString);
+        await using var relay = new TcpRelay(direct.Host!, direct.Port);
+        var relayed = new NpgsqlConnectionStringBuilder(store.ConnectionString) { Host = "127.0.0.1", Port = relay.Port, Timeout = 5 }.ToString();
+        using var log = new LogLines();
+        await using var server = await LeaderboardServer.StartAsync(new ServerOptions
+        {
+            DatabasePath = store.DatabasePath,
+            StoreFactory = () => PostgresScoreStore.Create(relayed, TimeSpan.FromHours(1)),
+            StoreTimeout = TimeSpan.FromMinutes(5),
+            SubmissionLimit = 0,
+            LoggerProvider = log,
+        });
+
+        // Well inside the deadline: only the failure itself can answer in time.
+        using var client = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
+        relay.Kill();
+        using var form = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "Ann"), new("score", "5"), new("ID", "dev-a")]);
+        using var response = await client.PostAsync(LeaderboardServer.LeaderboardPath, form);
+
+        Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        var lines = log.Lines.Where(l => l.StartsWith("Error: Submission not stored: ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l => Assert.DoesNotContain("no commit within", l, StringComparison.Ordinal));
+        relay.Resume();
+    }
+
     /// <summary>A connection idle in the pool opens without a word to the database: readiness must ask it something.</summary>
     [SkippableFact]
     public async Task ReadinessAsksTheDatabaseEvenOverAPooledConnection()
