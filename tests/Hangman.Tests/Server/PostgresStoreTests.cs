@@ -108,6 +108,17 @@ public sealed class PostgresStoreTests
         // Only the rows given by identifier go when no text is given.
         removed = await remover.RemoveAsync(new RowFilter([ScoreServer.Pub("dev-a")], null), dryRun: false, CancellationToken.None);
         Assert.Equal(["Ann 500"], removed.Select(r => $"{r.Name} {r.Score}"));
+        await Assert.ThrowsAsync<ArgumentNullException>(() => remover.RemoveAsync(null!, dryRun: true, CancellationToken.None));
+    }
+
+    /// <summary>An operator may run the removal before any server has made the tables.</summary>
+    [SkippableFact]
+    public async Task ARemovalInADatabaseNoServerHasUsedFindsNothing()
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Postgres);
+        await using var remover = PostgresScoreStore.Create(store.ConnectionString!, TestStore.Poll);
+
+        Assert.Empty(await remover.RemoveAsync(new RowFilter([], "Spammer"), dryRun: false, CancellationToken.None));
     }
 
     /// <summary>A commit that fails is answered at once with the database's reason, not held until the store's deadline.</summary>
