@@ -144,6 +144,12 @@ public sealed class ServerOptionReadingTests : IDisposable
         var error = Assert.Throws<FormatException>(() => ServerCommandLine.Parse(["--settings", missing]));
         Assert.StartsWith($"Cannot read the settings file {missing}: ", error.Message, StringComparison.Ordinal);
 
+        // The JSON reader's own account comes after the framework's, on the same line.
+        var broken = Path.Combine(folder, "broken.json");
+        File.WriteAllText(broken, "{ \"Port\": 80,\n");
+        error = Assert.Throws<FormatException>(() => ServerCommandLine.Parse(["--settings", broken]));
+        Assert.Matches(@"^Cannot read the settings file .*broken\.json: [^\n]+\. [^\n]*LineNumber: 1[^\n]*$", error.Message);
+
         var misspelt = Path.Combine(folder, "misspelt.json");
         File.WriteAllText(misspelt, """{ "Prot": 80, "Promotion": { "Title": "T" } }""");
         error = Assert.Throws<UnknownSettingException>(() => ServerCommandLine.Parse(["--settings", misspelt]));
