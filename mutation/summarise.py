@@ -7,7 +7,7 @@ from collections import defaultdict
 from pathlib import Path
 
 # Files that hold data, not logic: their string and number mutants say nothing of the tests.
-DATA_TABLES = {"src/Hangman/Words/WordTables.cs"}
+DATA_TABLES = {"src/Hangman/Words/WordTables.cs", "src/Hangman/Scenes/HowToPlayTexts.cs"}
 
 KILLED = {"Killed", "Timeout"}
 COUNTED = KILLED | {"Survived", "NoCoverage"}
@@ -28,15 +28,26 @@ def load(paths):
                 yield rel, entry["source"], mutant
 
 
+def configure_await(source, mutant):
+    """`ConfigureAwait(false)` made `true`: the same code wherever there is no synchronisation context, as in the
+    server and its store; the third score column leaves these out."""
+    start = mutant["location"]["start"]
+    line = source.splitlines()[start["line"] - 1]
+    return mutant["mutatorName"] == "Boolean mutation" and line[: start["column"] - 1].endswith("ConfigureAwait(")
+
+
 def folder_of(rel):
     parts = rel.split("/")
     return "/".join(parts[:3]) if len(parts) > 3 else "/".join(parts[:2])
 
 
-def score(counts):
-    killed = sum(counts[s] for s in KILLED)
-    covered = killed + counts["Survived"]
-    total = covered + counts["NoCoverage"]
+def score(counts, awaiting=True):
+    """Killed, covered and all mutants; with awaiting False, the ConfigureAwait ones left out."""
+    prefixes = ("", "Awaiting ") if awaiting else ("",)
+    count = lambda statuses: sum(counts[p + s] for p in prefixes for s in statuses)
+    killed = count(KILLED)
+    covered = killed + count({"Survived"})
+    total = covered + count({"NoCoverage"})
     return killed, covered, total
 
 
@@ -49,31 +60,43 @@ def main():
     by_folder = defaultdict(lambda: defaultdict(int))
     totals = defaultdict(lambda: defaultdict(int))
     survivors = []
+    data_folders = {folder_of(rel) for rel in DATA_TABLES}
     for rel, source, m in load(reports):
         status = m["status"]
+        if configure_await(source, m):
+            status = "Awaiting " + status
         project = "/".join(rel.split("/")[:2])
-        by_folder[folder_of(rel)][status] += 1
+        folder = folder_of(rel)
+        by_folder[(folder, "")][status] += 1
+        if folder in data_folders and rel not in DATA_TABLES:
+            by_folder[(folder, ", without the data tables")][status] += 1
         totals[(project, "all files")][status] += 1
         if project == "src/Hangman":
             if rel not in DATA_TABLES:
                 totals[(project, "without the data tables")][status] += 1
-        if status in ("Survived", "NoCoverage"):
+        if m["status"] in ("Survived", "NoCoverage") and not configure_await(source, m):
             line = m["location"]["start"]["line"]
             text = source.splitlines()[line - 1].strip()
-            survivors.append((rel, line, status, m["mutatorName"], m.get("replacement", ""), text))
+            survivors.append((rel, line, m["status"], m["mutatorName"], m.get("replacement", ""), text))
 
-    print("| Folder | Killed | Survived | No coverage | Score (covered) | Score (all) |")
-    print("|---|---|---|---|---|---|")
-    for folder in sorted(by_folder):
-        c = by_folder[folder]
+    print("| Folder | Killed (of them timeouts) | Survived | No coverage | Score (covered) | Score (all) "
+          "| Score (covered, without ConfigureAwait) |")
+    print("|---|---|---|---|---|---|---|")
+
+    def row(name, c):
         killed, covered, total = score(c)
-        if total == 0:
-            continue
-        print(f"| `{folder}` | {killed} | {c['Survived']} | {c['NoCoverage']} | {pct(killed, covered)} | {pct(killed, total)} |")
+        bare_killed, bare_covered, _ = score(c, awaiting=False)
+        timeouts = c["Timeout"] + c["Awaiting Timeout"]
+        survived = c["Survived"] + c["Awaiting Survived"]
+        uncovered = c["NoCoverage"] + c["Awaiting NoCoverage"]
+        print(f"| {name} | {killed} ({timeouts}) | {survived} | {uncovered} | {pct(killed, covered)} | {pct(killed, total)} "
+              f"| {pct(bare_killed, bare_covered)} |")
+
+    for (folder, label) in sorted(by_folder):
+        if score(by_folder[(folder, label)])[2]:
+            row(f"`{folder}`{label}", by_folder[(folder, label)])
     for (project, label) in sorted(totals):
-        c = totals[(project, label)]
-        killed, covered, total = score(c)
-        print(f"| **`{project}`, {label}** | {killed} | {c['Survived']} | {c['NoCoverage']} | {pct(killed, covered)} | {pct(killed, total)} |")
+        row(f"**`{project}`, {label}**", totals[(project, label)])
     print()
     print(f"Data tables: {', '.join(sorted(DATA_TABLES))}.")
     print()
