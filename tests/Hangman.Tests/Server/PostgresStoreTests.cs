@@ -25,17 +25,17 @@ public sealed class PostgresStoreTests
             // Started once for the tables.
         }
 
-        const int Rows = 10_050;
+        const int rows = 10_050;
         await ExecuteAsync(store, $"""
             INSERT INTO scores (id, name, score, achieved, version)
-            SELECT md5(i::text), 'P' || i, i, i, 1 FROM generate_series(1, {Rows}) AS i;
+            SELECT md5(i::text), 'P' || i, i, i, 1 FROM generate_series(1, {rows}) AS i;
             """);
 
         await using var server = await ScoreServer.StartAsync(store);
         var ranking = (await server.RankingAsync()).Split(':');
 
-        Assert.Equal(Rows + 1, ranking.Length);
-        Assert.StartsWith($"P{Rows}={Rows}=", ranking[1], StringComparison.Ordinal);
+        Assert.Equal(rows + 1, ranking.Length);
+        Assert.StartsWith($"P{rows}={rows}=", ranking[1], StringComparison.Ordinal);
         Assert.StartsWith("P1=1=", ranking[^1], StringComparison.Ordinal);
     }
 
@@ -59,20 +59,20 @@ public sealed class PostgresStoreTests
             LoggerProviderLevel = LogLevel.Information,
         });
         using var client = new HttpClient { BaseAddress = server.BaseAddress };
-        const string Lost = "Warning: Cannot read the other servers' changes, the ranking may lag: ";
-        const string Found = "Information: Reading the other servers' changes again";
+        const string lost = "Warning: Cannot read the other servers' changes, the ranking may lag: ";
+        const string found = "Information: Reading the other servers' changes again";
 
         for (var outage = 1; outage <= 2; outage++)
         {
             relay.Kill();
-            await WaitForAsync(() => log.Count(Lost) == outage, log);
+            await WaitForAsync(() => log.Count(lost) == outage, log);
 
             // Many polls fail meanwhile; the log keeps the one line.
             await Task.Delay(TestStore.Poll * 10);
-            Assert.Equal((outage, outage - 1), (log.Count(Lost), log.Count(Found)));
+            Assert.Equal((outage, outage - 1), (log.Count(lost), log.Count(found)));
 
             relay.Resume();
-            await WaitForAsync(() => log.Count(Found) == outage, log);
+            await WaitForAsync(() => log.Count(found) == outage, log);
 
             // What another server took meanwhile reaches this one's ranking.
             await other.SubmitOkAsync($"Pl{outage}", outage, $"dev-{outage}");
