@@ -75,6 +75,15 @@ public sealed class RenderReuseTests
         Assert.Equal(whole.AsSpan(Math.Min(start, whole.Length)).ToArray(), read.ToArray());
     }
 
+    /// <summary>Scores of every length of digits, and below zero, come out as their invariant decimal text.</summary>
+    [Fact]
+    public void EveryScoreIsWrittenAsItsDecimalText()
+    {
+        int[] scores = [int.MaxValue, 1_000_000_000, 999_999_999, 123_456_789, 10_000_000, 9_999_999, 1_000_000, 654_321, 100_000, 99_999, 10_000, 1_001, 1_000, 999, 100, 99, 10, 9, 1, 0, -1, -10, -12_345, int.MinValue];
+        var rows = scores.Select((score, i) => new StoredScore(PublicId.Of($"device-{i}"), i % 2 == 0 ? $"P{i}" : $"Ωmega 名前 {i}", score, Achieved: i, Version: i + 1)).ToArray();
+        Assert.Equal(Encoding.UTF8.GetString(Text(rows)), Encoding.UTF8.GetString(RankingText.Of(rows.Select(RankedRow.From).ToArray()).ToArray()));
+    }
+
     private static StoredScore[] Rows(int from, int count, int round) =>
         [.. Enumerable.Range(from, count).Select(i => new StoredScore(
             PublicId.Of($"device-{i}"), $"Plåyer{i}", 100_000 - (i * 7) + (round * 13), Achieved: i, Version: (round * 10_000) + i + 1))];
