@@ -60,6 +60,41 @@ internal sealed class RankingText
         return new RankingText(rows, starts);
     }
 
+    /// <summary>How many parts the text is cut into, each of which can be written on its own (<see cref="WritePart"/>).</summary>
+    public int PartCount => Math.Max(1, starts.Length - 1);
+
+    /// <summary>The bytes of part <paramref name="part"/>; the first part holds the leading "0" too.</summary>
+    public int PartLength(int part) => (int)((part + 1 < starts.Length ? starts[part + 1] : starts[^1]) - (part == 0 ? 0 : starts[part]));
+
+    /// <summary>Writes part <paramref name="part"/> into <paramref name="output"/>; returns its length. Parts may be written at once on several threads.</summary>
+    public int WritePart(int part, Span<byte> output)
+    {
+        var all = rows.Span;
+        var first = part * RowsPerPart;
+        var records = all.Slice(first, Math.Min(RowsPerPart, all.Length - first));
+
+        // The lengths first, in a tight loop, as the reader does: the names are fetched many at once.
+        var length = part == 0 ? 1 : 0;
+        foreach (ref readonly var row in records)
+        {
+            length += RecordLength(in row);
+        }
+
+        output = output[..length];
+        var at = 0;
+        if (part == 0)
+        {
+            output[at++] = (byte)'0';
+        }
+
+        foreach (ref readonly var row in records)
+        {
+            at += WriteRecord(in row, output[at..]);
+        }
+
+        return at;
+    }
+
     /// <summary>The whole text in one array: for small replies.</summary>
     public byte[] ToArray()
     {
