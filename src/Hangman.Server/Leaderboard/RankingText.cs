@@ -67,6 +67,8 @@ internal sealed class RankingText
     public int PartLength(int part) => (int)((part + 1 < starts.Length ? starts[part + 1] : starts[^1]) - (part == 0 ? 0 : starts[part]));
 
     /// <summary>Writes part <paramref name="part"/> into <paramref name="output"/>; returns its length. Parts may be written at once on several threads.</summary>
+    /// <remarks>Compiled optimised at once, as <see cref="Reader.Read"/> is: a download calls it only a thousand times.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int WritePart(int part, Span<byte> output)
     {
         var all = rows.Span;

@@ -4,7 +4,8 @@ namespace Hangman.Server.Leaderboard;
 
 /// <summary>
 /// Sends a ranking's text whole, its parts made a few ahead on the thread pool while earlier ones are written:
-/// made one after the other, a million records took longer to write than the kept text took to send.
+/// made one after the other, a million records took longer to write than the kept text took to send. A part no
+/// pool thread has begun when it is due is made by the sender itself, so a busy pool slows a send, never stalls it.
 /// </summary>
 internal static class RankingTextSender
 {
@@ -14,42 +15,95 @@ internal static class RankingTextSender
     /// <summary>Writes the text of <paramref name="text"/> to <paramref name="output"/>, each part awaited; its rows must stay held until this ends.</summary>
     public static async Task SendAsync(RankingText text, Stream output, CancellationToken cancellationToken)
     {
-        var ahead = new Queue<(Task<int> Made, byte[] Piece)>();
+        var ahead = new Queue<Part>();
         var next = 0;
         try
         {
             while (next < text.PartCount && ahead.Count < PartsAhead)
             {
-                ahead.Enqueue(Make(text, next++));
+                ahead.Enqueue(Part.Start(text, next++));
             }
 
             while (ahead.Count > 0)
             {
-                var (made, piece) = ahead.Peek();
-                var length = await made.ConfigureAwait(false);
-                await output.WriteAsync(piece.AsMemory(0, length), cancellationToken).ConfigureAwait(false);
+                var part = ahead.Peek();
+                part.Make();
+                await part.Made.ConfigureAwait(false);
+                await output.WriteAsync(part.Piece.AsMemory(0, part.Length), cancellationToken).ConfigureAwait(false);
                 ahead.Dequeue();
-                ArrayPool<byte>.Shared.Return(piece);
+                part.Return();
                 if (next < text.PartCount)
                 {
-                    ahead.Enqueue(Make(text, next++));
+                    ahead.Enqueue(Part.Start(text, next++));
                 }
             }
         }
         finally
         {
-            // A reader gone midway: the parts still being made use their pieces and the rows until they end.
+            // A reader gone midway: parts not begun are dropped, the ones being made use their pieces and the rows until they end.
             while (ahead.TryDequeue(out var left))
             {
-                await ((Task)left.Made).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
-                ArrayPool<byte>.Shared.Return(left.Piece);
+                left.Abandon();
+                await left.Made.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+                left.Return();
             }
         }
     }
 
-    private static (Task<int> Made, byte[] Piece) Make(RankingText text, int part)
+    /// <summary>One part's piece, made by whichever comes first: a pool thread or the sender.</summary>
+    private sealed class Part
     {
-        var piece = ArrayPool<byte>.Shared.Rent(text.PartLength(part));
-        return (Task.Run(() => text.WritePart(part, piece)), piece);
+        private readonly RankingText text;
+        private readonly int index;
+        private readonly TaskCompletionSource made = new();
+        private int claimed;
+
+        private Part(RankingText text, int index)
+        {
+            this.text = text;
+            this.index = index;
+            Piece = ArrayPool<byte>.Shared.Rent(text.PartLength(index));
+        }
+
+        public byte[] Piece { get; }
+
+        public int Length { get; private set; }
+
+        public Task Made => made.Task;
+
+        public static Part Start(RankingText text, int index)
+        {
+            var part = new Part(text, index);
+            ThreadPool.UnsafeQueueUserWorkItem(static p => p.Make(), part, preferLocal: false);
+            return part;
+        }
+
+        public void Make()
+        {
+            if (Interlocked.Exchange(ref claimed, 1) != 0)
+            {
+                return;
+            }
+
+            try
+            {
+                Length = text.WritePart(index, Piece);
+                made.SetResult();
+            }
+            catch (Exception failure)
+            {
+                made.SetException(failure);
+            }
+        }
+
+        public void Abandon()
+        {
+            if (Interlocked.Exchange(ref claimed, 1) == 0)
+            {
+                made.SetResult();
+            }
+        }
+
+        public void Return() => ArrayPool<byte>.Shared.Return(Piece);
     }
 }
