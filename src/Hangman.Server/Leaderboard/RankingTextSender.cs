@@ -3,14 +3,15 @@ using System.Buffers;
 namespace Hangman.Server.Leaderboard;
 
 /// <summary>
-/// Sends a ranking's text whole, its parts made a few ahead on the thread pool while earlier ones are written:
+/// Sends a ranking's text whole, its parts made two ahead on the thread pool while earlier ones are written:
 /// made one after the other, a million records took longer to write than the kept text took to send. A part no
 /// pool thread has begun when it is due is made by the sender itself, so a busy pool slows a send, never stalls it.
 /// </summary>
 internal static class RankingTextSender
 {
-    // Parts in hand per reader at most, each about 50 KiB at the usual name lengths.
-    private const int PartsAhead = 4;
+    // Parts in hand per reader at most, each about 50 KiB at the usual name lengths: two keep up with the socket,
+    // four were no faster and held twice the memory.
+    private const int PartsAhead = 2;
 
     /// <summary>Writes the text of <paramref name="text"/> to <paramref name="output"/>, each part awaited; its rows must stay held until this ends.</summary>
     public static async Task SendAsync(RankingText text, Stream output, CancellationToken cancellationToken)
