@@ -57,19 +57,23 @@ internal static class RenderBenchmark
         }
 
         var text = 0;
+        var sends = new List<double>();
         var current = await publisher.CurrentAsync(CancellationToken.None);
         using (var raw = await current.Ranking.ForAsync(ContentCoding.Identity))
         {
             text = raw!.Length;
-            clock.Restart();
-            await raw.WriteToAsync(Stream.Null, CancellationToken.None);
+            for (var send = 0; send < 5; send++)
+            {
+                clock.Restart();
+                await raw.WriteToAsync(Stream.Null, CancellationToken.None);
+                sends.Add(clock.Elapsed.TotalMilliseconds);
+            }
         }
 
-        var sendMs = clock.Elapsed.TotalMilliseconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render after {changes:N0} changed rows: median {Stats.Percentile(steady, 0.5):F0} ms (ranked copy, tag, gzip), brotli median {Stats.Percentile(brotli, 0.5):F0} ms after"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"raw text {text / 1e6:F1} MB made for one reader in {sendMs:F0} ms; buffers allocated: {publisher.Pool.Allocated} reply, {board.Pool.Allocated} ranked copy over {rounds + 1} renders"));
+            $"raw text {text / 1e6:F1} MB made for one reader in {sends[0]:F0} ms the first time, median of {sends.Count} {Stats.Percentile(sends, 0.5):F0} ms ({Stats.Percentile(sends, 0.5) * 1e6 / players:F0} ns a row); buffers allocated: {publisher.Pool.Allocated} reply, {board.Pool.Allocated} ranked copy over {rounds + 1} renders"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"heap after the renders: {Mib(Heap() - start):F0} MiB (the board as loaded {Mib(loaded - start):F0}; above it {Mib(Heap() - loaded):F0}: the current ranked copy and render and the pools' spares, less the load's set of new keys)"));
         GC.KeepAlive(board);

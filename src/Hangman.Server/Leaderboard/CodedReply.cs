@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Hangman.Server.Leaderboard;
 
 /// <summary>
@@ -41,8 +39,8 @@ internal sealed class CodedReply : IDisposable
     public static string TagOf(string identityTag, string coding) => identityTag[..^1] + "-" + coding + "\"";
 
     /// <summary>
-    /// Writes the reply in pieces of <see cref="RankingText.ChunkBytes"/>, each awaited: a slow reader holds one
-    /// piece of the server's memory, not a copy of the whole reply.
+    /// Writes the reply in pieces of about <see cref="RankingText.ChunkBytes"/>, each awaited: a slow reader holds
+    /// a few pieces of the server's memory, not a copy of the whole reply.
     /// </summary>
     public async Task WriteToAsync(Stream output, CancellationToken cancellationToken)
     {
@@ -58,19 +56,7 @@ internal sealed class CodedReply : IDisposable
             return;
         }
 
-        var reader = text!.From(0);
-        var piece = ArrayPool<byte>.Shared.Rent(RankingText.ChunkBytes);
-        try
-        {
-            for (var read = reader.Read(piece.AsSpan(0, RankingText.ChunkBytes)); read > 0; read = reader.Read(piece.AsSpan(0, RankingText.ChunkBytes)))
-            {
-                await output.WriteAsync(piece.AsMemory(0, read), cancellationToken).ConfigureAwait(false);
-            }
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(piece);
-        }
+        await RankingTextSender.SendAsync(text!, output, cancellationToken).ConfigureAwait(false);
     }
 
     public void Dispose()

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Hangman.Server.Leaderboard;
 
@@ -10,6 +12,8 @@ namespace Hangman.Server.Leaderboard;
 internal readonly record struct PublicKey(ulong High, ulong Low) : IComparable<PublicKey>
 {
     // Each byte's two lower-case hex digits, the first in the low byte (written little-endian, it comes first).
+    private static readonly Vector128<byte> HexDigits = Vector128.Create("0123456789abcdef"u8);
+
     private static readonly ushort[] HexPairs = [.. Enumerable.Range(0, 256).Select(b => (ushort)("0123456789abcdef"[b >> 4] | ("0123456789abcdef"[b & 0xf] << 8)))];
 
     /// <summary>The key of a public identifier's text; anything else is refused, as the board holds only public forms.</summary>
@@ -38,7 +42,18 @@ internal readonly record struct PublicKey(ulong High, ulong Low) : IComparable<P
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(output.Length, Protocol.PublicId.HexLength, nameof(output));
 
-        // Two digits a byte from a table: every raw download writes a million of these.
+        // Every raw download writes a million of these: all 32 digits in two vector lookups where the processor
+        // has them, else two digits a byte from a table.
+        if (Ssse3.IsSupported)
+        {
+            var bytes = Vector128.Create(BinaryPrimitives.ReverseEndianness(High), BinaryPrimitives.ReverseEndianness(Low)).AsByte();
+            var low = bytes & Vector128.Create((byte)0x0f);
+            var high = Vector128.ShiftRightLogical(bytes.AsUInt16(), 4).AsByte() & Vector128.Create((byte)0x0f);
+            Ssse3.Shuffle(HexDigits, Sse2.UnpackLow(high, low)).CopyTo(output);
+            Ssse3.Shuffle(HexDigits, Sse2.UnpackHigh(high, low)).CopyTo(output[16..]);
+            return Protocol.PublicId.HexLength;
+        }
+
         for (var i = 0; i < 8; i++)
         {
             BinaryPrimitives.WriteUInt16LittleEndian(output[(2 * i)..], HexPairs[(int)(High >> (56 - (8 * i))) & 0xff]);

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 
@@ -16,6 +17,9 @@ internal sealed class RankingText
 
     // Small parts, so that a reader opened anywhere walks at most this many records to its start.
     private const int RowsPerPart = 1024;
+
+    // Each number below 100 as its two decimal digits, the first in the low byte (written little-endian, it comes first).
+    private static readonly ushort[] DigitPairs = [.. Enumerable.Range(0, 100).Select(n => (ushort)(('0' + (n / 10)) | (('0' + (n % 10)) << 8)))];
 
     private readonly ReadOnlyMemory<RankedRow> rows;
 
@@ -56,6 +60,43 @@ internal sealed class RankingText
         return new RankingText(rows, starts);
     }
 
+    /// <summary>How many parts the text is cut into, each of which can be written on its own (<see cref="WritePart"/>).</summary>
+    public int PartCount => Math.Max(1, starts.Length - 1);
+
+    /// <summary>The bytes of part <paramref name="part"/>; the first part holds the leading "0" too.</summary>
+    public int PartLength(int part) => (int)((part + 1 < starts.Length ? starts[part + 1] : starts[^1]) - (part == 0 ? 0 : starts[part]));
+
+    /// <summary>Writes part <paramref name="part"/> into <paramref name="output"/>; returns its length. Parts may be written at once on several threads.</summary>
+    /// <remarks>Compiled optimised at once, as <see cref="Reader.Read"/> is: a download calls it only a thousand times.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public int WritePart(int part, Span<byte> output)
+    {
+        var all = rows.Span;
+        var first = part * RowsPerPart;
+        var records = all.Slice(first, Math.Min(RowsPerPart, all.Length - first));
+
+        // The lengths first, in a tight loop, as the reader does: the names are fetched many at once.
+        var length = part == 0 ? 1 : 0;
+        foreach (ref readonly var row in records)
+        {
+            length += RecordLength(in row);
+        }
+
+        output = output[..length];
+        var at = 0;
+        if (part == 0)
+        {
+            output[at++] = (byte)'0';
+        }
+
+        foreach (ref readonly var row in records)
+        {
+            at += WriteRecord(in row, output[at..]);
+        }
+
+        return at;
+    }
+
     /// <summary>The whole text in one array: for small replies.</summary>
     public byte[] ToArray()
     {
@@ -71,22 +112,58 @@ internal sealed class RankingText
     private static int RecordLength(in RankedRow row) =>
         3 + row.Name.Length + Digits(row.Score) + Protocol.PublicId.HexLength;
 
-    // Every reader makes the text anew, so this is the hot path of a raw download.
+    // Every reader makes the text anew, so this is the hot path of a raw download: one bounds check for the
+    // record, the name copied as it is, the score's digits two at a time from a table.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int WriteRecord(in RankedRow row, Span<byte> output)
     {
+        var name = row.Name;
+        var digits = Digits(row.Score);
+        var score = 2 + name.Length;
+        var key = score + digits + 1;
+        output = output[..(key + Protocol.PublicId.HexLength)];
         output[0] = (byte)':';
-        row.Name.CopyTo(output[1..]);
-        var at = 1 + row.Name.Length;
-        output[at++] = (byte)'=';
-        row.Score.TryFormat(output[at..], out var digits, provider: CultureInfo.InvariantCulture);
-        at += digits;
-        output[at++] = (byte)'=';
-        return at + row.Key.WriteHex(output[at..]);
+        name.CopyTo(output[1..]);
+        output[score - 1] = (byte)'=';
+        WriteDigits(row.Score, output.Slice(score, digits));
+        output[key - 1] = (byte)'=';
+        return key + row.Key.WriteHex(output[key..]);
+    }
+
+    // The score's decimal digits, exactly filling output (as Digits measured it), as int formatting writes them.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteDigits(int score, Span<byte> output)
+    {
+        if (score < 0)
+        {
+            // Never submitted, but a store edited by hand could hold one.
+            score.TryFormat(output, out _, provider: CultureInfo.InvariantCulture);
+            return;
+        }
+
+        var value = (uint)score;
+        var at = output.Length;
+        while (value >= 100)
+        {
+            (value, var pair) = Math.DivRem(value, 100u);
+            at -= 2;
+            BinaryPrimitives.WriteUInt16LittleEndian(output[at..], DigitPairs[pair]);
+        }
+
+        if (value >= 10)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(output, DigitPairs[value]);
+        }
+        else
+        {
+            output[0] = (byte)('0' + value);
+        }
     }
 
     private static int Digits(int score) => score switch
     {
+        int.MinValue => 11,
+        < 0 => 1 + Digits(-score),
         < 10 => 1,
         < 100 => 2,
         < 1_000 => 3,

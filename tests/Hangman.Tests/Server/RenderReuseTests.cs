@@ -75,6 +75,41 @@ public sealed class RenderReuseTests
         Assert.Equal(whole.AsSpan(Math.Min(start, whole.Length)).ToArray(), read.ToArray());
     }
 
+    /// <summary>The text sent whole, its parts made ahead on other threads, is the text in order, at every edge of a part.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(1023)]
+    [InlineData(1024)]
+    [InlineData(1025)]
+    [InlineData(9000)]
+    public async Task TheTextSentWholeIsTheTextInOrder(int count)
+    {
+        var rows = Rows(0, count, round: 1);
+        using var sent = new MemoryStream();
+        await RankingTextSender.SendAsync(RankingText.Of(rows.Select(RankedRow.From).ToArray()), sent, CancellationToken.None);
+        Assert.Equal(Text(rows), sent.ToArray());
+    }
+
+    /// <summary>A reader gone midway ends the send with its error, once the parts still being made are done with.</summary>
+    [Fact]
+    public async Task AReaderGoneMidwayEndsTheSendWithItsError()
+    {
+        var text = RankingText.Of(Rows(0, 20_000, round: 1).Select(RankedRow.From).ToArray());
+        await using var gone = new GoneAfterWrites(2);
+        await Assert.ThrowsAsync<IOException>(() => RankingTextSender.SendAsync(text, gone, CancellationToken.None));
+        Assert.Equal(2, gone.Writes);
+    }
+
+    /// <summary>Scores of every length of digits, and below zero, come out as their invariant decimal text.</summary>
+    [Fact]
+    public void EveryScoreIsWrittenAsItsDecimalText()
+    {
+        int[] scores = [int.MaxValue, 1_000_000_000, 999_999_999, 123_456_789, 10_000_000, 9_999_999, 1_000_000, 654_321, 100_000, 99_999, 10_000, 1_001, 1_000, 999, 100, 99, 10, 9, 1, 0, -1, -10, -12_345, int.MinValue];
+        var rows = scores.Select((score, i) => new StoredScore(PublicId.Of($"device-{i}"), i % 2 == 0 ? $"P{i}" : $"Ωmega 名前 {i}", score, Achieved: i, Version: i + 1)).ToArray();
+        Assert.Equal(Encoding.UTF8.GetString(Text(rows)), Encoding.UTF8.GetString(RankingText.Of(rows.Select(RankedRow.From).ToArray()).ToArray()));
+    }
+
     private static StoredScore[] Rows(int from, int count, int round) =>
         [.. Enumerable.Range(from, count).Select(i => new StoredScore(
             PublicId.Of($"device-{i}"), $"Plåyer{i}", 100_000 - (i * 7) + (round * 13), Achieved: i, Version: (round * 10_000) + i + 1))];
@@ -95,5 +130,22 @@ public sealed class RenderReuseTests
         using var output = new MemoryStream();
         input.CopyTo(output);
         return output.ToArray();
+    }
+
+    /// <summary>A stream whose reader goes away after a few writes.</summary>
+    private sealed class GoneAfterWrites(int allowed) : MemoryStream
+    {
+        public int Writes { get; private set; }
+
+        public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            if (Writes == allowed)
+            {
+                throw new IOException("The reader went away.");
+            }
+
+            Writes++;
+            return base.WriteAsync(buffer, cancellationToken);
+        }
     }
 }
