@@ -48,7 +48,7 @@ public sealed class ConnectionCapTests
                 held.ForEach(c => c.Dispose());
                 held.Clear();
                 held.Add(await EventuallyServedAsync(port));
-                held.Add(await ServedAsync(port));
+                held.Add(await EventuallyServedAsync(port));
                 await AssertRefusedAsync(port);
             }
             finally

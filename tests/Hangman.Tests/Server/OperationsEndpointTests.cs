@@ -81,6 +81,10 @@ public sealed class OperationsEndpointTests
     [InlineData("203.0.113.7", "203.0.113.0/24", HttpStatusCode.OK)]
     [InlineData("198.51.100.7", "203.0.113.0/24", HttpStatusCode.NotFound)]
     [InlineData("127.0.0.1", "", HttpStatusCode.OK)]
+    // An IPv4 client as a dual-stack proxy writes it.
+    [InlineData("::ffff:203.0.113.7", "203.0.113.0/24", HttpStatusCode.OK)]
+    [InlineData("::ffff:127.0.0.1", "", HttpStatusCode.OK)]
+    [InlineData("::ffff:198.51.100.7", "203.0.113.0/24", HttpStatusCode.NotFound)]
     public async Task MetricsAnswerLoopbackAndTheGivenNetworksOnly(string client, string from, HttpStatusCode expected)
     {
         var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
