@@ -45,7 +45,11 @@ public sealed class ConnectionCapTests
                 await AssertRefusedAsync(port);
 
                 // The last connections closed, the address starts again from nothing.
-                held.ForEach(c => c.Dispose());
+                foreach (var client in held)
+                {
+                    await CloseAsync(client);
+                }
+
                 held.Clear();
                 held.Add(await EventuallyServedAsync(port));
                 held.Add(await EventuallyServedAsync(port));
@@ -90,6 +94,21 @@ public sealed class ConnectionCapTests
             catch (Exception ex) when (ex is Xunit.Sdk.XunitException or IOException && i < 50)
             {
                 await Task.Delay(100);
+            }
+        }
+    }
+
+    // Closed one by one, each until the server has closed its side, so that each is given back before the next.
+    private static async Task CloseAsync(TcpClient client)
+    {
+        using (client)
+        {
+            var stream = client.GetStream();
+            client.Client.Shutdown(SocketShutdown.Send);
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            var buffer = new byte[4096];
+            while (await stream.ReadAsync(buffer, timeout.Token) > 0)
+            {
             }
         }
     }

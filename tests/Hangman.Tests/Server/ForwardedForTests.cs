@@ -14,6 +14,8 @@ public sealed class ForwardedForTests
     [InlineData("10.9.9.9", "203.0.113.7", "203.0.113.8", false)]
     [InlineData("127.0.0.1", "203.0.113.7", "203.0.113.8", true)]
     [InlineData("127.0.0.0/8", "203.0.113.7", "203.0.113.8", true)]
+    // A network alone: the framework would trust every proxy if none were listed.
+    [InlineData("10.0.0.0/8", "203.0.113.7", "203.0.113.8", false)]
     [InlineData("127.0.0.1", "203.0.113.7", "203.0.113.7", false)]
     // A player's own forged entry in front of the proxy's does not count: the proxy's append is what is read.
     [InlineData("127.0.0.1", "198.51.100.1, 203.0.113.7", "198.51.100.2, 203.0.113.7", false)]
