@@ -10,10 +10,12 @@ public sealed class ConnectionCapTests
 {
     private const string Refused = "Warning: Refused connection (429) from 127.0.0.1: too many connections";
 
-    [Fact]
-    public async Task IPv4ClientsOfADualStackServerShareOneCountThatFallsAsTheirConnectionsClose()
+    // At a cap of one a slot never given back shows at once: a refused try takes none, so no close can race it.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public async Task IPv4ClientsOfADualStackServerShareOneCountThatFallsAsTheirConnectionsClose(int cap)
     {
-        const int cap = 2;
         var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
         using var log = new LogLines();
         await using (var server = await LeaderboardServer.StartAsync(new ServerOptions
@@ -51,8 +53,11 @@ public sealed class ConnectionCapTests
                 }
 
                 held.Clear();
-                held.Add(await EventuallyServedAsync(port));
-                held.Add(await EventuallyServedAsync(port));
+                for (var i = 0; i < cap; i++)
+                {
+                    held.Add(await EventuallyServedAsync(port));
+                }
+
                 await AssertRefusedAsync(port);
             }
             finally
