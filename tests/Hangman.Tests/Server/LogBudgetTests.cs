@@ -56,12 +56,14 @@ public sealed class LogBudgetTests
         Assert.InRange(written, 1, 100);
     }
 
-    private sealed class ManualTime : TimeProvider
+    [Fact]
+    public void TheSixtyFifthCauseIsTheFirstToShare()
     {
-        public static readonly DateTimeOffset Start = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+        var budget = new LogBudget(TimeSpan.FromMinutes(1), 1, new ManualTime());
+        Assert.All(Enumerable.Range(0, 64), i => Assert.True(budget.TryTake($"error {i}", out _)));
 
-        public DateTimeOffset Now { get; set; } = Start;
-
-        public override DateTimeOffset GetUtcNow() => Now;
+        // The 65th opens the shared entry and takes its line; the 66th finds it spent.
+        Assert.Equal((true, false), (budget.TryTake("error 64", out _), budget.TryTake("error 65", out _)));
+        Assert.False(budget.TryTake("error 0", out _));
     }
 }

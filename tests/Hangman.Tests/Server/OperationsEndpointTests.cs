@@ -12,13 +12,12 @@ public sealed class OperationsEndpointTests
         var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
         var server = await LeaderboardServer.StartAsync(new ServerOptions { DatabasePath = Path.Combine(folder, "scores.db") });
         using var client = new HttpClient { BaseAddress = server.BaseAddress };
-        Assert.Equal(HttpStatusCode.OK, (await client.GetAsync(new Uri("/healthz", UriKind.Relative))).StatusCode);
-        Assert.Equal("ready\n", await client.GetStringAsync(new Uri("/readyz", UriKind.Relative)));
+        await AssertProbeAsync(client, "/healthz", HttpStatusCode.OK, "ok\n");
+        await AssertProbeAsync(client, "/readyz", HttpStatusCode.OK, "ready\n");
 
         var drain = server.DrainAsync(TimeSpan.FromSeconds(2));
-        using var ready = await client.GetAsync(new Uri("/readyz", UriKind.Relative));
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
-        Assert.Equal(HttpStatusCode.OK, (await client.GetAsync(new Uri("/healthz", UriKind.Relative))).StatusCode);
+        await AssertProbeAsync(client, "/readyz", HttpStatusCode.ServiceUnavailable, "draining\n");
+        await AssertProbeAsync(client, "/healthz", HttpStatusCode.OK, "ok\n");
         using var form = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "Ann"), new("score", "3"), new("ID", "dev-a")]);
         using var submitted = await client.PostAsync(LeaderboardServer.LeaderboardPath, form);
         Assert.Equal(HttpStatusCode.OK, submitted.StatusCode);
@@ -82,6 +81,10 @@ public sealed class OperationsEndpointTests
     [InlineData("203.0.113.7", "203.0.113.0/24", HttpStatusCode.OK)]
     [InlineData("198.51.100.7", "203.0.113.0/24", HttpStatusCode.NotFound)]
     [InlineData("127.0.0.1", "", HttpStatusCode.OK)]
+    // An IPv4 client as a dual-stack proxy writes it.
+    [InlineData("::ffff:203.0.113.7", "203.0.113.0/24", HttpStatusCode.OK)]
+    [InlineData("::ffff:127.0.0.1", "", HttpStatusCode.OK)]
+    [InlineData("::ffff:198.51.100.7", "203.0.113.0/24", HttpStatusCode.NotFound)]
     public async Task MetricsAnswerLoopbackAndTheGivenNetworksOnly(string client, string from, HttpStatusCode expected)
     {
         var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
@@ -101,5 +104,14 @@ public sealed class OperationsEndpointTests
         }
 
         Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>A probe's answer as a load balancer reads it: the status, a short text, never from a cache.</summary>
+    private static async Task AssertProbeAsync(HttpClient client, string path, HttpStatusCode status, string text)
+    {
+        using var reply = await client.GetAsync(new Uri(path, UriKind.Relative));
+        Assert.Equal((status, text), (reply.StatusCode, await reply.Content.ReadAsStringAsync()));
+        Assert.Equal("text/plain; charset=utf-8", reply.Content.Headers.ContentType?.ToString());
+        Assert.Equal("no-store", reply.Headers.CacheControl?.ToString());
     }
 }
