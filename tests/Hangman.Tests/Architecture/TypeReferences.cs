@@ -225,8 +225,8 @@ internal sealed class TypeReferences
                     : Signature(member.DecodeMethodSignature(collector, null));
                 return [.. OfEntity(member.Parent), .. types];
             case HandleKind.MethodSpecification:
-                var specification = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                return [.. OfEntity(specification.Method), .. specification.DecodeSignature(collector, null).SelectMany(t => t)];
+                var instantiation = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                return [.. OfEntity(instantiation.Method), .. instantiation.DecodeSignature(collector, null).SelectMany(t => t)];
             case HandleKind.StandaloneSignature:
                 var standalone = md.GetStandaloneSignature((StandaloneSignatureHandle)handle);
                 return standalone.GetKind() == StandaloneSignatureKind.Method ? Signature(standalone.DecodeMethodSignature(collector, null)) : [];

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
@@ -37,12 +36,10 @@ public enum Fault
 /// A raw TCP server on loopback that reads each request and then misbehaves as told; it counts connections,
 /// the request lines it read, the clients that went away and the bytes it managed to send.
 /// </summary>
-internal sealed class FaultServer : IDisposable
+internal sealed class FaultServer : LoopbackServer
 {
     public const long FloodBytes = 100L << 20;
 
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource stop = new();
     private readonly Fault fault;
     private int connections;
     private int clientsGone;
@@ -52,11 +49,8 @@ internal sealed class FaultServer : IDisposable
     public FaultServer(Fault fault)
     {
         this.fault = fault;
-        listener.Start();
-        _ = AcceptAsync();
+        Start();
     }
-
-    public string Address => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
 
     public int Connections => Volatile.Read(ref connections);
 
@@ -70,33 +64,9 @@ internal sealed class FaultServer : IDisposable
 
     public int RequestsTo(string pathAndQuery) => Requests.Count(r => r.EndsWith(" " + pathAndQuery, StringComparison.Ordinal));
 
-    public void Dispose()
+    protected override async Task ServeAsync(TcpClient client)
     {
-        stop.Cancel();
-        listener.Stop();
-    }
-
-    private async Task AcceptAsync()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            Interlocked.Increment(ref connections);
-            _ = ServeAsync(client);
-        }
-    }
-
-    private async Task ServeAsync(TcpClient client)
-    {
+        Interlocked.Increment(ref connections);
         using var _ = client;
         var stream = client.GetStream();
         try
@@ -106,7 +76,7 @@ internal sealed class FaultServer : IDisposable
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
         {
-            if (!stop.IsCancellationRequested)
+            if (!Stopping.IsCancellationRequested)
             {
                 Interlocked.Increment(ref clientsGone);
             }
@@ -123,7 +93,7 @@ internal sealed class FaultServer : IDisposable
         var one = new byte[1];
         while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
         {
-            if (await stream.ReadAsync(one, stop.Token) == 0)
+            if (await stream.ReadAsync(one, Stopping) == 0)
             {
                 throw new IOException("the client closed before the end of the request");
             }
@@ -138,7 +108,7 @@ internal sealed class FaultServer : IDisposable
         var length = lines.FirstOrDefault(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase));
         if (length is not null)
         {
-            await stream.ReadExactlyAsync(new byte[int.Parse(length["Content-Length:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture)], stop.Token);
+            await stream.ReadExactlyAsync(new byte[int.Parse(length["Content-Length:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture)], Stopping);
         }
     }
 
@@ -158,7 +128,7 @@ internal sealed class FaultServer : IDisposable
                 for (var i = 0; i < 10000; i++)
                 {
                     await SendAsync(stream, "0"u8.ToArray());
-                    await Task.Delay(50, stop.Token);
+                    await Task.Delay(50, Stopping);
                 }
 
                 break;
@@ -170,7 +140,7 @@ internal sealed class FaultServer : IDisposable
                 await SendAsync(stream, Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {path}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
                 break;
             case Fault.RedirectElsewhere:
-                var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+                var port = Port;
                 await SendAsync(stream, Encoding.ASCII.GetBytes($"HTTP/1.1 307 Temporary Redirect\r\nLocation: http://127.0.0.2:{port}{path}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
                 break;
             case Fault.TwoLengths:
@@ -191,13 +161,13 @@ internal sealed class FaultServer : IDisposable
     private async Task AwaitClientGoneAsync(NetworkStream stream)
     {
         // The client sends nothing more: a read that ends means it went away.
-        _ = await stream.ReadAsync(new byte[1], stop.Token);
+        _ = await stream.ReadAsync(new byte[1], Stopping);
         throw new IOException("the client closed the connection");
     }
 
     private async Task SendAsync(NetworkStream stream, byte[] bytes)
     {
-        await stream.WriteAsync(bytes, stop.Token);
+        await stream.WriteAsync(bytes, Stopping);
         Interlocked.Add(ref bytesSent, bytes.Length);
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
@@ -9,49 +8,20 @@ namespace Hangman.Tests.Reliability;
 /// A raw HTTP server on loopback that answers each request with the head and body the test makes of the request's
 /// head, byte for byte, so a reply can carry what a framework would refuse to send. It keeps the head of every request.
 /// </summary>
-internal sealed class ScriptedHttp : IDisposable
+internal sealed class ScriptedHttp : LoopbackServer
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource stop = new();
     private readonly Func<string, string> reply;
 
     /// <param name="reply">A status line and headers, then a blank line and the body; Content-Length and Connection are added.</param>
     public ScriptedHttp(Func<string, string> reply)
     {
         this.reply = reply;
-        listener.Start();
-        _ = ServeAsync();
+        Start();
     }
-
-    public string Address => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
 
     public ConcurrentQueue<string> Heads { get; } = new();
 
-    public void Dispose()
-    {
-        stop.Cancel();
-        listener.Stop();
-    }
-
-    private async Task ServeAsync()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            _ = AnswerAsync(client);
-        }
-    }
-
-    private async Task AnswerAsync(TcpClient client)
+    protected override async Task ServeAsync(TcpClient client)
     {
         using var _ = client;
         try
@@ -63,8 +33,8 @@ internal sealed class ScriptedHttp : IDisposable
             var blank = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);
             var body = Encoding.UTF8.GetBytes(answer[(blank + 4)..]);
             var head = answer[..blank] + $"\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(Encoding.Latin1.GetBytes(head), stop.Token);
-            await stream.WriteAsync(body, stop.Token);
+            await stream.WriteAsync(Encoding.Latin1.GetBytes(head), Stopping);
+            await stream.WriteAsync(body, Stopping);
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or IOException or ObjectDisposedException)
         {
@@ -76,7 +46,7 @@ internal sealed class ScriptedHttp : IDisposable
     {
         var head = new StringBuilder();
         var one = new byte[1];
-        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one, stop.Token) == 1)
+        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one, Stopping) == 1)
         {
             head.Append((char)one[0]);
         }
