@@ -90,6 +90,27 @@ public sealed class SqliteStoreTests
         Assert.True(File.Exists(path));
     }
 
+    /// <summary>
+    /// A stopped server has folded its log into the file and closed it: the file alone, copied as an operator backs it
+    /// up, holds every score taken.
+    /// </summary>
+    [Fact]
+    public async Task AStoppedServerLeavesEveryScoreInTheFileAlone()
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Sqlite);
+        await using (var server = await ScoreServer.StartAsync(store))
+        {
+            await Task.WhenAll(Enumerable.Range(0, 20).Select(i => server.SubmitOkAsync($"Player{i}", i, $"dev-{i}")));
+        }
+
+        Assert.False(File.Exists(store.DatabasePath + "-wal"), "the write-ahead log is still there");
+        var copy = Path.Combine(store.Folder, "backup", "scores.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.Copy(store.DatabasePath, copy);
+        await using var fromCopy = SqliteScoreStore.Open(copy);
+        Assert.Equal(20, (await fromCopy.RemoveAsync(new RowFilter([], "Player"), dryRun: true, CancellationToken.None)).Count);
+    }
+
     private static string Pub(string id) => ScoreServer.Pub(id);
 
     private static async Task AgreeAsync(ScoreServer server, string expected)
