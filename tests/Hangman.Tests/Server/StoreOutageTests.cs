@@ -77,6 +77,11 @@ public sealed class StoreOutageTests
             var errors = sink.Lines.Count(l => l.StartsWith("Error: ", StringComparison.Ordinal));
             Assert.True(errors is >= 1 and <= 8, $"{errors} error lines for 40 failed submissions: {string.Join(" | ", sink.Lines)}");
 
+            // A hung database is told by the deadline it missed; a lost one by the database's own reason.
+            var first = sink.Lines.First(l => l.StartsWith("Error: ", StringComparison.Ordinal));
+            Assert.StartsWith("Error: Submission not stored: ", first, StringComparison.Ordinal);
+            Assert.Equal(outage == "hung", first.Contains($"no commit within {StoreTimeout.TotalSeconds:0} s (", StringComparison.Ordinal));
+
             relay.Resume();
             var after = await RetryAsync(() => Submit("after"));
             Assert.Equal(HttpStatusCode.OK, after.StatusCode);
