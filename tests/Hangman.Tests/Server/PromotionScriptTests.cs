@@ -125,12 +125,14 @@ public sealed class PromotionScriptTests
         Assert.Equal(png.Length, offset);
         var rows = inflated.ToArray();
         var stride = 1 + (width * bytesPerPixel);
-        return (width, height, (x, y) =>
+        (byte, byte, byte) Pixel(int x, int y)
         {
             Assert.Equal(0, rows[y * stride]);
             var at = (y * stride) + 1 + (x * bytesPerPixel);
             return (rows[at], rows[at + 1], rows[at + 2]);
-        });
+        }
+
+        return (width, height, Pixel);
     }
 
     private static uint Crc32(ReadOnlySpan<byte> data)
