@@ -53,10 +53,13 @@ public sealed class ServerStartTests
     [Fact]
     public void AHostNameIsRefusedByItsText()
     {
-        var failure = Assert.Throws<ArgumentException>(() => LeaderboardServer.Open(new ServerOptions { DatabasePath = "never-opened.db", Host = "scores.example" }));
+        var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
+
+        var failure = Assert.Throws<ArgumentException>(() => LeaderboardServer.Open(new ServerOptions { DatabasePath = Path.Combine(folder, "scores.db"), Host = "scores.example" }));
 
         Assert.StartsWith("Host must be an IP address or \"localhost\": \"scores.example\"", failure.Message, StringComparison.Ordinal);
-        Assert.False(File.Exists("never-opened.db"));
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+        Directory.Delete(folder);
     }
 
     [Fact]
