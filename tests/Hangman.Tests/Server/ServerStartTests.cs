@@ -62,6 +62,30 @@ public sealed class ServerStartTests
         Directory.Delete(folder);
     }
 
+    /// <summary>
+    /// An embedding host takes the address early and the web host later: a request sent meanwhile waits and is
+    /// answered once serving; serving again is the same start, and a disposed server does not start again.
+    /// </summary>
+    [Fact]
+    public async Task AnAddressTakenEarlyAnswersWhatWaitedOnceServed()
+    {
+        var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
+        var server = LeaderboardServer.Open(new ServerOptions { DatabasePath = Path.Combine(folder, "scores.db") });
+        using var client = new HttpClient { BaseAddress = server.BaseAddress };
+        var waiting = client.GetStringAsync(new Uri(LeaderboardServer.LeaderboardPath + "?action=1&online=1", UriKind.Relative));
+        await Task.Delay(300);
+        Assert.False(waiting.IsCompleted);
+
+        var serving = server.Serve();
+        Assert.Same(serving, server.Serve());
+        await serving;
+        Assert.Equal("0", await waiting);
+
+        await server.DisposeAsync();
+        Assert.Throws<ObjectDisposedException>(() => { _ = server.Serve(); });
+        Directory.Delete(folder, recursive: true);
+    }
+
     [Fact]
     public async Task FileThatIsNotADatabaseThrowsSqliteException()
     {
