@@ -113,6 +113,37 @@ public sealed class StoreOutageTests
         Assert.All(acknowledged, id => Assert.Contains(PublicId.Of(id), stored));
     }
 
+    /// <summary>A stop while a submission waits for a hung database lets it reach its deadline and get its 503, not a cut connection.</summary>
+    [SkippableFact]
+    public async Task AStopWhileASubmissionWaitsForTheStoreStillAnswersIt()
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Postgres);
+        var direct = new NpgsqlConnectionStringBuilder(store.ConnectionString);
+        await using var relay = new TcpRelay(direct.Host!, direct.Port);
+        var relayed = new NpgsqlConnectionStringBuilder(store.ConnectionString) { Host = "127.0.0.1", Port = relay.Port, Timeout = 5 }.ToString();
+        var server = await LeaderboardServer.StartAsync(new ServerOptions
+        {
+            DatabasePath = store.DatabasePath,
+            StoreFactory = () => PostgresScoreStore.Create(relayed, TimeSpan.FromHours(1)),
+            StoreTimeout = StoreTimeout,
+            SubmissionLimit = 0,
+        });
+        using var client = new HttpClient { BaseAddress = server.BaseAddress };
+        relay.Hang();
+        using var form = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "Ann"), new("score", "5"), new("ID", "dev-a")]);
+        var submitted = client.PostAsync(LeaderboardServer.LeaderboardPath, form);
+        await Task.Delay(TimeSpan.FromMilliseconds(500));
+
+        var draining = server.DrainAsync(TimeSpan.Zero);
+        using var response = await submitted;
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        Assert.Equal("store unavailable", await response.Content.ReadAsStringAsync());
+        await draining;
+        relay.Resume();
+        await server.DisposeAsync();
+    }
+
     /// <summary>The writer may still be on the batch the outage held, and the pool drops its dead connections one by one.</summary>
     private static async Task<HttpResponseMessage> RetryAsync(Func<Task<HttpResponseMessage>> submit)
     {
