@@ -71,7 +71,6 @@ internal sealed partial class PostgresScoreStore : IScoreStore
     private int disposed;
     private long lastLook = System.Diagnostics.Stopwatch.GetTimestamp();
     private IDisposable? pollLag;
-    private StoreFailureLog? commitFailures;
 
     private PostgresScoreStore(NpgsqlDataSource dataSource, TimeSpan poll, string description)
     {
@@ -99,7 +98,6 @@ internal sealed partial class PostgresScoreStore : IScoreStore
         await PostgresSchema.PrepareAsync(dataSource, Description, cancellationToken).ConfigureAwait(false);
         await CatchUpAsync(board, cancellationToken).ConfigureAwait(false);
         pollLag = ServerMetrics.PollLag(() => System.Diagnostics.Stopwatch.GetElapsedTime(Volatile.Read(ref lastLook)).TotalSeconds);
-        commitFailures = new StoreFailureLog(logger);
         writeLoop = Task.WhenAll(Enumerable.Range(0, Writers).Select(_ => Task.Run(() => WriteLoopAsync(board), CancellationToken.None)));
         pollLoop = Task.Run(() => PollLoopAsync(board, logger), CancellationToken.None);
     }
@@ -262,12 +260,11 @@ internal sealed partial class PostgresScoreStore : IScoreStore
             {
                 board.Apply(await CommitAsync(batch).ConfigureAwait(false));
                 batch.ForEach(p => p.Done.TrySetResult());
-                commitFailures?.Recovered();
             }
             catch (Exception ex) when (ex is NpgsqlException or InvalidOperationException or TimeoutException)
             {
-                // Not acknowledged; the loop goes on with the next batch, on a new connection from the pool.
-                commitFailures?.Failed(ex.Message);
+                // Not acknowledged; the loop goes on with the next batch, on a new connection from the pool. The
+                // submission endpoint logs the failure with its reason, once, and the recovery.
                 batch.ForEach(p => p.Done.TrySetException(ex));
             }
 

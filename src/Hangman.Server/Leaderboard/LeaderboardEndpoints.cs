@@ -89,9 +89,10 @@ internal static class LeaderboardEndpoints
             // a late acknowledgement as a failure anyway.
             await store.SubmitAsync(submission).WaitAsync(storeTimeout).ConfigureAwait(false);
         }
-        catch (Exception ex) when (ex is DbException or TimeoutException or ObjectDisposedException)
+        catch (Exception ex) when (ex is DbException or TimeoutException or InvalidOperationException)
         {
-            // Not acknowledged: the client notes a failed submission, as for any transport failure.
+            // Not acknowledged: the client notes a failed submission, as for any transport failure. The one line
+            // of each failure (a store that is closing or has lost its database included) is written here.
             storeFailures.Failed(ex is TimeoutException ? $"no commit within {storeTimeout.TotalSeconds:0.#} s" : ex.Message);
             ServerMetrics.Submission("unavailable", ex is TimeoutException ? "store timeout" : "store error");
             context.Response.Headers.RetryAfter = StoreFailureLog.RetryAfterSeconds;

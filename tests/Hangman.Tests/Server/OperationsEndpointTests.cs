@@ -10,7 +10,13 @@ public sealed class OperationsEndpointTests
     public async Task ReadinessTurnsTo503WhenADrainBeginsWhileEverythingElseIsStillServed()
     {
         var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
-        var server = await LeaderboardServer.StartAsync(new ServerOptions { DatabasePath = Path.Combine(folder, "scores.db") });
+        using var log = new LogLines();
+        var server = await LeaderboardServer.StartAsync(new ServerOptions
+        {
+            DatabasePath = Path.Combine(folder, "scores.db"),
+            LoggerProvider = log,
+            LoggerProviderLevel = Microsoft.Extensions.Logging.LogLevel.Information,
+        });
         using var client = new HttpClient { BaseAddress = server.BaseAddress };
         await AssertProbeAsync(client, "/healthz", HttpStatusCode.OK, "ok\n");
         await AssertProbeAsync(client, "/readyz", HttpStatusCode.OK, "ready\n");
@@ -24,6 +30,11 @@ public sealed class OperationsEndpointTests
 
         await drain;
         await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync(new Uri("/healthz", UriKind.Relative)));
+
+        // The operator's log says when the drain began, how long new connections have, and that nothing was cut.
+        Assert.Equal(
+            ["Information: Draining: /readyz answers 503; new connections are refused in 2 s", "Information: Stopped: every request in flight was answered"],
+            log.Lines.Where(l => l.Contains("Draining", StringComparison.Ordinal) || l.Contains("Stopped", StringComparison.Ordinal)));
         await server.DisposeAsync();
         Directory.Delete(folder, recursive: true);
     }
@@ -32,13 +43,15 @@ public sealed class OperationsEndpointTests
     public async Task MetricsNameRequestsBySubmissionOutcomeRouteAndStatus()
     {
         var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
-        await using (var server = await LeaderboardServer.StartAsync(new ServerOptions { DatabasePath = Path.Combine(folder, "scores.db"), Metrics = true }))
+        await using (var server = await LeaderboardServer.StartAsync(new ServerOptions { DatabasePath = Path.Combine(folder, "scores.db"), Metrics = true, SubmissionLimit = 2 }))
         {
             using var client = new HttpClient { BaseAddress = server.BaseAddress };
             using var good = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "Ann"), new("score", "3"), new("ID", "dev-a")]);
             (await client.PostAsync(LeaderboardServer.LeaderboardPath, good)).EnsureSuccessStatusCode();
             using var bad = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "a:b"), new("score", "3"), new("ID", "dev-a")]);
             Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsync(LeaderboardServer.LeaderboardPath, bad)).StatusCode);
+            using var third = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "Ann"), new("score", "4"), new("ID", "dev-a")]);
+            Assert.Equal(HttpStatusCode.TooManyRequests, (await client.PostAsync(LeaderboardServer.LeaderboardPath, third)).StatusCode);
             Assert.StartsWith("0:Ann=3", await client.GetStringAsync(new Uri(LeaderboardServer.LeaderboardPath + "?action=2&online=1", UriKind.Relative)), StringComparison.Ordinal);
 
             // The exporter collects at most once a second or so; a scrape may show the state before the last request.
@@ -48,7 +61,8 @@ public sealed class OperationsEndpointTests
                 using var scrape = await client.GetAsync(new Uri("/metrics", UriKind.Relative));
                 Assert.Equal(HttpStatusCode.OK, scrape.StatusCode);
                 text = await scrape.Content.ReadAsStringAsync();
-                if (text.Contains("http_response_status_code=\"400\"", StringComparison.Ordinal) && text.Contains("reason=\"bad playername\"", StringComparison.Ordinal))
+                if (text.Contains("http_response_status_code=\"400\"", StringComparison.Ordinal) && text.Contains("reason=\"bad playername\"", StringComparison.Ordinal)
+                    && text.Contains("reason=\"rate limit\"", StringComparison.Ordinal))
                 {
                     break;
                 }
@@ -63,6 +77,7 @@ public sealed class OperationsEndpointTests
                 "http_response_status_code=\"400\"",
                 "hangman_submissions_total{otel_scope_name=\"Hangman.Server\",outcome=\"accepted\"",
                 "outcome=\"refused\",reason=\"bad playername\"",
+                "outcome=\"refused\",reason=\"rate limit\"",
                 "hangman_ranking_players{",
                 "hangman_ranking_render_duration_seconds_bucket{",
                 "hangman_store_commit_duration_seconds_bucket{",

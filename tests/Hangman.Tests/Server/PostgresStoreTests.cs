@@ -121,7 +121,10 @@ public sealed class PostgresStoreTests
         Assert.Empty(await remover.RemoveAsync(new RowFilter([], "Spammer"), dryRun: false, CancellationToken.None));
     }
 
-    /// <summary>A commit that fails is answered at once with the database's reason, not held until the store's deadline.</summary>
+    /// <summary>
+    /// A commit that fails is answered at once, not held until the store's deadline, and logged once, with the
+    /// database's reason.
+    /// </summary>
     [SkippableFact]
     public async Task ACommitThatFailsIsAnswered503AtOnceWithTheDatabasesReason()
     {
@@ -146,9 +149,9 @@ public sealed class PostgresStoreTests
         using var response = await client.PostAsync(LeaderboardServer.LeaderboardPath, form);
 
         Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, response.StatusCode);
-        var lines = log.Lines.Where(l => l.StartsWith("Error: Submission not stored: ", StringComparison.Ordinal)).ToList();
-        Assert.NotEmpty(lines);
-        Assert.All(lines, l => Assert.DoesNotContain("no commit within", l, StringComparison.Ordinal));
+        var line = Assert.Single(log.Lines, l => l.Contains("Submission not stored", StringComparison.Ordinal));
+        Assert.StartsWith("Error: Submission not stored: ", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("no commit within", line, StringComparison.Ordinal);
         relay.Resume();
     }
 

@@ -28,8 +28,19 @@ public sealed class PromotionScriptTests
 
         // The game shows the picture only when its field is longer than 100 characters.
         Assert.True(fields[4].Length > 100);
-        var (width, height) = ReadPng(Convert.FromBase64String(fields[4]));
-        Assert.True(width > 1 && height > 1);
+        var (width, height, pixel) = ReadPng(Convert.FromBase64String(fields[4]));
+        Assert.Equal((96, 96), (width, height));
+
+        // A wooden gallows (post, beam, foot), its rope and a pale noose, on grey-blue stone that lightens upwards.
+        foreach (var (x, y) in new[] { (24, 50), (50, 13), (12, 84), (52, 84) })
+        {
+            Assert.True(pixel(x, y) is var (r, g, b) && r > g && g > b && r < 150, $"({x}, {y}) is not wood: {pixel(x, y)}");
+        }
+
+        Assert.True(pixel(61, 25) is var (ropeR, ropeG, ropeB) && ropeR > 200 && ropeR > ropeG && ropeG > ropeB, $"no rope: {pixel(61, 25)}");
+        Assert.True(pixel(61, 42) is var (paleR, paleG, paleB) && Math.Min(paleR, Math.Min(paleG, paleB)) > 200, $"no noose: {pixel(61, 42)}");
+        Assert.All(new[] { (90, 4), (4, 60), (90, 92) }, p => Assert.True(pixel(p.Item1, p.Item2) is var (r, g, b) && b > g && g > r, $"{p} is not stone: {pixel(p.Item1, p.Item2)}"));
+        Assert.True(pixel(90, 4).B > pixel(90, 92).B, "the stone does not lighten upwards");
     }
 
     [Fact]
@@ -73,8 +84,8 @@ public sealed class PromotionScriptTests
         await Assert.ThrowsAsync<ArgumentException>(() => LeaderboardServer.StartAsync(options));
     }
 
-    /// <summary>Checks signature, chunk CRCs and that the pixel data inflates to the size the header states.</summary>
-    private static (int Width, int Height) ReadPng(byte[] png)
+    /// <summary>Checks signature, chunk CRCs and that the pixel data inflates to the size the header states; the pixels of an unfiltered RGB picture.</summary>
+    private static (int Width, int Height, Func<int, int, (byte R, byte G, byte B)> Pixel) ReadPng(byte[] png)
     {
         Assert.Equal([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A], png[..8]);
         int width = 0, height = 0, bytesPerPixel = 0;
@@ -112,7 +123,16 @@ public sealed class PromotionScriptTests
 
         Assert.Equal(height * (1 + (width * bytesPerPixel)), inflated.Length);
         Assert.Equal(png.Length, offset);
-        return (width, height);
+        var rows = inflated.ToArray();
+        var stride = 1 + (width * bytesPerPixel);
+        (byte, byte, byte) Pixel(int x, int y)
+        {
+            Assert.Equal(0, rows[y * stride]);
+            var at = (y * stride) + 1 + (x * bytesPerPixel);
+            return (rows[at], rows[at + 1], rows[at + 2]);
+        }
+
+        return (width, height, Pixel);
     }
 
     private static uint Crc32(ReadOnlySpan<byte> data)

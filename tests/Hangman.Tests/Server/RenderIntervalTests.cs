@@ -1,4 +1,5 @@
 using Hangman.Server;
+using Hangman.Server.Leaderboard;
 
 namespace Hangman.Tests.Server;
 
@@ -40,6 +41,27 @@ public sealed class RenderIntervalTests
         Assert.Equal(first, await server.RankingAsync());
         Assert.Equal(first, await server.TopListAsync());
         Assert.Equal(first + "=1", await OwnAsync(server, "dev-a"));
+    }
+
+    /// <summary>Disposing stops the refresh at once: a change after it is never rendered, and disposing again does nothing.</summary>
+    [Fact]
+    public async Task ADisposedPublisherRendersNoMore()
+    {
+        var board = new RankingBoard();
+        board.Apply([new StoredScore(ScoreServer.Pub("dev-a"), "Ann", 100, 1, 1)]);
+        using var log = new LogLines();
+        var publisher = new RankingPublisher(board, TimeSpan.FromMilliseconds(20));
+        publisher.Start(log);
+        Assert.Equal(board.Changes, (await publisher.CurrentAsync(CancellationToken.None)).Changes);
+
+        await publisher.DisposeAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(10));
+        var last = (await publisher.CurrentAsync(CancellationToken.None)).Changes;
+        board.Apply([new StoredScore(ScoreServer.Pub("dev-b"), "Bob", 300, 2, 2)]);
+        await Task.Delay(TimeSpan.FromMilliseconds(300));
+
+        Assert.Equal(last, (await publisher.CurrentAsync(CancellationToken.None)).Changes);
+        await publisher.DisposeAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Empty(log.Lines);
     }
 
     private static Task<string> OwnAsync(ScoreServer server, string id) =>

@@ -14,12 +14,75 @@ public sealed class ServerStartTests
         await using var first = await ScoreServer.StartAsync();
         var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
 
-        await Assert.ThrowsAnyAsync<IOException>(() => LeaderboardServer.StartAsync(new ServerOptions
+        var failure = await Assert.ThrowsAnyAsync<IOException>(() => LeaderboardServer.StartAsync(new ServerOptions
         {
             DatabasePath = Path.Combine(folder, "scores.db"),
             Port = first.Server.BaseAddress.Port,
         }));
 
+        // It names the address, and the database it had opened is closed again: no log or lock file is left open beside it.
+        Assert.Contains($"{first.Server.BaseAddress.Host}:{first.Server.BaseAddress.Port}", failure.Message, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(folder, "scores.db")));
+        Assert.Equal(["scores.db"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>The host to bind: an address of either family or "localhost" in any case; a name is refused, by its text.</summary>
+    [Theory]
+    [InlineData("localhost", "127.0.0.1")]
+    [InlineData("LocalHost", "127.0.0.1")]
+    [InlineData("127.0.0.1", "127.0.0.1")]
+    [InlineData("::1", "[::1]")]
+    public async Task TheHostIsAnAddressOrLocalhost(string host, string bound)
+    {
+        var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
+        await using (var server = await LeaderboardServer.StartAsync(new ServerOptions { DatabasePath = Path.Combine(folder, "scores.db"), Host = host }))
+        {
+            Assert.Equal(bound, server.BaseAddress.Host);
+            using var client = new HttpClient { BaseAddress = server.BaseAddress };
+            using var reply = await client.GetAsync(new Uri(LeaderboardServer.LeaderboardPath + "?action=1&online=1", UriKind.Relative));
+
+            // Nothing tells a client which server software answers.
+            Assert.Equal("0", await reply.Content.ReadAsStringAsync());
+            Assert.Empty(reply.Headers.Server);
+        }
+
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void AHostNameIsRefusedByItsText()
+    {
+        var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
+
+        var failure = Assert.Throws<ArgumentException>(() => LeaderboardServer.Open(new ServerOptions { DatabasePath = Path.Combine(folder, "scores.db"), Host = "scores.example" }));
+
+        Assert.StartsWith("Host must be an IP address or \"localhost\": \"scores.example\"", failure.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+        Directory.Delete(folder);
+    }
+
+    /// <summary>
+    /// An embedding host takes the address early and the web host later: a request sent meanwhile waits and is
+    /// answered once serving; serving again is the same start, and a disposed server does not start again.
+    /// </summary>
+    [Fact]
+    public async Task AnAddressTakenEarlyAnswersWhatWaitedOnceServed()
+    {
+        var folder = Directory.CreateTempSubdirectory("hangman-server-").FullName;
+        var server = LeaderboardServer.Open(new ServerOptions { DatabasePath = Path.Combine(folder, "scores.db") });
+        using var client = new HttpClient { BaseAddress = server.BaseAddress };
+        var waiting = client.GetStringAsync(new Uri(LeaderboardServer.LeaderboardPath + "?action=1&online=1", UriKind.Relative));
+        await Task.Delay(300);
+        Assert.False(waiting.IsCompleted);
+
+        var serving = server.Serve();
+        Assert.Same(serving, server.Serve());
+        await serving;
+        Assert.Equal("0", await waiting);
+
+        await server.DisposeAsync();
+        Assert.Throws<ObjectDisposedException>(() => { _ = server.Serve(); });
         Directory.Delete(folder, recursive: true);
     }
 

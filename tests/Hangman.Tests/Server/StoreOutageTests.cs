@@ -77,6 +77,11 @@ public sealed class StoreOutageTests
             var errors = sink.Lines.Count(l => l.StartsWith("Error: ", StringComparison.Ordinal));
             Assert.True(errors is >= 1 and <= 8, $"{errors} error lines for 40 failed submissions: {string.Join(" | ", sink.Lines)}");
 
+            // A hung database is told by the deadline it missed; a lost one by the database's own reason.
+            var first = sink.Lines.First(l => l.StartsWith("Error: ", StringComparison.Ordinal));
+            Assert.StartsWith("Error: Submission not stored: ", first, StringComparison.Ordinal);
+            Assert.Equal(outage == "hung", first.Contains($"no commit within {StoreTimeout.TotalSeconds:0} s (", StringComparison.Ordinal));
+
             relay.Resume();
             var after = await RetryAsync(() => Submit("after"));
             Assert.Equal(HttpStatusCode.OK, after.StatusCode);
@@ -106,6 +111,37 @@ public sealed class StoreOutageTests
 
         Assert.Contains("after", acknowledged);
         Assert.All(acknowledged, id => Assert.Contains(PublicId.Of(id), stored));
+    }
+
+    /// <summary>A stop while a submission waits for a hung database lets it reach its deadline and get its 503, not a cut connection.</summary>
+    [SkippableFact]
+    public async Task AStopWhileASubmissionWaitsForTheStoreStillAnswersIt()
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Postgres);
+        var direct = new NpgsqlConnectionStringBuilder(store.ConnectionString);
+        await using var relay = new TcpRelay(direct.Host!, direct.Port);
+        var relayed = new NpgsqlConnectionStringBuilder(store.ConnectionString) { Host = "127.0.0.1", Port = relay.Port, Timeout = 5 }.ToString();
+        var server = await LeaderboardServer.StartAsync(new ServerOptions
+        {
+            DatabasePath = store.DatabasePath,
+            StoreFactory = () => PostgresScoreStore.Create(relayed, TimeSpan.FromHours(1)),
+            StoreTimeout = StoreTimeout,
+            SubmissionLimit = 0,
+        });
+        using var client = new HttpClient { BaseAddress = server.BaseAddress };
+        relay.Hang();
+        using var form = new FormUrlEncodedContent([new("action", "0"), new("online", "1"), new("playername", "Ann"), new("score", "5"), new("ID", "dev-a")]);
+        var submitted = client.PostAsync(LeaderboardServer.LeaderboardPath, form);
+        await Task.Delay(TimeSpan.FromMilliseconds(500));
+
+        var draining = server.DrainAsync(TimeSpan.Zero);
+        using var response = await submitted;
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        Assert.Equal("store unavailable", await response.Content.ReadAsStringAsync());
+        await draining;
+        relay.Resume();
+        await server.DisposeAsync();
     }
 
     /// <summary>The writer may still be on the batch the outage held, and the pool drops its dead connections one by one.</summary>
