@@ -83,6 +83,26 @@ public sealed class SettingsFileTests : IDisposable
         Assert.All(Volumes, v => Assert.Equal(0f, v));
     }
 
+    /// <summary>A list's file may be named with a line break in it: the name chosen cannot add a setting of its own.</summary>
+    [Fact]
+    public void AListNameWithALineBreakStaysOneSetting()
+    {
+        string written;
+        using (var menu = MenuFixture.Start())
+        {
+            menu.Host.RunFor(0.5);
+            PlayerSettings.SetWordList(menu.Host.World, "evil\nmuted=1\r\nwords=x");
+            Assert.True(DataFile.Flush(Worker));
+            written = File.ReadAllText(Path.Combine(menu.Host.DataPath, PlayerSettings.FileName));
+        }
+
+        Assert.Equal("muted=0\nwords=evil muted=1 words=x\n", written);
+        GameInfo.ResetForTests();
+        using var next = MenuFixture.Start(prepare: data => File.WriteAllText(Path.Combine(data, PlayerSettings.FileName), written));
+        next.Host.RunFor(0.5);
+        Assert.False(PlayerSettings.Muted);
+    }
+
     private static void Make(string entry, string path)
     {
         switch (entry)
