@@ -30,16 +30,40 @@ public sealed class RedirectMethodTests
         Assert.Equal(["POST /submit name=Ann&score=42", followed], server.Requests);
     }
 
-    /// <summary>Moves /submit to /next with the status given; answers anything else "done".</summary>
+    /// <summary>A move to another port or scheme is to another server; a move that names no place is no move.</summary>
+    [Theory]
+    [InlineData("http://127.0.0.1:{1}/next", "redirect from {0}submit to another server refused: http://127.0.0.1:{1}/next")]
+    [InlineData("https://127.0.0.1:{2}/next", "redirect from {0}submit to another server refused: https://127.0.0.1:{2}/next")]
+    [InlineData(null, "redirect from {0}submit without a Location")]
+    public void AMoveToAnotherServerOrToNowhereIsRefused(string? location, string error)
+    {
+        using var other = new MovingServer(200);
+        using var server = new MovingServer(302, port => location is null ? null : string.Format(CultureInfo.InvariantCulture, location, "", other.PortNumber, port));
+        using var web = new HttpWebClient();
+
+        var request = web.GetText(server.Address + "submit", 100);
+
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(10)));
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, error, server.Address, other.PortNumber, server.PortNumber), request.Error);
+        Assert.Empty(other.Requests);
+        Assert.Single(server.Requests);
+    }
+
+    /// <summary>Moves /submit to /next (or where told) with the status given; answers anything else "done".</summary>
     private sealed class MovingServer : LoopbackServer
     {
         private readonly int status;
+        private readonly Func<int, string?> location;
 
-        public MovingServer(int status)
+        /// <summary><paramref name="location"/> makes the Location from this server's port; null sends none.</summary>
+        public MovingServer(int status, Func<int, string?>? location = null)
         {
             this.status = status;
+            this.location = location ?? (_ => "/next");
             Start();
         }
+
+        public int PortNumber => Port;
 
         public ConcurrentQueue<string> Requests { get; } = new();
 
@@ -53,7 +77,7 @@ public sealed class RedirectMethodTests
                 {
                     Requests.Enqueue(request);
                     var reply = request.Contains("/submit", StringComparison.Ordinal)
-                        ? $"HTTP/1.1 {status} Moved\r\nLocation: /next\r\nContent-Length: 0\r\n\r\n"
+                        ? $"HTTP/1.1 {status} Moved\r\n{(location(Port) is { } to ? $"Location: {to}\r\n" : "")}Content-Length: 0\r\n\r\n"
                         : "HTTP/1.1 200 OK\r\nContent-Length: 4\r\n\r\ndone";
                     await stream.WriteAsync(Encoding.ASCII.GetBytes(reply), Stopping);
                 }
