@@ -74,6 +74,28 @@ public sealed class ListRulesTests
         Assert.Equal([new ListEntry("OWL", "Birds", null)], list.Entries);
     }
 
+    /// <summary>Only the information's own title names the list: one nested deeper, or none before the entries, leaves the file's name.</summary>
+    [Fact]
+    public void ATitleNestedDeeperIsNotTheListsTitle()
+    {
+        var folder = Directory.CreateTempSubdirectory("hangman-titles-").FullName;
+        try
+        {
+            var deep = Path.Combine(folder, "deep.kvtml");
+            File.WriteAllText(deep, KvtmlSample.Text("Birds", ("owl", null)).Replace("<title>Birds</title>", "<generator><title>Deep</title></generator>", StringComparison.Ordinal));
+            var late = Path.Combine(folder, "late.kvtml");
+            File.WriteAllText(late, KvtmlSample.Text("Birds", ("owl", null)).Replace("<title>Birds</title>", "", StringComparison.Ordinal).Replace("</kvtml>", "<information><title>Late</title></information></kvtml>", StringComparison.Ordinal));
+
+            Assert.Null(KvtmlReader.TitleOf(deep));
+            Assert.Equal("deep", KvtmlReader.Read(deep, "deep").List!.Entries.Single().Category);
+            Assert.Null(KvtmlReader.TitleOf(late));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static string Category(string title, string fallback) =>
         KvtmlReader.Read(new MemoryStream(Encoding.UTF8.GetBytes(KvtmlSample.Text(title, ("cat", null)))), fallback).List!.Entries.Single().Category;
 }
