@@ -18,6 +18,9 @@ internal static class OwnDisplay
 
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
 
+    /// <summary>Whether this process runs on its own display and sound server, so that both are there for certain.</summary>
+    public static bool Running { get; private set; }
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "DISPLAY must change before any test or library reads it, and only a module initializer runs that early.")]
     internal static void Start()
@@ -31,6 +34,7 @@ internal static class OwnDisplay
         Set("DISPLAY", ":" + StartX());
         Set("PULSE_SERVER", "unix:" + StartSoundServer(folder));
         Set("XDG_RUNTIME_DIR", folder);
+        Running = true;
     }
 
     /// <summary>The display number of a new Xvfb, as it reports it once it takes connections.</summary>
