@@ -2,8 +2,8 @@ using System.Numerics;
 using Hangman.Desktop.Interface;
 using Hangman.Engine.Core;
 using Hangman.Engine.UI;
-using Rectangle = Raylib_cs.Rectangle;
 using Color = Hangman.Engine.Core.Color;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace Hangman.Tests.Desktop;
 
