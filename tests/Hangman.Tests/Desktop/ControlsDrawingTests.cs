@@ -84,8 +84,8 @@ public sealed class ControlsDrawingTests
         var lit = white.Select(w => w > white.Min() + bar).ToArray();
 
         Assert.True(lit.Take(25).All(l => l), "the caret is not lit right after the edit: " + string.Join(",", white.Take(40)));
-        Assert.Contains(false, lit.Skip(30));
-        Assert.Contains(true, lit.Skip(30).SkipWhile(l => l).SkipWhile(l => !l));
+        Assert.True(lit.Skip(36).Take(20).All(l => !l), "the caret is not off between 0.6 s and 0.95 s after the edit");
+        Assert.True(lit.Skip(62).Take(25).All(l => l), "the caret is not lit again a second after the edit");
     }
 
     /// <summary>A grey backdrop, a slider, a toggle and a text field holding "Zoé", in the reference frame's units.</summary>
