@@ -42,6 +42,9 @@ public sealed class SceneLightTests
         }, (220, 0, 0), (255, 20, 20)),
         ["a weak sun"] = ((w, _) => Sun(w, Red, Quaternion.Identity).Intensity = 0.25f, (110, 0, 0), (145, 20, 20)),
         ["a green torch before the wall"] = ((w, _) => Point(w, Green, range: 10f), (0, 60, 0), (20, 200, 20)),
+        // A flicker only ever dims a torch: here to under the steady one's 117 (the torch's place and the still
+        // frame's time fix the flicker's phase).
+        ["a flickering torch"] = ((w, _) => Point(w, Green, range: 10f).Flicker = 1f, (0, 60, 0), (20, 112, 20)),
         ["a torch out of its range"] = ((w, _) => Point(w, Green, range: 1f), (0, 0, 0), (20, 20, 20)),
         ["a torch switched off"] = ((w, _) => Point(w, Green, range: 10f).Enabled = false, (0, 0, 0), (20, 20, 20)),
         ["more torches than the shader takes"] = ((w, _) =>
