@@ -7,10 +7,11 @@ using System.Runtime.InteropServices;
 namespace Hangman.Tests.Desktop;
 
 /// <summary>
-/// With HANGMAN_TEST_OWN_DISPLAY=1 this test process starts an X server and a PulseAudio null sink of its own
-/// before any test runs, and points DISPLAY and the sound server at them. A mutation run starts several test
-/// processes side by side; on one display and one sink their pointer, keys and recordings would cross. Both
-/// servers end with the process, however it ends (a watcher stops each once the process is gone).
+/// With HANGMAN_TEST_OWN_DISPLAY=1, or in a mutation run (the desktop build then holds Stryker's
+/// <c>Stryker.MutantControl</c>) unless the variable is 0, this test process starts an X server and a PulseAudio null
+/// sink of its own before any test runs, and points DISPLAY and the sound server at them. A mutation run starts
+/// several test processes side by side; on one display and one sink their pointer, keys and recordings would cross.
+/// Both servers end with the process, however it ends (a watcher stops each once the process is gone).
 /// </summary>
 internal static class OwnDisplay
 {
@@ -25,7 +26,8 @@ internal static class OwnDisplay
     [SuppressMessage("Usage", "CA2255", Justification = "DISPLAY must change before any test or library reads it, and only a module initializer runs that early.")]
     internal static void Start()
     {
-        if (Environment.GetEnvironmentVariable(Variable) != "1" || !OperatingSystem.IsLinux())
+        var asked = Environment.GetEnvironmentVariable(Variable);
+        if (!OperatingSystem.IsLinux() || !(asked == "1" || (asked != "0" && Mutated())))
         {
             return;
         }
@@ -36,6 +38,9 @@ internal static class OwnDisplay
         Set("XDG_RUNTIME_DIR", folder);
         Running = true;
     }
+
+    /// <summary>Whether the desktop build under test is a mutation run's, which adds its mutant switch to the assembly.</summary>
+    private static bool Mutated() => typeof(Hangman.Desktop.DesktopHost).Assembly.GetType("Stryker.MutantControl") is not null;
 
     /// <summary>The display number of a new Xvfb, as it reports it once it takes connections.</summary>
     private static string StartX()
