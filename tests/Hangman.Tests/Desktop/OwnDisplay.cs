@@ -1,14 +1,15 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Hangman.Tests.Desktop;
 
 /// <summary>
-/// With HANGMAN_TEST_OWN_DISPLAY=1, or in a mutation run (the desktop build then holds Stryker's
-/// <c>Stryker.MutantControl</c>) unless the variable is 0, this test process starts an X server and a PulseAudio null
+/// With HANGMAN_TEST_OWN_DISPLAY=1, or in a mutation run (the desktop build then holds Stryker's mutant switch)
+/// unless the variable is 0, this test process starts an X server and a PulseAudio null
 /// sink of its own before any test runs, and points DISPLAY and the sound server at them. A mutation run starts
 /// several test processes side by side; on one display and one sink their pointer, keys and recordings would cross.
 /// Both servers end with the process, however it ends (a watcher stops each once the process is gone).
@@ -39,8 +40,22 @@ internal static class OwnDisplay
         Running = true;
     }
 
-    /// <summary>Whether the desktop build under test is a mutation run's, which adds its mutant switch to the assembly.</summary>
-    private static bool Mutated() => typeof(Hangman.Desktop.DesktopHost).Assembly.GetType("Stryker.MutantControl") is not null;
+    /// <summary>Whether the desktop build under test is a mutation run's: Stryker adds its mutant switch, a
+    /// MutantControl class in a namespace of "Stryker" and random letters.</summary>
+    private static bool Mutated()
+    {
+        Type?[] types;
+        try
+        {
+            types = typeof(Hangman.Desktop.DesktopHost).Assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types;
+        }
+
+        return types.Any(t => t is { Name: "MutantControl", Namespace: { } name } && name.StartsWith("Stryker", StringComparison.Ordinal));
+    }
 
     /// <summary>The display number of a new Xvfb, as it reports it once it takes connections.</summary>
     private static string StartX()
