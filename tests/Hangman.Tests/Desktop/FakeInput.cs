@@ -74,6 +74,11 @@ internal sealed class FakeInput : IDisposable
         _ = XSync(display, 0);
     }
 
+    /// <summary>The key goes down and stays down, as a held key does, until <see cref="LiftKey"/>.</summary>
+    public void HoldKey(ulong keysym) => Key(keysym, down: true);
+
+    public void LiftKey(ulong keysym) => Key(keysym, down: false);
+
     /// <summary>The primary button goes down and stays down until <see cref="Release"/>.</summary>
     public void Hold()
     {
@@ -88,6 +93,18 @@ internal sealed class FakeInput : IDisposable
     }
 
     public void Dispose() => _ = XCloseDisplay(display);
+
+    private void Key(ulong keysym, bool down)
+    {
+        var code = XKeysymToKeycode(display, keysym);
+        if (code == 0)
+        {
+            throw new ArgumentException($"the keyboard map has no key for 0x{keysym:X}", nameof(keysym));
+        }
+
+        _ = XTestFakeKeyEvent(display, code, down ? 1 : 0, 0);
+        _ = XSync(display, 0);
+    }
 
     [DllImport(X11)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

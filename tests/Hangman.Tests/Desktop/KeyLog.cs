@@ -12,17 +12,24 @@ internal sealed class KeyLog : Component
 
     public List<char> Typed { get; } = [];
 
+    public List<string> Pasted { get; } = [];
+
     public static void Register(World world) => world.Scenes.Register(SceneName, w => w.Create("KeyLog").AddComponent<KeyLog>());
 
     public void Clear()
     {
         Keys.Clear();
         Typed.Clear();
+        Pasted.Clear();
     }
 
     protected override void Update()
     {
         Keys.AddRange(World.Input.KeysPressed);
         Typed.AddRange(World.Input.CharactersTyped);
+        if (World.Input.PastedText is { } pasted)
+        {
+            Pasted.Add(pasted);
+        }
     }
 }

@@ -14,9 +14,16 @@ public class NetworkReachabilityTests
         var now = startMilliseconds;
         var up = true;
         var checks = 0;
+
+        // The worker's check waits for the test: the caller must have its answer without it.
+        using var workerMayAnswer = new ManualResetEventSlim();
         var network = new NetworkReachability(() => now, () =>
         {
-            Interlocked.Increment(ref checks);
+            if (Interlocked.Increment(ref checks) > 1)
+            {
+                workerMayAnswer.Wait(TimeSpan.FromSeconds(10));
+            }
+
             return up;
         });
 
@@ -31,6 +38,7 @@ public class NetworkReachabilityTests
         // The question that finds the answer stale still gets the last one; the new one follows from a worker.
         now += 1;
         Assert.True(network.IsReachable);
+        workerMayAnswer.Set();
         Assert.True(SpinWait.SpinUntil(() => !network.Checking, TimeSpan.FromSeconds(10)), "the worker's check never answered");
         Assert.Equal(2, checks);
         Assert.False(network.IsReachable);

@@ -15,14 +15,14 @@ internal static class Requires
     public static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     public static void Display() =>
-        Need(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        NeedSeat(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
 
     /// <summary>A PulseAudio server with the null sink whose monitor the audio tests record from.</summary>
-    public static void SoundServer() => Need(PulseAudioNullSinkAnswers(), "no PulseAudio server with a null sink (.ci/run starts one)");
+    public static void SoundServer() => NeedSeat(PulseAudioNullSinkAnswers(), "no PulseAudio server with a null sink (.ci/run starts one)");
 
     /// <summary>The device the backend opened: the silent fallback means there was none.</summary>
     public static void SoundDevice(IAudioOutput output, MemoryLog log) =>
-        Need(output is not SilentAudioOutput, "the sound device did not open: " + string.Join("; ", log.Lines));
+        NeedSeat(output is not SilentAudioOutput, "the sound device did not open: " + string.Join("; ", log.Lines));
 
     /// <summary>A system TTF font, found and rasterised; the CI installs DejaVu.</summary>
     public static void Font([DoesNotReturnIf(false)] bool available, string reason) => Need(available, reason);
@@ -75,6 +75,20 @@ internal static class Requires
 
     /// <summary>A program the test runs that the CI installs.</summary>
     public static void Tool([DoesNotReturnIf(false)] bool available, string reason) => Need(available, reason);
+
+    /// <summary>
+    /// As <see cref="Need"/>, and a lack fails on a display and sound server of the process's own too: a mutant
+    /// that loses the window or the sound device must fail there, not skip.
+    /// </summary>
+    private static void NeedSeat([DoesNotReturnIf(false)] bool available, string reason)
+    {
+        if (!available && OwnDisplay.Running)
+        {
+            Assert.Fail(reason + $" (with {OwnDisplay.Variable} this fails instead of skipping)");
+        }
+
+        Need(available, reason);
+    }
 
     private static void Need([DoesNotReturnIf(false)] bool available, string reason)
     {
