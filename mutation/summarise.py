@@ -56,7 +56,9 @@ def pct(a, b):
 
 
 def main():
-    reports = sys.argv[1:]
+    # --files adds a row per file under the folders' rows: file sets run on their own are read that way.
+    per_file = "--files" in sys.argv[1:]
+    reports = [a for a in sys.argv[1:] if a != "--files"]
     by_folder = defaultdict(lambda: defaultdict(int))
     totals = defaultdict(lambda: defaultdict(int))
     survivors = []
@@ -68,6 +70,8 @@ def main():
         project = "/".join(rel.split("/")[:2])
         folder = folder_of(rel)
         by_folder[(folder, "")][status] += 1
+        if per_file:
+            by_folder[(rel, " (file)")][status] += 1
         if folder in data_folders and rel not in DATA_TABLES:
             by_folder[(folder, ", without the data tables")][status] += 1
         totals[(project, "all files")][status] += 1
