@@ -2,6 +2,7 @@ using Hangman.Engine.Core;
 using Hangman.Engine.Headless;
 using Hangman.Engine.Input;
 using Hangman.Engine.UI;
+using Hangman.Tests.Leaderboard;
 using Hangman.Tests.Menu;
 using Hangman.Tests.Scenes.Layout;
 using Hangman.Tests.WordLists;
@@ -17,28 +18,29 @@ public sealed class MenuPanelLayoutTests : IDisposable
     public MenuPanelLayoutTests() => Reset();
 
     /// <summary>
-    /// A screen of the menu: how a player gets to it, the card everything of it stands on, the texts that wait for
+    /// A screen of the menu: how a player gets to it, the card everything of it stands on, what it says in English
+    /// (its title and the captions beside its controls; every text is checked for words), the texts that wait for
     /// their moment (empty until then), the texts that read the same in both languages, the boxes that may overlap,
     /// and where its keyboard controls are when they are not on the card.
     /// </summary>
-    private sealed record Screen(string Name, Action<MenuFixture> Open, string Card, string[] Waiting, string[] SameInBoth, (string, string)[] MayOverlap, string? Keys = null)
+    private sealed record Screen(string Name, Action<MenuFixture> Open, string Card, string[] Reads, string[] Waiting, string[] SameInBoth, (string, string)[] MayOverlap, string? Keys = null)
     {
         public override string ToString() => Name;
     }
 
     private static readonly Screen[] Screens =
     [
-        new("menu", _ => { }, MainScene.MenuView, ["PlayerHighscoreLabel", "PlayerHighscore", "PlayerName", "PlayerRank"], ["Title", "ButtonOptions Label"], []),
-        new("name", m => m.Host.Press(MainScene.Start), "NamePanel", [MenuPanels.NameError, MenuPanels.NameLength, MenuPanels.NameInput + " Text"], [], []),
-        new("options", m => m.Host.Press(MainScene.Options), "OptionsPanel", [MenuPanels.MusicSlider + " Value", MenuPanels.SfxSlider + " Value"], ["OptionsTitle", "ToggleFrench Label", "ToggleEnglish Label"], []),
-        new("lists", OpenLists, ListPanels.ChooserPanel, [ListPanels.Choices + "Page"], [], []),
-        new("list report", OpenReport, ListPanels.ReportPanel, [], ["ButtonListReportClose Label"], []),
-        new("practice", m => m.Host.Press(MainScene.Practice), "PracticePanel", [PracticePanel.Choices + "Page"], [PracticePanel.Choices + "Choice*", PracticePanel.Choices + "Page"], []),
-        new("statistics", m => m.Host.Press(MainScene.Statistics), "StatisticsPanel", [], [], []),
-        new("how to play", m => m.Host.Press(MainScene.HowToPlay), InfoPanels.HowToPlayPanel, [], [], []),
-        new("privacy", m => m.Host.Press(MainScene.Privacy), InfoPanels.PrivacyPanel, [], [], []),
-        new("link failed", OpenFailed, "OpenFailedCard", [], ["ButtonOpenFailedClose Label", InfoPanels.OpenFailedAddress], []),
-        new("leaderboard", m => m.Host.Press(MainScene.Leaderboard), LeaderboardView.PanelName, ["Name", "Score"], ["Title", "Rank"], [(LeaderboardView.StatusName + " Text", "Rank")], MainScene.BoardView),
+        new("menu", _ => { }, MainScene.MenuView, ["Dungeon Words", "One word, sixty seconds, one rope"], ["PlayerHighscoreLabel", "PlayerHighscore", "PlayerName", "PlayerRank"], ["Title", "ButtonOptions Label"], []),
+        new("name", m => m.Host.Press(MainScene.Start), "NamePanel", ["Your player name", "Type your name..."], [MenuPanels.NameError, MenuPanels.NameLength, MenuPanels.NameInput + " Text"], [], []),
+        new("options", m => m.Host.Press(MainScene.Options), "OptionsPanel", ["Options", "Music", "Sound effects", "Language", "Français", "English", "Words"], [MenuPanels.MusicSlider + " Value", MenuPanels.SfxSlider + " Value"], ["OptionsTitle", "ToggleFrench Label", "ToggleEnglish Label"], []),
+        new("lists", OpenLists, ListPanels.ChooserPanel, ["Words to play"], [ListPanels.Choices + "Page"], [], []),
+        new("list report", OpenReport, ListPanels.ReportPanel, ["\"monday\": some words were left out"], [], ["ButtonListReportClose Label"], []),
+        new("practice", m => m.Host.Press(MainScene.Practice), "PracticePanel", ["Practice", "Pick a category. Practice games are not sent to the leaderboard.", "Words: built-in"], [PracticePanel.Choices + "Page"], [PracticePanel.Choices + "Choice*", PracticePanel.Choices + "Page"], []),
+        new("statistics", m => m.Host.Press(MainScene.Statistics), "StatisticsPanel", ["Statistics"], [], [], []),
+        new("how to play", m => m.Host.Press(MainScene.HowToPlay), InfoPanels.HowToPlayPanel, ["How to play"], [], [], []),
+        new("privacy", m => m.Host.Press(MainScene.Privacy), InfoPanels.PrivacyPanel, ["Privacy"], [], [], []),
+        new("link failed", OpenFailed, "OpenFailedCard", ["The link did not open", "Copy this address into your browser:", "https://example.org/game"], [], ["ButtonOpenFailedClose Label", InfoPanels.OpenFailedAddress], []),
+        new("leaderboard", m => m.Host.Press(MainScene.Leaderboard), LeaderboardView.PanelName, ["TOP 30"], ["Name", "Score"], ["Title", "Rank"], [(LeaderboardView.StatusName + " Text", "Rank")], MainScene.BoardView),
     ];
 
     public static TheoryData<string> Names => [.. Screens.Select(s => s.Name)];
@@ -60,10 +62,19 @@ public sealed class MenuPanelLayoutTests : IDisposable
             menu.Host.RunFor(1.5);
             var card = menu.Host.Find(screen.Card);
 
+            // Round the controls first: a name field the focus has left shows its prompt.
+            var keys = screen.Keys is { } k ? menu.Host.Find(k) : card;
+            var round = LayoutCheck.TabRound(menu.Host);
             LayoutCheck.AssertNoEmptyText(card, screen.Waiting);
+            if (language == "English")
+            {
+                var shown = card.GetComponentsInChildren<Text>().Where(t => LayoutCheck.Drawn(t.Owner)).Select(t => t.Content).ToList();
+                Assert.All(screen.Reads, r => Assert.Contains(r, shown));
+            }
+
             LayoutCheck.AssertLaidOut(card, screen.MayOverlap);
             said[language] = LayoutCheck.Texts(card);
-            AssertTabGoesRoundInReadingOrderAndEnterPressesTheFocused(menu.Host, screen.Keys is { } keys ? menu.Host.Find(keys) : card);
+            AssertTheRoundGoesInReadingOrderAndEnterPressesTheFocused(menu.Host, keys, round);
         }
 
         // A text that reads the same in French is one the table names; every other changes with the language.
@@ -73,9 +84,39 @@ public sealed class MenuPanelLayoutTests : IDisposable
         Assert.All(screen.SameInBoth.Where(p => !p.EndsWith('*')), p => Assert.Contains(p, named));
     }
 
-    private static void AssertTabGoesRoundInReadingOrderAndEnterPressesTheFocused(HeadlessHost host, SceneObject card)
+    [Fact]
+    public async Task ThePromotionDimsTheMenuAndSaysItsPiecesOnItsCardApartInReadingOrder()
     {
-        var round = LayoutCheck.TabRound(host);
+        await using var stub = await StubScript.StartAsync(r => r.Path == "/pub/pub.php" ? "Zork;https://x.example/app;Un jeu de caves;A game of caves;" : "0");
+        var said = new Dictionary<string, IReadOnlyDictionary<string, string>>();
+        foreach (var language in new[] { "English", "French" })
+        {
+            Reset();
+            LeaderboardEndpoint.SetEmbedded(stub.BaseAddress.ToString());
+            GameInfo.SetToLeaderBoard(true);
+            using var menu = MenuFixture.Start(save: MenuFixture.Saved(language: language));
+            menu.Host.AwaitNetwork(() => menu.Menu.pub_title!.Content == "Zork");
+            menu.Host.RunFor(3.5);
+            var root = menu.Host.Find(MenuPanels.PromotionPanel);
+            var card = menu.Host.Find(MenuPanels.PromotionTitle).Parent!;
+            Assert.Contains(root.GetComponentsInChildren<Image>(), i => LayoutCheck.Drawn(i.Owner) && LayoutCheck.RectOf(i.Owner) == LayoutCheck.Screen && i.Color.A > 0.3f);
+
+            var round = LayoutCheck.TabRound(menu.Host);
+            LayoutCheck.AssertNoEmptyText(card);
+            var shown = card.GetComponentsInChildren<Text>().Where(t => LayoutCheck.Drawn(t.Owner)).Select(t => t.Content).ToList();
+            Assert.Contains(language == "English" ? "A game of caves" : "Un jeu de caves", shown);
+            Assert.Contains(language == "English" ? "Another game to try" : "Un autre jeu à découvrir", shown);
+            Assert.Contains("Zork", shown);
+            LayoutCheck.AssertLaidOut(card);
+            said[language] = LayoutCheck.Texts(card);
+            AssertTheRoundGoesInReadingOrderAndEnterPressesTheFocused(menu.Host, card, round);
+        }
+
+        Assert.Equal([MenuPanels.PromotionTitle], said["English"].Where(t => said["French"][t.Key] == t.Value).Select(t => t.Key));
+    }
+
+    private static void AssertTheRoundGoesInReadingOrderAndEnterPressesTheFocused(HeadlessHost host, SceneObject card, IReadOnlyList<Selectable> round)
+    {
         Assert.All(round, c => Assert.True(IsUnder(c.Owner, card), $"Tab went to {c.Owner.Name}, off {card.Name}"));
         var reachable = card.GetComponentsInChildren<Selectable>().Where(s => s is Button or Toggle or Slider && s.Interactable && LayoutCheck.Drawn(s.Owner)).ToList();
         Assert.Equal(reachable.Select(s => s.Owner.Name).Order(), round.Select(s => s.Owner.Name).Order());
