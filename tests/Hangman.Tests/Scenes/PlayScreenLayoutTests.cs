@@ -31,6 +31,8 @@ public sealed class PlayScreenLayoutTests : IDisposable
 
         // The count's box reaches under the line, its words stop well short of it.
         new("time up", p => p.Host.RunFor(61), "HUD", ["Time's up! A letter now scores 10 points"], ["Temps écoulé ! Une lettre rapporte 10 points"], ["Letter", "FormulaText"], [.. Figures, .. Letters], [(GameHud.WrongLeftName, "TimeUpText")]),
+        new("video offered", p => { p.Host.Ads.SetReady(Rewards.Placement, true); p.Host.Step(3); }, "HUD", ["Watch a video\nfor a hint"], ["Une vidéo\npour un indice"], ["Letter", "FormulaText"], [.. Figures, .. Letters], []),
+        new("hint refused", RefuseHint, "HUD", ["Hint"], ["Indice"], ["Letter", "FormulaText"], [.. Figures, .. Letters], []),
         new("pause", p => p.Host.Press(GameHud.PauseButton), GameHud.PauseCard, ["Paused", "Resume", "Give up", "Main menu"], ["Pause", "Reprendre", "Abandonner", "Menu principal"], [], [], []),
         new("level end", Win, "EndCard", ["Word found!", "time left", "wrong letters", "score", "Next level"], ["Mot trouvé !", "temps restant", "erreurs", "score", "Niveau suivant"], [], ["RemainingTimeText", "numbreErrorText", "ScoreFinalText", "ScoreCaptionEnd"], []),
 
@@ -62,6 +64,14 @@ public sealed class PlayScreenLayoutTests : IDisposable
             var shown = card.GetComponentsInChildren<Text>().Where(t => LayoutCheck.Drawn(t.Owner)).Select(t => t.Content).ToList();
             Assert.All(language == "English" ? screen.English : screen.French, r => Assert.Contains(r, shown));
             LayoutCheck.AssertLaidOut(card, screen.MayOverlap);
+            AssertEachControlsTextsApart(card);
+            if (screen.Card == "HUD")
+            {
+                // The word's band holds no control or text of its own; nothing else stands over it.
+                var band = LayoutCheck.RectOf(play.Host.Find("Panel"));
+                Assert.All(LayoutCheck.Items(card), i => Assert.False(LayoutCheck.Overlap(i.Rect, band), $"{i} stands over the word"));
+            }
+
             said[language] = Texts(card);
         }
 
@@ -113,11 +123,38 @@ public sealed class PlayScreenLayoutTests : IDisposable
         Assert.All(keys, k => Assert.True(LayoutCheck.Inside(k, LayoutCheck.RectOf(play.Host.Find("Keyboard"))), $"{k} leaves the keyboard"));
     }
 
+    /// <summary>
+    /// A control with several texts (the hint button's word, key cap and count) shows each clear of the others;
+    /// the count's badge sits on the button's corner, over the empty end of the word's box.
+    /// </summary>
+    private static void AssertEachControlsTextsApart(SceneObject card)
+    {
+        var badge = (TypedLetters.HintButton + " Label", "HintText");
+        foreach (var control in card.GetComponentsInChildren<Selectable>().Where(c => LayoutCheck.Drawn(c.Owner)))
+        {
+            var texts = control.Owner.GetComponentsInChildren<Text>().Where(t => LayoutCheck.Drawn(t.Owner)).Select(t => t.Owner).ToList();
+            foreach (var (a, b) in texts.SelectMany((a, i) => texts.Skip(i + 1).Select(b => (a, b))).Where(p => (p.a.Name, p.b.Name) != badge))
+            {
+                Assert.False(LayoutCheck.Overlap(LayoutCheck.RectOf(a), LayoutCheck.RectOf(b)), $"{a.Name} and {b.Name} overlap on {control.Owner.Name}");
+            }
+        }
+    }
+
     /// <summary>The texts by their place in the scene: the word's tiles share their path.</summary>
     private static Dictionary<string, string> Texts(SceneObject card) =>
         card.GetComponentsInChildren<Text>().Where(t => t.Enabled).Select((t, i) => (Key: $"{LayoutCheck.PathOf(t.Owner, card)}#{i}", t.Content)).ToDictionary(t => t.Key, t => t.Content);
 
     private static bool Under(SceneObject obj, SceneObject root) => obj == root || (obj.Parent is { } p && Under(p, root));
+
+    /// <summary>The level's one hint used, a second press is refused with a line saying why.</summary>
+    private static void RefuseHint(PlayFixture play)
+    {
+        play.Host.Press(TypedLetters.HintButton);
+        play.Host.RunFor(1);
+        play.Host.Press(TypedLetters.HintButton);
+        play.Host.Step(2);
+        Assert.True(play.Host.Drawn("HintMessageText"));
+    }
 
     private static void Win(PlayFixture play)
     {
