@@ -67,14 +67,18 @@ public sealed class DungeonTests
         }
     }
 
-    /// <summary>Straight at the floor, each wall and the ceiling, on a grid: stone or mortar everywhere, no gap, at the surface.</summary>
+    /// <summary>
+    /// Straight at the floor, each wall and the ceiling, on a grid: stone or mortar everywhere, no gap, at the
+    /// surface: the floor's stones level with the top of the floor the fallen figures lie on, the bricks standing a
+    /// little out of their walls, the beams under the ceiling.
+    /// </summary>
     [Theory]
-    [InlineData("Floor", 1, -1f)]
-    [InlineData("Back Wall", 2, -1f)]
-    [InlineData("Side Walls", 0, -1f)]
-    [InlineData("Side Walls", 0, 1f)]
-    [InlineData("Side Walls", 1, 1f)]
-    public void TheFloorWallsAndCeilingHaveNoGap(string part, int axis, float towards)
+    [InlineData("Floor", 1, -1f, -0.05f, 0.03f)]
+    [InlineData("Back Wall", 2, -1f, 0f, 0.15f)]
+    [InlineData("Side Walls", 0, -1f, 0f, 0.15f)]
+    [InlineData("Side Walls", 0, 1f, 0f, 0.15f)]
+    [InlineData("Side Walls", 1, 1f, 0f, 0.45f)]
+    public void TheFloorWallsAndCeilingHaveNoGap(string part, int axis, float towards, float behind, float before)
     {
         using var host = Host("play");
         var surfaces = SeenSurfaces.Under(host.Find(Dungeon.RootName).FindChild(part)!);
@@ -94,8 +98,8 @@ public sealed class DungeonTests
                 origin[v] = float.Lerp(min[v] + Inset, max[v] - Inset, j / (float)steps);
                 var hit = surfaces.FirstSeen(origin, direction);
                 Assert.True(hit is not null, $"{part} has a gap at {origin} looking {direction}");
-                var at = (origin + (direction * hit.Value.Distance))[axis];
-                Assert.True(MathF.Abs(at - wall) < 0.45f, $"{part} at {origin} is seen at {at}, not near {wall}");
+                var outOfTheSurface = (wall - (origin + (direction * hit.Value.Distance))[axis]) * towards;
+                Assert.True(outOfTheSurface >= behind - 0.001f && outOfTheSurface <= before, $"{part} at {origin} is seen {outOfTheSurface} out of its surface");
             }
         }
     }
@@ -162,9 +166,49 @@ public sealed class DungeonTests
         Assert.InRange(max.Y, DungeonMeshes.WallTop, DungeonMeshes.WallTop + 0.5f);
         Assert.InRange(mount.X, min.X + 0.3f, max.X - 0.3f);
         Assert.Equal(mount.Z, max.Z, 0.06f);
-        var hit = pillar.FirstSeen(mount + new Vector3(0f, 0f, 1f), -Vector3.UnitZ);
-        Assert.True(hit is not null, "the lever's plate is on no face of the pillar");
-        Assert.Equal(1f, hit.Value.Distance, 0.06f);
+
+        // Its face whole from the floor to the ceiling, the joints between its stones filled (the lever left out).
+        var all = SeenSurfaces.Under(host.Find(Dungeon.RootName));
+        for (var y = DungeonMeshes.FloorY + 0.01f; y < DungeonMeshes.WallTop; y += 0.02f)
+        {
+            foreach (var x in new[] { -0.3f, 0f, 0.3f })
+            {
+                var hit = all.FirstSeen(new Vector3(mount.X + x, y, mount.Z + 0.5f), -Vector3.UnitZ);
+                Assert.True(hit is not null && pillar.Faces.Contains(hit.Value.Face), $"the pillar has a gap at ({x}, {y})");
+                Assert.InRange(hit.Value.Distance, 0.5f - 0.04f, 0.5f + 0.12f);
+            }
+        }
+    }
+
+    /// <summary>The crates, the barrel and the gallows stand on the floor, inside the room, and the crates clear of the gallows.</summary>
+    [Fact]
+    public void ThePropsStandOnTheFloorInsideTheRoom()
+    {
+        using var host = Host("play");
+        var root = host.Find(Dungeon.RootName);
+        var crates = SeenSurfaces.Under(root.FindChild("Crates")!).Bounds;
+        var gallows = SeenSurfaces.Under(root.FindChild("Gallows")!).Bounds;
+        foreach (var (min, max) in new[] { crates, gallows })
+        {
+            Assert.Equal(DungeonMeshes.FloorY, min.Y, 0.01f);
+            AssertInRoom(min);
+            AssertInRoom(max);
+        }
+
+        Assert.True(crates.Max.X < gallows.Min.X || crates.Max.Z < gallows.Min.Z, "the crates stand in the gallows");
+    }
+
+    /// <summary>A cold light falls from above into the room; the torches' lights and glows flicker, each torch in its own place.</summary>
+    [Fact]
+    public void AColdLightFallsFromAboveAndTheTorchesFlicker()
+    {
+        using var host = Host("play");
+        var root = host.Find(Dungeon.RootName);
+        var cold = Assert.Single(root.GetComponentsInChildren<Light>(), l => l.Kind == LightKind.Directional);
+        Assert.True(cold.Transform.Forward.Y < -0.5f, $"the cold light shines along {cold.Transform.Forward}");
+        var torches = root.Children.Where(c => c.Name == "Torch").ToList();
+        Assert.All(torches, t => Assert.True(t.FindChild("Torch Light")!.Require<Light>().Flicker > 0 && t.FindChild("Torch Glow")!.Require<Glow>().Flicker > 0));
+        Assert.All(torches.SelectMany((a, i) => torches.Skip(i + 1).Select(b => (a, b))), p => Assert.True(Vector3.Distance(p.a.Transform.Position, p.b.Transform.Position) > 1f));
     }
 
     private static void AssertInRoom(Vector3 p)
