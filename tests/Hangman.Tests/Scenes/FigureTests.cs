@@ -122,6 +122,33 @@ public sealed class FigureTests
         Assert.False(mouth.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// Lost, the built-up figure gives way to a body hanging by its head in the rope's loop; the bodies of earlier
+    /// lost games lie on the floor and stay there.
+    /// </summary>
+    [Fact]
+    public void TheLostFigureHangsInTheLoopAndEarlierBodiesStayOnTheFloor()
+    {
+        GameInfo.SetNumberOfDeath(2);
+        using var play = PlayFixture.Start("QUIZ");
+        var ragdoll = play.World.FindIncludingInactive("Ragdoll")!;
+        Assert.False(ragdoll.ActiveInHierarchy);
+        play.PressWrong(PartsManager.Instance!.Parts.Length + 1);
+        var knot = Noose(play);
+        var head = ragdoll.FindChild(RagdollBuilder.HeadName)!.Transform;
+
+        // From the moment it shows, and still once it has swung.
+        Assert.True(play.Host.RunUntil(() => ragdoll.ActiveInHierarchy, 3));
+        Assert.All(PartsManager.Instance.Parts, p => Assert.False(p.ActiveInHierarchy));
+        Assert.True(Vector3.Distance(head.Position, knot) < 0.1f, $"the head shows at {head.Position}, away from the knot at {knot}");
+        play.Host.RunFor(3);
+        Assert.True(Vector3.Distance(head.Position, knot) < 0.25f, $"the head hangs at {head.Position}, away from the knot at {knot}");
+
+        var bodies = play.World.Roots.Where(r => r.Name == "DeathRagdoll").ToList();
+        Assert.Equal(2, bodies.Count);
+        Assert.All(bodies, b => Assert.InRange(b.FindChild(RagdollBuilder.TorsoName)!.Transform.Position.Y, DungeonMeshes.FloorY, DungeonMeshes.FloorY + 0.4f));
+    }
+
     /// <summary>The front of the part, the point nearest the camera, is the first thing the camera sees in its direction.</summary>
     private static void AssertFaceSeen(Camera camera, SeenSurfaces all, SceneObject part)
     {

@@ -27,10 +27,11 @@ public sealed class PlayScreenLayoutTests : IDisposable
 
     private static readonly Screen[] Screens =
     [
-        new("play", _ => { }, "HUD", ["Level 1", "time", "score", "Hint", "Next hint at level", "Wrong letters left: 6"], ["Niveau 1", "temps", "score", "Indice", "Prochain indice au niveau", "Erreurs restantes : 6"], ["Letter", "FormulaText"], [.. Figures, .. Letters], []),
+        new("play", _ => { }, "HUD", ["Level 1", "time", "score", "Hint", "F1", "Next hint at level", "Wrong letters left: 6"], ["Niveau 1", "temps", "score", "Indice", "F1", "Prochain indice au niveau", "Erreurs restantes : 6"], ["Letter", "FormulaText"], [.. Figures, .. Letters], []),
 
         // The count's box reaches under the line, its words stop well short of it.
         new("time up", p => p.Host.RunFor(61), "HUD", ["Time's up! A letter now scores 10 points"], ["Temps écoulé ! Une lettre rapporte 10 points"], ["Letter", "FormulaText"], [.. Figures, .. Letters], [(GameHud.WrongLeftName, "TimeUpText")]),
+        new("letters tried", TryLetters, "HUD", ["Q", "Wrong letters left: 5"], ["Q", "Erreurs restantes : 5"], ["Letter", "FormulaText"], [.. Figures, .. Letters, "Letter", "FormulaText"], []),
         new("video offered", p => { p.Host.Ads.SetReady(Rewards.Placement, true); p.Host.Step(3); }, "HUD", ["Watch a video\nfor a hint"], ["Une vidéo\npour un indice"], ["Letter", "FormulaText"], [.. Figures, .. Letters], []),
         new("hint refused", RefuseHint, "HUD", ["Hint"], ["Indice"], ["Letter", "FormulaText"], [.. Figures, .. Letters], []),
         new("pause", p => p.Host.Press(GameHud.PauseButton), GameHud.PauseCard, ["Paused", "Resume", "Give up", "Main menu"], ["Pause", "Reprendre", "Abandonner", "Menu principal"], [], [], []),
@@ -65,11 +66,12 @@ public sealed class PlayScreenLayoutTests : IDisposable
             Assert.All(language == "English" ? screen.English : screen.French, r => Assert.Contains(r, shown));
             LayoutCheck.AssertLaidOut(card, screen.MayOverlap);
             AssertEachControlsTextsApart(card);
+            AssertEveryPictureOnScreen(card);
             if (screen.Card == "HUD")
             {
                 // The word's band holds no control or text of its own; nothing else stands over it.
-                var band = LayoutCheck.RectOf(play.Host.Find("Panel"));
-                Assert.All(LayoutCheck.Items(card), i => Assert.False(LayoutCheck.Overlap(i.Rect, band), $"{i} stands over the word"));
+                var band = play.Host.Find("Panel");
+                Assert.All(LayoutCheck.Items(card).Where(i => !Under(i.Owner, band)), i => Assert.False(LayoutCheck.Overlap(i.Rect, LayoutCheck.RectOf(band)), $"{i} stands over the word"));
             }
 
             said[language] = Texts(card);
@@ -133,9 +135,25 @@ public sealed class PlayScreenLayoutTests : IDisposable
         foreach (var control in card.GetComponentsInChildren<Selectable>().Where(c => LayoutCheck.Drawn(c.Owner)))
         {
             var texts = control.Owner.GetComponentsInChildren<Text>().Where(t => LayoutCheck.Drawn(t.Owner)).Select(t => t.Owner).ToList();
+            var frame = LayoutCheck.RectOf(control.Owner);
+            Assert.All(texts.Where(t => t.Name != badge.Item2), t => Assert.True(LayoutCheck.Inside(LayoutCheck.RectOf(t), frame), $"{t.Name} leaves {control.Owner.Name}"));
             foreach (var (a, b) in texts.SelectMany((a, i) => texts.Skip(i + 1).Select(b => (a, b))).Where(p => (p.a.Name, p.b.Name) != badge))
             {
                 Assert.False(LayoutCheck.Overlap(LayoutCheck.RectOf(a), LayoutCheck.RectOf(b)), $"{a.Name} and {b.Name} overlap on {control.Owner.Name}");
+            }
+        }
+    }
+
+    /// <summary>Every panel, tile, mark and picture drawn lies on the screen, and each key's mark and each tile's letter on its own key or tile.</summary>
+    private static void AssertEveryPictureOnScreen(SceneObject card)
+    {
+        foreach (var graphic in card.GetComponentsInChildren<Graphic>().Where(g => LayoutCheck.Drawn(g.Owner)))
+        {
+            Assert.True(LayoutCheck.Inside(LayoutCheck.RectOf(graphic.Owner), LayoutCheck.Screen), $"{graphic.Owner.Name} {LayoutCheck.RectOf(graphic.Owner)} leaves the screen");
+            if (graphic.Owner.Name is "Letter" || graphic.Owner.Name.EndsWith(" Mark", StringComparison.Ordinal))
+            {
+                var holder = graphic.Owner.Parent!;
+                Assert.True(LayoutCheck.Inside(LayoutCheck.RectOf(graphic.Owner), LayoutCheck.RectOf(holder)), $"{graphic.Owner.Name} leaves {holder.Name}");
             }
         }
     }
@@ -154,6 +172,15 @@ public sealed class PlayScreenLayoutTests : IDisposable
         play.Host.Press(TypedLetters.HintButton);
         play.Host.Step(2);
         Assert.True(play.Host.Drawn("HintMessageText"));
+    }
+
+    /// <summary>A letter of the word and one not in it: the tile shows the letter, each key its mark.</summary>
+    private static void TryLetters(PlayFixture play)
+    {
+        play.Host.Press("Q");
+        play.Host.Press("A");
+        play.Host.Step(2);
+        Assert.True(play.Host.Drawn("Q Mark") && play.Host.Drawn("A Mark"));
     }
 
     private static void Win(PlayFixture play)
