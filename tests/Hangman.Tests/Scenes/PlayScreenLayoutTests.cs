@@ -144,13 +144,17 @@ public sealed class PlayScreenLayoutTests : IDisposable
         }
     }
 
-    /// <summary>Every panel, tile, mark and picture drawn lies on the screen, and each key's mark and each tile's letter on its own key or tile.</summary>
+    /// <summary>
+    /// Every panel, tile, mark and picture drawn lies on the screen; each key's mark, each tile's letter and blank on
+    /// its own key or tile, and each text standing on a panel on that panel.
+    /// </summary>
     private static void AssertEveryPictureOnScreen(SceneObject card)
     {
         foreach (var graphic in card.GetComponentsInChildren<Graphic>().Where(g => LayoutCheck.Drawn(g.Owner)))
         {
             Assert.True(LayoutCheck.Inside(LayoutCheck.RectOf(graphic.Owner), LayoutCheck.Screen), $"{graphic.Owner.Name} {LayoutCheck.RectOf(graphic.Owner)} leaves the screen");
-            if (graphic.Owner.Name is "Letter" || graphic.Owner.Name.EndsWith(" Mark", StringComparison.Ordinal))
+            var onPanel = graphic is Text && graphic.Owner.Parent is { } parent && parent.GetComponent<Image>() is not null && parent.GetComponent<Selectable>() is null && LayoutCheck.Drawn(parent);
+            if (graphic.Owner.Name is "Letter" or "Blank" || graphic.Owner.Name.EndsWith(" Mark", StringComparison.Ordinal) || onPanel)
             {
                 var holder = graphic.Owner.Parent!;
                 Assert.True(LayoutCheck.Inside(LayoutCheck.RectOf(graphic.Owner), LayoutCheck.RectOf(holder)), $"{graphic.Owner.Name} leaves {holder.Name}");
