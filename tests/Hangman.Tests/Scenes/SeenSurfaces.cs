@@ -4,14 +4,6 @@ using Hangman.Engine.Rendering;
 
 namespace Hangman.Tests.Scenes;
 
-/// <summary>A triangle of a drawn mesh in world space, facing where its winding says (counter-clockwise from the front).</summary>
-internal readonly record struct Face(Vector3 A, Vector3 B, Vector3 C, Color Color, SceneObject Owner)
-{
-    public Vector3 Normal => Vector3.Normalize(Vector3.Cross(B - A, C - A));
-
-    public Vector3 Centre => (A + B + C) / 3f;
-}
-
 /// <summary>
 /// The drawn geometry of a scene as the renderer has it: every active mesh in world space, the primitives with the
 /// shapes the desktop draws them with, and back faces culled, so a ray's first hit is what a pixel shows.
