@@ -29,7 +29,8 @@ public static class Dungeon
         var stone = Material.Solid(Color.White) with { Shininess = 3f };
         var wood = Material.Solid(Color.White) with { Shininess = 6f };
         MeshPart.Add(root, "Gallows", DungeonMeshes.GallowsFor(DungeonMeshes.FloorY - noose.Y), wood, noose, Vector3.One);
-        MeshPart.Add(root, "Lever Pillar", DungeonMeshes.LeverPillar, stone, leverMount - new Vector3(0f, 0f, 0.03f), Vector3.One);
+        // The pillar's frame keeps the room's heights, so it stands on the floor whatever the lever's height.
+        MeshPart.Add(root, "Lever Pillar", DungeonMeshes.LeverPillar, stone, new Vector3(leverMount.X, 0f, leverMount.Z - 0.03f), Vector3.One);
         MeshPart.Add(root, "Crates", DungeonMeshes.Crates, wood, Vector3.Zero, Vector3.One);
         MeshPart.Add(root, "Back Wall", DungeonMeshes.BackWall, stone, Vector3.Zero, Vector3.One);
         AddSections(root, "Floor", DungeonMeshes.FloorSlabs, stone);
