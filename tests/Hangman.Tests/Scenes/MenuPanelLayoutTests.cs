@@ -21,14 +21,15 @@ public sealed class MenuPanelLayoutTests : IDisposable
     /// A screen of the menu: how a player gets to it, the card everything of it stands on, what it says in English
     /// (its title and the captions beside its controls; every text is checked for words), the texts that wait for
     /// their moment (empty until then), the texts that read the same in both languages, the boxes that may overlap,
-    /// and where its keyboard controls are when they are not on the card.
+    /// where its keyboard controls are when they are not on the card, and the reading texts made to shrink to their
+    /// box (the privacy statement names the data folder, of any length).
     /// </summary>
-    private sealed record Screen(string Name, Action<MenuFixture> Open, string Card, string[] Reads, string[] Waiting, string[] SameInBoth, (string, string)[] MayOverlap, string? Keys = null)
+    internal sealed record Screen(string Name, Action<MenuFixture> Open, string Card, string[] Reads, string[] Waiting, string[] SameInBoth, (string, string)[] MayOverlap, string? Keys = null, string[]? Shrinking = null)
     {
         public override string ToString() => Name;
     }
 
-    private static readonly Screen[] Screens =
+    internal static readonly Screen[] Screens =
     [
         new("menu", _ => { }, MainScene.MenuView, ["Dungeon Words", "One word, sixty seconds, one rope"], ["PlayerHighscoreLabel", "PlayerHighscore", "PlayerName", "PlayerRank"], ["Title", "ButtonOptions Label"], []),
         new("name", m => m.Host.Press(MainScene.Start), "NamePanel", ["Your player name", "Type your name..."], [MenuPanels.NameError, MenuPanels.NameLength, MenuPanels.NameInput + " Text"], [], []),
@@ -38,7 +39,7 @@ public sealed class MenuPanelLayoutTests : IDisposable
         new("practice", m => m.Host.Press(MainScene.Practice), "PracticePanel", ["Practice", "Pick a category. Practice games are not sent to the leaderboard.", "Words: built-in"], [PracticePanel.Choices + "Page"], [PracticePanel.Choices + "Choice*", PracticePanel.Choices + "Page"], []),
         new("statistics", m => m.Host.Press(MainScene.Statistics), "StatisticsPanel", ["Statistics"], [], [], []),
         new("how to play", m => m.Host.Press(MainScene.HowToPlay), InfoPanels.HowToPlayPanel, ["How to play"], [], [], []),
-        new("privacy", m => m.Host.Press(MainScene.Privacy), InfoPanels.PrivacyPanel, ["Privacy"], [], [], []),
+        new("privacy", m => m.Host.Press(MainScene.Privacy), InfoPanels.PrivacyPanel, ["Privacy"], [], [], [], Shrinking: ["PrivacyText1", "PrivacyText2", "PrivacyText3"]),
         new("link failed", OpenFailed, "OpenFailedCard", ["The link did not open", "Copy this address into your browser:", "https://example.org/game"], [], ["ButtonOpenFailedClose Label", InfoPanels.OpenFailedAddress], []),
         new("leaderboard", m => m.Host.Press(MainScene.Leaderboard), LeaderboardView.PanelName, ["TOP 30"], ["Name", "Score"], ["Title", "Rank"], [(LeaderboardView.StatusName + " Text", "Rank")], MainScene.BoardView),
     ];
@@ -55,11 +56,7 @@ public sealed class MenuPanelLayoutTests : IDisposable
         var said = new Dictionary<string, IReadOnlyDictionary<string, string>>();
         foreach (var language in new[] { "English", "French" })
         {
-            Reset();
-            using var menu = MenuFixture.Start(save: MenuFixture.Saved(language: language));
-            menu.Host.RunFor(0.5);
-            screen.Open(menu);
-            menu.Host.RunFor(1.5);
+            using var menu = Open(screen, language);
             var card = menu.Host.Find(screen.Card);
 
             // Round the controls first: a name field the focus has left shows its prompt.
@@ -113,6 +110,18 @@ public sealed class MenuPanelLayoutTests : IDisposable
         }
 
         Assert.Equal([MenuPanels.PromotionTitle], said["English"].Where(t => said["French"][t.Key] == t.Value).Select(t => t.Key));
+    }
+
+    /// <summary>The menu started in <paramref name="language"/> with the screen brought in as a player would.</summary>
+    internal static MenuFixture Open(Screen screen, string language)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        Reset();
+        var menu = MenuFixture.Start(save: MenuFixture.Saved(language: language));
+        menu.Host.RunFor(0.5);
+        screen.Open(menu);
+        menu.Host.RunFor(1.5);
+        return menu;
     }
 
     private static void AssertTheRoundGoesInReadingOrderAndEnterPressesTheFocused(HeadlessHost host, SceneObject card, IReadOnlyList<Selectable> round)

@@ -1,3 +1,4 @@
+using Hangman.Desktop.Interface;
 using Hangman.Engine.Core;
 using Hangman.Engine.Headless;
 using Hangman.Engine.Input;
@@ -108,6 +109,30 @@ internal static class LayoutCheck
             {
                 Assert.True(Inside(rect, RectOf(control.Owner)), $"{text.Owner.Name} {rect} leaves its control {RectOf(control.Owner)}");
             }
+        }
+    }
+
+    /// <summary>
+    /// Each text drawn on <paramref name="panel"/>, laid out by the renderer with the interface's font, fits its box
+    /// at its own size: the renderer does not have to shrink it (but those of <paramref name="shrinking"/>, reading
+    /// texts made to shrink, which keep at least the smallest interface size) and a name is not cut. The painter
+    /// needs a window.
+    /// </summary>
+    public static void AssertTextsFit(SceneObject panel, TextPainter painter, params string[] shrinking)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        ArgumentNullException.ThrowIfNull(painter);
+        foreach (var text in panel.GetComponentsInChildren<Text>().Where(t => Drawn(t.Owner)))
+        {
+            var rect = RectOf(text.Owner);
+            var layout = painter.Layout(text, new Raylib_cs.Rectangle(0, 0, rect.Width, rect.Height), UILayout.Resolve(text.Owner).Scale.Y);
+            var least = shrinking.Contains(text.Owner.Name) ? UiKit.SmallestFontSize : text.FontSize;
+            var says = $"{text.Owner.Name} \"{text.Content}\" in {rect}";
+            Assert.True(layout.PixelSize >= least - 0.01f, $"{says} is shrunk to {layout.PixelSize} from {text.FontSize}");
+            Assert.True(layout.BlockHeight <= rect.Height + 0.5f, $"{says} is {layout.BlockHeight} high");
+            Assert.All(layout.Widths, w => Assert.True(w <= rect.Width + 0.5f, $"{says} has a line {w} wide"));
+            var last = layout.Lines[^1];
+            Assert.False(text.Ellipsis && System.Text.Encoding.UTF8.GetString(last, 0, last.Length - 1).EndsWith('…'), $"{says} is cut");
         }
     }
 
