@@ -32,6 +32,7 @@ public sealed class MenuPanelLayoutTests : IDisposable
     internal static readonly Screen[] Screens =
     [
         new("menu", _ => { }, MainScene.MenuView, ["Dungeon Words", "One word, sixty seconds, one rope"], ["PlayerHighscoreLabel", "PlayerHighscore", "PlayerName", "PlayerRank"], ["Title", "ButtonOptions Label"], []),
+        new("menu with a link", m => m.Menu.link = "https://x.example/app", MainScene.MenuView, ["Rate the game", "Privacy"], ["PlayerHighscoreLabel", "PlayerHighscore", "PlayerName", "PlayerRank"], ["Title", "ButtonOptions Label"], []),
         new("name", m => m.Host.Press(MainScene.Start), "NamePanel", ["Your player name", "Type your name..."], [MenuPanels.NameError, MenuPanels.NameLength, MenuPanels.NameInput + " Text"], [], []),
         new("options", m => m.Host.Press(MainScene.Options), "OptionsPanel", ["Options", "Music", "Sound effects", "Language", "Français", "English", "Words"], [MenuPanels.MusicSlider + " Value", MenuPanels.SfxSlider + " Value"], ["OptionsTitle", "ToggleFrench Label", "ToggleEnglish Label"], []),
         new("lists", OpenLists, ListPanels.ChooserPanel, ["Words to play"], [ListPanels.Choices + "Page"], [], []),
@@ -130,6 +131,8 @@ public sealed class MenuPanelLayoutTests : IDisposable
         var reachable = card.GetComponentsInChildren<Selectable>().Where(s => s is Button or Toggle or Slider && s.Interactable && LayoutCheck.Drawn(s.Owner)).ToList();
         Assert.Equal(reachable.Select(s => s.Owner.Name).Order(), round.Select(s => s.Owner.Name).Order());
         LayoutCheck.AssertReadingOrder(round);
+        var labels = round.Select(c => c.Owner.FindChild(c.Owner.Name + " Label")?.Require<Text>().Content).OfType<string>().ToList();
+        Assert.Equal(labels.Distinct(), labels);
 
         // Enter presses the button with the ring, which need not be the panel's default.
         var buttons = round.OfType<Button>().ToList();
