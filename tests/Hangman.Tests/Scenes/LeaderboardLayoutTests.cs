@@ -54,9 +54,14 @@ public sealed class LeaderboardLayoutTests : IDisposable
         Assert.All(rows, r => Assert.True(LayoutCheck.RectOf(r).Max.Y <= own.Y, $"{r.Name} is not above the own line"));
         Assert.All(rows, r => Assert.False(LayoutCheck.Overlap(LayoutCheck.RectOf(r), own)));
 
-        // A board of its own has its player card beside it; the menu's card is on the menu's view.
+        // A board of its own has its player card beside it; the menu's card is on the menu's view, filled in now.
         if (inMenu)
         {
+            host.Press(MainScene.BackFromBoard);
+            host.RunFor(1.5);
+            var view = host.Find(MainScene.MenuView);
+            LayoutCheck.AssertLaidOut(view);
+            LayoutCheck.AssertNoEmptyText(host.Find(LeaderboardView.CardName));
             return;
         }
 

@@ -73,6 +73,7 @@ internal static class LayoutCheck
     /// <summary>
     /// Every control and text on <paramref name="panel"/> inside the screen and inside the panel, none over another
     /// (but the pairs of <paramref name="mayOverlap"/>, named either way round), each control's label on it, each
+    /// other text on the box it is written on (a row, a card), each
     /// text's box at least its font size tall, and nothing smaller than the smallest interface text.
     /// </summary>
     public static void AssertLaidOut(SceneObject panel, params (string, string)[] mayOverlap)
@@ -108,6 +109,10 @@ internal static class LayoutCheck
             if (ControlOf(text.Owner) is { } control && text.Owner.Name == control.Owner.Name + " Label")
             {
                 Assert.True(Inside(rect, RectOf(control.Owner)), $"{text.Owner.Name} {rect} leaves its control {RectOf(control.Owner)}");
+            }
+            else if (text.Owner.Parent is { } box && box != panel && box.GetComponent<Image>() is not null && box.GetComponent<Selectable>() is null)
+            {
+                Assert.True(Inside(rect, RectOf(box)), $"{text.Owner.Name} {rect} leaves {box.Name} {RectOf(box)} it is written on");
             }
         }
     }
