@@ -37,6 +37,7 @@ public sealed class MenuPanelLayoutTests : IDisposable
         new("options", m => m.Host.Press(MainScene.Options), "OptionsPanel", ["Options", "Music", "Sound effects", "Language", "Français", "English", "Words"], [MenuPanels.MusicSlider + " Value", MenuPanels.SfxSlider + " Value"], ["OptionsTitle", "ToggleFrench Label", "ToggleEnglish Label"], []),
         new("lists", OpenLists, ListPanels.ChooserPanel, ["Words to play"], [ListPanels.Choices + "Page"], [], []),
         new("list report", OpenReport, ListPanels.ReportPanel, ["\"monday\": some words were left out"], [], ["ButtonListReportClose Label"], []),
+        new("long list report", OpenLongReport, ListPanels.ReportPanel, ["< Previous", "Next >"], [], ["ButtonListReportClose Label"], []),
         new("practice", m => m.Host.Press(MainScene.Practice), "PracticePanel", ["Practice", "Pick a category. Practice games are not sent to the leaderboard.", "Words: built-in"], [PracticePanel.Choices + "Page"], [PracticePanel.Choices + "Choice*", PracticePanel.Choices + "Page"], []),
         new("statistics", m => m.Host.Press(MainScene.Statistics), "StatisticsPanel", ["Statistics"], [], [], []),
         new("how to play", m => m.Host.Press(MainScene.HowToPlay), InfoPanels.HowToPlayPanel, ["How to play"], [], [], []),
@@ -175,6 +176,18 @@ public sealed class MenuPanelLayoutTests : IDisposable
         var slot = Enumerable.Range(1, PagedChoices.PerPage).First(i => menu.Host.TextOf($"{ListPanels.Choices}Choice{i} Label") == "monday");
         menu.Host.Press($"{ListPanels.Choices}Choice{slot}");
         Assert.True(menu.Host.RunUntilReal(() => menu.Host.Drawn(ListPanels.ReportText), Worker));
+    }
+
+    /// <summary>The second of three pages: the page buttons on both sides.</summary>
+    private static void OpenLongReport(MenuFixture menu)
+    {
+        OwnListSceneTests.WriteList(menu.Host.DataPath, "long", string.Concat(Enumerable.Range(1, 30).Select(i => $"word {i};X\n")) + "GOOD;Y\n");
+        OpenLists(menu);
+        var slot = Enumerable.Range(1, PagedChoices.PerPage).First(i => menu.Host.TextOf($"{ListPanels.Choices}Choice{i} Label") == "long");
+        menu.Host.Press($"{ListPanels.Choices}Choice{slot}");
+        Assert.True(menu.Host.RunUntilReal(() => menu.Host.Drawn(ListPanels.ReportText), Worker));
+        menu.Host.RunFor(0.5);
+        menu.Host.Press(ListPanels.ReportNext);
     }
 
     private static void OpenFailed(MenuFixture menu)

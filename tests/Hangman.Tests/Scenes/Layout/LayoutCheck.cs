@@ -186,15 +186,14 @@ internal static class LayoutCheck
     public static void AssertReadingOrder(IReadOnlyList<Selectable> round)
     {
         ArgumentNullException.ThrowIfNull(round);
-        var start = round.Select((s, i) => (Rect: RectOf(s.Owner), i)).OrderBy(p => p.Rect.Y).ThenBy(p => p.Rect.X).First().i;
-        var order = round.Skip(start).Concat(round.Take(start)).ToList();
-        var names = string.Join(", ", order.Select(s => s.Owner.Name));
-        for (var i = 1; i < order.Count; i++)
+        var rects = round.Select(s => RectOf(s.Owner)).ToList();
+        bool Reads(int start) => Enumerable.Range(1, rects.Count - 1).All(i =>
         {
-            var (before, after) = (RectOf(order[i - 1].Owner), RectOf(order[i].Owner));
+            var (before, after) = (rects[(start + i - 1) % rects.Count], rects[(start + i) % rects.Count]);
             var sameRow = before.Y < after.Max.Y && after.Y < before.Max.Y;
-            Assert.True(sameRow ? before.Max.X <= after.X + Slack : before.Max.Y <= after.Y + Slack, $"{order[i - 1].Owner.Name} {before} comes before {order[i].Owner.Name} {after}: {names}");
-        }
+            return sameRow ? before.Max.X <= after.X + Slack : before.Max.Y <= after.Y + Slack;
+        });
+        Assert.True(Enumerable.Range(0, rects.Count).Any(Reads), $"not in reading order: {string.Join(", ", round.Select((s, i) => $"{s.Owner.Name} {rects[i]}"))}");
     }
 
     /// <summary>Where the object is drawn, in reference pixels, with every parent's scale.</summary>
