@@ -141,13 +141,17 @@ internal static class LayoutCheck
         }
     }
 
-    /// <summary>Every text drawn on <paramref name="panel"/> says something, but those of <paramref name="waiting"/>, which wait for their moment.</summary>
+    /// <summary>
+    /// Every text on <paramref name="panel"/> says something and is drawn, of some size and not clear, but those of
+    /// <paramref name="waiting"/>, which wait for their moment.
+    /// </summary>
     public static void AssertNoEmptyText(SceneObject panel, params string[] waiting)
     {
         ArgumentNullException.ThrowIfNull(panel);
         foreach (var text in panel.GetComponentsInChildren<Text>().Where(t => t.Enabled && !waiting.Contains(t.Owner.Name) && !waiting.Contains(PathOf(t.Owner, panel))))
         {
             Assert.False(string.IsNullOrWhiteSpace(text.Content), $"{text.Owner.Name} on {panel.Name} says nothing");
+            Assert.True(Drawn(text.Owner), $"{text.Owner.Name} on {panel.Name} is not drawn: {RectOf(text.Owner)}, alpha {text.Color.A}");
         }
     }
 
