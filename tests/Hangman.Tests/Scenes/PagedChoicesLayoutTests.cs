@@ -29,24 +29,27 @@ public sealed class PagedChoicesLayoutTests : IDisposable
         Directory.Delete(kvtml, recursive: true);
     }
 
-    [Fact]
-    public void EachPageReadsItsChoicesInOrderWithPreviousThePageAndNextLeftToRightUnderThem()
+    [Theory]
+    [InlineData("English", "Built-in words", "Now playing")]
+    [InlineData("French", "Mots intégrés", "En jeu")]
+    public void EachPageReadsItsChoicesInOrderWithPreviousThePageAndNextLeftToRightUnderThem(string language, string builtIn, string playing)
     {
         var lists = Enumerable.Range(1, 25).Select(i => "list" + i.ToString("00", CultureInfo.InvariantCulture)).ToList();
-        using var menu = MenuFixture.Start(prepare: data => lists.ForEach(l => OwnListSceneTests.WriteList(data, l, "APPLE;Fruit\n")));
+        using var menu = MenuFixture.Start(save: MenuFixture.Saved(language: language), prepare: data => lists.ForEach(l => OwnListSceneTests.WriteList(data, l, "APPLE;Fruit\n")));
         var host = menu.Host;
         host.RunFor(0.5);
         host.Press(MainScene.Options);
         host.RunFor(0.5);
         host.Press(ListPanels.WordsButton);
-        Assert.True(host.RunUntilReal(() => host.TextOf(ListPanels.ChooserStatus).StartsWith("Now playing", StringComparison.Ordinal), Worker));
+        Assert.True(host.RunUntilReal(() => host.TextOf(ListPanels.ChooserStatus).StartsWith(playing, StringComparison.Ordinal), Worker));
         host.RunFor(0.5);
         var panel = host.Find(ListPanels.ChooserPanel);
-        string[] items = ["Built-in words", .. lists];
+        string[] items = [builtIn, .. lists];
 
         for (var page = 0; page < 3; page++)
         {
             LayoutCheck.AssertLaidOut(panel);
+            LayoutCheck.AssertNoEmptyText(panel);
             var choices = panel.GetComponentsInChildren<Button>().Where(b => b.Owner.Name.StartsWith(ListPanels.Choices + "Choice", StringComparison.Ordinal) && LayoutCheck.Drawn(b.Owner)).ToList();
             var read = choices.OrderBy(b => LayoutCheck.RectOf(b.Owner).Y).ThenBy(b => LayoutCheck.RectOf(b.Owner).X).Select(b => host.TextOf(b.Owner.Name + " Label"));
             Assert.Equal(items.Skip(page * PagedChoices.PerPage).Take(PagedChoices.PerPage), read);
