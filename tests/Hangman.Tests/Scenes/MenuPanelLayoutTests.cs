@@ -129,7 +129,7 @@ public sealed class MenuPanelLayoutTests : IDisposable
     private static void AssertTheRoundGoesInReadingOrderAndEnterPressesTheFocused(HeadlessHost host, SceneObject card, IReadOnlyList<Selectable> round)
     {
         Assert.All(round, c => Assert.True(IsUnder(c.Owner, card), $"Tab went to {c.Owner.Name}, off {card.Name}"));
-        var reachable = card.GetComponentsInChildren<Selectable>().Where(s => s is Button or Toggle or Slider && s.Interactable && LayoutCheck.Drawn(s.Owner)).ToList();
+        var reachable = card.GetComponentsInChildren<Selectable>().Where(s => s is Button or Toggle or Slider or InputField && s.Interactable && LayoutCheck.Drawn(s.Owner)).ToList();
         Assert.Equal(reachable.Select(s => s.Owner.Name).Order(), round.Select(s => s.Owner.Name).Order());
         LayoutCheck.AssertReadingOrder(round);
         var labels = round.Select(c => c.Owner.FindChild(c.Owner.Name + " Label")?.Require<Text>().Content).OfType<string>().ToList();
