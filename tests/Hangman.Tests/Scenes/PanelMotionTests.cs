@@ -79,12 +79,15 @@ public sealed class PanelMotionTests : IDisposable
         var pop = new List<float>();
         for (var t = 0.0; t < 2.2; t += play.Host.FrameTime)
         {
-            swell.Add(UILayout.Resolve(score).Scale.X);
-            pop.Add(UILayout.Resolve(formula).Scale.X);
+            var (big, popped) = (UILayout.Resolve(score).Scale, UILayout.Resolve(formula).Scale);
+            Assert.Equal(big.X, big.Y);
+            Assert.Equal(popped.X, popped.Y);
+            swell.Add(big.X);
+            pop.Add(popped.X);
             play.Host.Step();
         }
 
-        // The score grows by about a quarter and is back at its size within a third of a second.
+        // The score grows evenly by about a quarter and is back at its size within a third of a second.
         Assert.All(swell, s => Assert.InRange(s, 1f, 1.3f));
         Assert.InRange(swell.Max(), 1.15f, 1.3f);
         Assert.InRange(swell.FindLastIndex(s => s > 1.001f) * play.Host.FrameTime, 0.15, 0.35);
@@ -107,7 +110,9 @@ public sealed class PanelMotionTests : IDisposable
         var (scales, alphas) = (new List<float>(), new List<float>());
         for (var t = 0.0; t < seconds && (!whileDrawn || LayoutCheck.Drawn(panel)); t += host.FrameTime)
         {
-            scales.Add(UILayout.Resolve(panel).Scale.X);
+            var scale = UILayout.Resolve(panel).Scale;
+            Assert.Equal(scale.X, scale.Y);
+            scales.Add(scale.X);
             alphas.Add(backdrop.Color.A);
             host.Step();
         }
