@@ -15,6 +15,9 @@ public sealed class MenuPanelLayoutTests : IDisposable
 {
     private static readonly TimeSpan Worker = TimeSpan.FromSeconds(10);
 
+    // Whatever KHangMan lists this machine has, the screens are read without them.
+    private static readonly Func<IReadOnlyList<string>> SystemRoots = ListCatalog.KvtmlRoots;
+
     public MenuPanelLayoutTests() => Reset();
 
     /// <summary>
@@ -119,6 +122,7 @@ public sealed class MenuPanelLayoutTests : IDisposable
     {
         ArgumentNullException.ThrowIfNull(screen);
         Reset();
+        ListCatalog.KvtmlRoots = static () => [];
         var menu = MenuFixture.Start(save: MenuFixture.Saved(language: language));
         menu.Host.RunFor(0.5);
         screen.Open(menu);
@@ -197,8 +201,9 @@ public sealed class MenuPanelLayoutTests : IDisposable
         menu.Host.Press(MainScene.Privacy);
     }
 
-    private static void Reset()
+    internal static void Reset()
     {
+        ListCatalog.KvtmlRoots = SystemRoots;
         GameInfo.ResetForTests();
         SoundManager.ResetForTests();
         LeaderboardEndpoint.ResetForTests();

@@ -8,7 +8,7 @@ namespace Hangman.Tests.Scenes;
 
 /// <summary>Every text of the menu's screens, laid out with the interface's own font, fits its box in both languages.</summary>
 [Collection("Raylib")]
-public sealed class MenuTextFitTests
+public sealed class MenuTextFitTests : IDisposable
 {
     public static TheoryData<string, string> Cases
     {
@@ -24,6 +24,8 @@ public sealed class MenuTextFitTests
             return cases;
         }
     }
+
+    public void Dispose() => MenuPanelLayoutTests.Reset();
 
     [SkippableTheory]
     [MemberData(nameof(Cases))]
