@@ -4,9 +4,9 @@ namespace Hangman.Engine.UI;
 
 /// <summary>
 /// Makes a panel usable from the keyboard: Enter and Space press its default button, Escape presses its back
-/// button, Tab and the arrow keys move the focus between its buttons. Put it on the object that is shown and
-/// hidden with the panel (its card): the event system gives the keyboard to the topmost panel that is drawn and
-/// not covered by anything drawn over it.
+/// button, Tab and the arrow keys move the focus between its controls, a name field among them. Put it on the
+/// object that is shown and hidden with the panel (its card): the event system gives the keyboard to the topmost
+/// panel that is drawn and not covered by anything drawn over it.
 /// </summary>
 public sealed class KeyboardPanel : Component
 {

@@ -267,7 +267,7 @@ internal sealed class KeyboardRouting(EventSystem events)
         foreach (var control in top.Owner.GetComponentsInChildren<Selectable>())
         {
             // The panel itself may be a button (a click anywhere on it); the focus moves between what is on it.
-            if (control is Button or Toggle or Slider && control.Owner != top.Owner && KeyboardPanel.Usable(control) && Reachable(control))
+            if (control is Button or Toggle or Slider or InputField && control.Owner != top.Owner && KeyboardPanel.Usable(control) && Reachable(control))
             {
                 controls.Add(control);
             }
@@ -288,8 +288,15 @@ internal sealed class KeyboardRouting(EventSystem events)
             Focus(direction == Vector2.Zero ? Next(current, 1) : float.IsNaN(direction.X) ? Next(current, -1) : Nearest(current, direction) ?? current);
         }
 
-        // Moving on from a name field leaves it: the keys are the buttons' again.
-        events.SetSelected(events.Focused?.Owner);
+        // Moving on from a name field leaves it: the keys are the buttons' again; moving onto one types in it.
+        if (events.Focused is InputField field)
+        {
+            field.Focus();
+        }
+        else
+        {
+            events.SetSelected(events.Focused?.Owner);
+        }
     }
 
     private List<Selectable> ReadingOrder()

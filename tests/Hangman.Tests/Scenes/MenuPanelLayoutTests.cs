@@ -15,30 +15,36 @@ public sealed class MenuPanelLayoutTests : IDisposable
 {
     private static readonly TimeSpan Worker = TimeSpan.FromSeconds(10);
 
+    // Whatever KHangMan lists this machine has, the screens are read without them.
+    private static readonly Func<IReadOnlyList<string>> SystemRoots = ListCatalog.KvtmlRoots;
+
     public MenuPanelLayoutTests() => Reset();
 
     /// <summary>
     /// A screen of the menu: how a player gets to it, the card everything of it stands on, what it says in English
     /// (its title and the captions beside its controls; every text is checked for words), the texts that wait for
     /// their moment (empty until then), the texts that read the same in both languages, the boxes that may overlap,
-    /// and where its keyboard controls are when they are not on the card.
+    /// where its keyboard controls are when they are not on the card, and the reading texts made to shrink to their
+    /// box (the privacy statement names the data folder, of any length).
     /// </summary>
-    private sealed record Screen(string Name, Action<MenuFixture> Open, string Card, string[] Reads, string[] Waiting, string[] SameInBoth, (string, string)[] MayOverlap, string? Keys = null)
+    internal sealed record Screen(string Name, Action<MenuFixture> Open, string Card, string[] Reads, string[] Waiting, string[] SameInBoth, (string, string)[] MayOverlap, string? Keys = null, string[]? Shrinking = null)
     {
         public override string ToString() => Name;
     }
 
-    private static readonly Screen[] Screens =
+    internal static readonly Screen[] Screens =
     [
         new("menu", _ => { }, MainScene.MenuView, ["Dungeon Words", "One word, sixty seconds, one rope"], ["PlayerHighscoreLabel", "PlayerHighscore", "PlayerName", "PlayerRank"], ["Title", "ButtonOptions Label"], []),
+        new("menu with a link", m => m.Menu.link = "https://x.example/app", MainScene.MenuView, ["Rate the game", "Privacy"], ["PlayerHighscoreLabel", "PlayerHighscore", "PlayerName", "PlayerRank"], ["Title", "ButtonOptions Label"], []),
         new("name", m => m.Host.Press(MainScene.Start), "NamePanel", ["Your player name", "Type your name..."], [MenuPanels.NameError, MenuPanels.NameLength, MenuPanels.NameInput + " Text"], [], []),
         new("options", m => m.Host.Press(MainScene.Options), "OptionsPanel", ["Options", "Music", "Sound effects", "Language", "Français", "English", "Words"], [MenuPanels.MusicSlider + " Value", MenuPanels.SfxSlider + " Value"], ["OptionsTitle", "ToggleFrench Label", "ToggleEnglish Label"], []),
         new("lists", OpenLists, ListPanels.ChooserPanel, ["Words to play"], [ListPanels.Choices + "Page"], [], []),
         new("list report", OpenReport, ListPanels.ReportPanel, ["\"monday\": some words were left out"], [], ["ButtonListReportClose Label"], []),
+        new("long list report", OpenLongReport, ListPanels.ReportPanel, ["< Previous", "Next >"], [], ["ButtonListReportClose Label"], []),
         new("practice", m => m.Host.Press(MainScene.Practice), "PracticePanel", ["Practice", "Pick a category. Practice games are not sent to the leaderboard.", "Words: built-in"], [PracticePanel.Choices + "Page"], [PracticePanel.Choices + "Choice*", PracticePanel.Choices + "Page"], []),
         new("statistics", m => m.Host.Press(MainScene.Statistics), "StatisticsPanel", ["Statistics"], [], [], []),
         new("how to play", m => m.Host.Press(MainScene.HowToPlay), InfoPanels.HowToPlayPanel, ["How to play"], [], [], []),
-        new("privacy", m => m.Host.Press(MainScene.Privacy), InfoPanels.PrivacyPanel, ["Privacy"], [], [], []),
+        new("privacy", m => m.Host.Press(MainScene.Privacy), InfoPanels.PrivacyPanel, ["Privacy"], [], [], [], Shrinking: ["PrivacyText1", "PrivacyText2", "PrivacyText3"]),
         new("link failed", OpenFailed, "OpenFailedCard", ["The link did not open", "Copy this address into your browser:", "https://example.org/game"], [], ["ButtonOpenFailedClose Label", InfoPanels.OpenFailedAddress], []),
         new("leaderboard", m => m.Host.Press(MainScene.Leaderboard), LeaderboardView.PanelName, ["TOP 30"], ["Name", "Score"], ["Title", "Rank"], [(LeaderboardView.StatusName + " Text", "Rank")], MainScene.BoardView),
     ];
@@ -55,11 +61,7 @@ public sealed class MenuPanelLayoutTests : IDisposable
         var said = new Dictionary<string, IReadOnlyDictionary<string, string>>();
         foreach (var language in new[] { "English", "French" })
         {
-            Reset();
-            using var menu = MenuFixture.Start(save: MenuFixture.Saved(language: language));
-            menu.Host.RunFor(0.5);
-            screen.Open(menu);
-            menu.Host.RunFor(1.5);
+            using var menu = Open(screen, language);
             var card = menu.Host.Find(screen.Card);
 
             // Round the controls first: a name field the focus has left shows its prompt.
@@ -115,12 +117,27 @@ public sealed class MenuPanelLayoutTests : IDisposable
         Assert.Equal([MenuPanels.PromotionTitle], said["English"].Where(t => said["French"][t.Key] == t.Value).Select(t => t.Key));
     }
 
+    /// <summary>The menu started in <paramref name="language"/> with the screen brought in as a player would.</summary>
+    internal static MenuFixture Open(Screen screen, string language)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        Reset();
+        ListCatalog.KvtmlRoots = static () => [];
+        var menu = MenuFixture.Start(save: MenuFixture.Saved(language: language));
+        menu.Host.RunFor(0.5);
+        screen.Open(menu);
+        menu.Host.RunFor(1.5);
+        return menu;
+    }
+
     private static void AssertTheRoundGoesInReadingOrderAndEnterPressesTheFocused(HeadlessHost host, SceneObject card, IReadOnlyList<Selectable> round)
     {
         Assert.All(round, c => Assert.True(IsUnder(c.Owner, card), $"Tab went to {c.Owner.Name}, off {card.Name}"));
-        var reachable = card.GetComponentsInChildren<Selectable>().Where(s => s is Button or Toggle or Slider && s.Interactable && LayoutCheck.Drawn(s.Owner)).ToList();
+        var reachable = card.GetComponentsInChildren<Selectable>().Where(s => s is Button or Toggle or Slider or InputField && s.Interactable && LayoutCheck.Drawn(s.Owner)).ToList();
         Assert.Equal(reachable.Select(s => s.Owner.Name).Order(), round.Select(s => s.Owner.Name).Order());
         LayoutCheck.AssertReadingOrder(round);
+        var labels = round.Select(c => c.Owner.FindChild(c.Owner.Name + " Label")?.Require<Text>().Content).OfType<string>().ToList();
+        Assert.Equal(labels.Distinct(), labels);
 
         // Enter presses the button with the ring, which need not be the panel's default.
         var buttons = round.OfType<Button>().ToList();
@@ -165,6 +182,18 @@ public sealed class MenuPanelLayoutTests : IDisposable
         Assert.True(menu.Host.RunUntilReal(() => menu.Host.Drawn(ListPanels.ReportText), Worker));
     }
 
+    /// <summary>The second of three pages: the page buttons on both sides.</summary>
+    private static void OpenLongReport(MenuFixture menu)
+    {
+        OwnListSceneTests.WriteList(menu.Host.DataPath, "long", string.Concat(Enumerable.Range(1, 30).Select(i => $"word {i};X\n")) + "GOOD;Y\n");
+        OpenLists(menu);
+        var slot = Enumerable.Range(1, PagedChoices.PerPage).First(i => menu.Host.TextOf($"{ListPanels.Choices}Choice{i} Label") == "long");
+        menu.Host.Press($"{ListPanels.Choices}Choice{slot}");
+        Assert.True(menu.Host.RunUntilReal(() => menu.Host.Drawn(ListPanels.ReportText), Worker));
+        menu.Host.RunFor(0.5);
+        menu.Host.Press(ListPanels.ReportNext);
+    }
+
     private static void OpenFailed(MenuFixture menu)
     {
         menu.Host.Device.OpenFailure = "no opener";
@@ -172,8 +201,9 @@ public sealed class MenuPanelLayoutTests : IDisposable
         menu.Host.Press(MainScene.Privacy);
     }
 
-    private static void Reset()
+    internal static void Reset()
     {
+        ListCatalog.KvtmlRoots = SystemRoots;
         GameInfo.ResetForTests();
         SoundManager.ResetForTests();
         LeaderboardEndpoint.ResetForTests();

@@ -1,3 +1,4 @@
+using Hangman.Desktop.Interface;
 using Hangman.Engine.Core;
 using Hangman.Engine.Headless;
 using Hangman.Engine.Input;
@@ -72,6 +73,7 @@ internal static class LayoutCheck
     /// <summary>
     /// Every control and text on <paramref name="panel"/> inside the screen and inside the panel, none over another
     /// (but the pairs of <paramref name="mayOverlap"/>, named either way round), each control's label on it, each
+    /// other text on the box it is written on (a row, a card), each
     /// text's box at least its font size tall, and nothing smaller than the smallest interface text.
     /// </summary>
     public static void AssertLaidOut(SceneObject panel, params (string, string)[] mayOverlap)
@@ -108,16 +110,48 @@ internal static class LayoutCheck
             {
                 Assert.True(Inside(rect, RectOf(control.Owner)), $"{text.Owner.Name} {rect} leaves its control {RectOf(control.Owner)}");
             }
+            else if (text.Owner.Parent is { } box && box != panel && box.GetComponent<Image>() is not null && box.GetComponent<Selectable>() is null)
+            {
+                Assert.True(Inside(rect, RectOf(box)), $"{text.Owner.Name} {rect} leaves {box.Name} {RectOf(box)} it is written on");
+            }
         }
     }
 
-    /// <summary>Every text drawn on <paramref name="panel"/> says something, but those of <paramref name="waiting"/>, which wait for their moment.</summary>
+    /// <summary>
+    /// Each text drawn on <paramref name="panel"/>, laid out by the renderer with the interface's font, fits its box
+    /// at its own size: the renderer does not have to shrink it (but those of <paramref name="shrinking"/>, reading
+    /// texts made to shrink, which keep at least the smallest interface size) and a name is not cut. The painter
+    /// needs a window.
+    /// </summary>
+    public static void AssertTextsFit(SceneObject panel, TextPainter painter, params string[] shrinking)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        ArgumentNullException.ThrowIfNull(painter);
+        foreach (var text in panel.GetComponentsInChildren<Text>().Where(t => Drawn(t.Owner)))
+        {
+            var rect = RectOf(text.Owner);
+            var layout = painter.Layout(text, new Raylib_cs.Rectangle(0, 0, rect.Width, rect.Height), UILayout.Resolve(text.Owner).Scale.Y);
+            var least = shrinking.Contains(text.Owner.Name) ? UiKit.SmallestFontSize : text.FontSize;
+            var says = $"{text.Owner.Name} \"{text.Content}\" in {rect}";
+            Assert.True(layout.PixelSize >= least - 0.01f, $"{says} is shrunk to {layout.PixelSize} from {text.FontSize}");
+            Assert.True(layout.BlockHeight <= rect.Height + 0.5f, $"{says} is {layout.BlockHeight} high");
+            Assert.All(layout.Widths, w => Assert.True(w <= rect.Width + 0.5f, $"{says} has a line {w} wide"));
+            var last = layout.Lines[^1];
+            Assert.False(text.Ellipsis && System.Text.Encoding.UTF8.GetString(last, 0, last.Length - 1).EndsWith('…'), $"{says} is cut");
+        }
+    }
+
+    /// <summary>
+    /// Every text on <paramref name="panel"/> says something and is drawn, of some size and not clear, but those of
+    /// <paramref name="waiting"/>, which wait for their moment.
+    /// </summary>
     public static void AssertNoEmptyText(SceneObject panel, params string[] waiting)
     {
         ArgumentNullException.ThrowIfNull(panel);
         foreach (var text in panel.GetComponentsInChildren<Text>().Where(t => t.Enabled && !waiting.Contains(t.Owner.Name) && !waiting.Contains(PathOf(t.Owner, panel))))
         {
             Assert.False(string.IsNullOrWhiteSpace(text.Content), $"{text.Owner.Name} on {panel.Name} says nothing");
+            Assert.True(Drawn(text.Owner), $"{text.Owner.Name} on {panel.Name} is not drawn: {RectOf(text.Owner)}, alpha {text.Color.A}");
         }
     }
 
@@ -156,15 +190,14 @@ internal static class LayoutCheck
     public static void AssertReadingOrder(IReadOnlyList<Selectable> round)
     {
         ArgumentNullException.ThrowIfNull(round);
-        var start = round.Select((s, i) => (Rect: RectOf(s.Owner), i)).OrderBy(p => p.Rect.Y).ThenBy(p => p.Rect.X).First().i;
-        var order = round.Skip(start).Concat(round.Take(start)).ToList();
-        var names = string.Join(", ", order.Select(s => s.Owner.Name));
-        for (var i = 1; i < order.Count; i++)
+        var rects = round.Select(s => RectOf(s.Owner)).ToList();
+        bool Reads(int start) => Enumerable.Range(1, rects.Count - 1).All(i =>
         {
-            var (before, after) = (RectOf(order[i - 1].Owner), RectOf(order[i].Owner));
+            var (before, after) = (rects[(start + i - 1) % rects.Count], rects[(start + i) % rects.Count]);
             var sameRow = before.Y < after.Max.Y && after.Y < before.Max.Y;
-            Assert.True(sameRow ? before.Max.X <= after.X + Slack : before.Max.Y <= after.Y + Slack, $"{order[i - 1].Owner.Name} {before} comes before {order[i].Owner.Name} {after}: {names}");
-        }
+            return sameRow ? before.Max.X <= after.X + Slack : before.Max.Y <= after.Y + Slack;
+        });
+        Assert.True(Enumerable.Range(0, rects.Count).Any(Reads), $"not in reading order: {string.Join(", ", round.Select((s, i) => $"{s.Owner.Name} {rects[i]}"))}");
     }
 
     /// <summary>Where the object is drawn, in reference pixels, with every parent's scale.</summary>
