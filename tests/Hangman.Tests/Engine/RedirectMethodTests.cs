@@ -91,19 +91,13 @@ public sealed class RedirectMethodTests
         /// <summary>"METHOD /path body", or null when the client closed.</summary>
         private async Task<string?> ReadAsync(NetworkStream stream)
         {
-            var head = new StringBuilder();
-            var one = new byte[1];
-            while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
+            var head = await ReadHeadAsync(stream);
+            if (!IsWhole(head))
             {
-                if (await stream.ReadAsync(one, Stopping) == 0)
-                {
-                    return null;
-                }
-
-                head.Append((char)one[0]);
+                return null;
             }
 
-            var lines = head.ToString().Split("\r\n");
+            var lines = head.Split("\r\n");
             var words = lines[0].Split(' ');
             var length = lines.FirstOrDefault(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase));
             var body = new byte[length is null ? 0 : int.Parse(length["Content-Length:".Length..].Trim(), CultureInfo.InvariantCulture)];

@@ -48,15 +48,9 @@ public sealed class ReplyCapTests
         {
             using var _ = client;
             var stream = client.GetStream();
-            var head = new StringBuilder();
-            var one = new byte[1];
             try
             {
-                while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one, Stopping) > 0)
-                {
-                    head.Append((char)one[0]);
-                }
-
+                await ReadHeadAsync(stream);
                 var length = announced ? string.Create(CultureInfo.InvariantCulture, $"Content-Length: {size}\r\n") : "";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\n{length}Connection: close\r\n\r\n" + new string('x', size)), Stopping);
             }

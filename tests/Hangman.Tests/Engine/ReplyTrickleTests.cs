@@ -31,15 +31,9 @@ public sealed class ReplyTrickleTests
         {
             using var _ = client;
             var stream = client.GetStream();
-            var head = new StringBuilder();
-            var one = new byte[1];
             try
             {
-                while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one, Stopping) > 0)
-                {
-                    head.Append((char)one[0]);
-                }
-
+                await ReadHeadAsync(stream);
                 await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {Bytes}\r\n\r\n"), Stopping);
                 for (var i = 0; i < Bytes; i++)
                 {

@@ -89,19 +89,13 @@ internal sealed class FaultServer : LoopbackServer
 
     private async Task ReadRequestAsync(NetworkStream stream)
     {
-        var head = new StringBuilder();
-        var one = new byte[1];
-        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
+        var head = await ReadHeadAsync(stream);
+        if (!IsWhole(head))
         {
-            if (await stream.ReadAsync(one, Stopping) == 0)
-            {
-                throw new IOException("the client closed before the end of the request");
-            }
-
-            head.Append((char)one[0]);
+            throw new IOException("the client closed before the end of the request");
         }
 
-        var lines = head.ToString().Split("\r\n");
+        var lines = head.Split("\r\n");
         var words = lines[0].Split(' ');
         Requests.Enqueue(words[0] + " " + words[1]);
         path = words[1];

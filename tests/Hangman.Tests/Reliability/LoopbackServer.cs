@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 
 namespace Hangman.Tests.Reliability;
 
@@ -29,6 +30,23 @@ internal abstract class LoopbackServer : IDisposable
     }
 
     protected abstract Task ServeAsync(TcpClient client);
+
+    /// <summary>The request's head up to and with its blank line, or what came before the client closed.</summary>
+    protected async Task<string> ReadHeadAsync(NetworkStream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        var head = new StringBuilder();
+        var one = new byte[1];
+        while (!IsWhole(head.ToString()) && await stream.ReadAsync(one, Stopping) == 1)
+        {
+            head.Append((char)one[0]);
+        }
+
+        return head.ToString();
+    }
+
+    /// <summary>Whether a head read by <see cref="ReadHeadAsync"/> reached its blank line.</summary>
+    protected static bool IsWhole(string head) => head.EndsWith("\r\n\r\n", StringComparison.Ordinal);
 
     private async Task AcceptAsync()
     {

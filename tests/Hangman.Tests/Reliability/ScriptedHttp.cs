@@ -41,16 +41,4 @@ internal sealed class ScriptedHttp : LoopbackServer
             // Stopped, or a client that went away (a screen left before its reply): the next one is still served.
         }
     }
-
-    private async Task<string> ReadHeadAsync(NetworkStream stream)
-    {
-        var head = new StringBuilder();
-        var one = new byte[1];
-        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one, Stopping) == 1)
-        {
-            head.Append((char)one[0]);
-        }
-
-        return head.ToString();
-    }
 }
