@@ -29,7 +29,7 @@ internal static class DemoScene
 
     public static void Build(World world)
     {
-        var camera = Dungeon.Build(world).Camera.Owner;
+        var camera = Dungeon.Build(world).Owner;
         camera.Require<Camera>().FieldOfView = 50f;
         camera.Transform.LocalPosition = new Vector3(0.6f, 0.4f, 3.6f);
         camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.08f);

@@ -14,10 +14,11 @@ public static class Dungeon
 {
     public const string RootName = "Dungeon";
 
-    /// <summary>The dungeon with the gallows and the lever where the play scene has them.</summary>
-    public static DungeonLayout Build(World world) => Build(world, GameScene.Neck + new Vector3(0f, 0.2f, 0f), GameScene.LeverPosition);
+    /// <summary>The dungeon with the gallows and the lever where the play scene has them; gives the scene's main camera.</summary>
+    public static Camera Build(World world) => Build(world, GameScene.Neck + new Vector3(0f, 0.2f, 0f), GameScene.LeverPosition);
 
-    public static DungeonLayout Build(World world, Vector3 noose, Vector3 leverMount)
+    /// <summary>Builds the dungeon round a noose and a lever plate; gives the main camera ("Main Camera"), for the scene to place and animate.</summary>
+    public static Camera Build(World world, Vector3 noose, Vector3 leverMount)
     {
         ArgumentNullException.ThrowIfNull(world);
         var root = world.Create(RootName);
@@ -36,13 +37,10 @@ public static class Dungeon
         AddSections(root, "Floor", DungeonMeshes.FloorSlabs, stone);
         AddSections(root, "Side Walls", DungeonMeshes.SideWalls, stone);
 
-        var torches = new List<Light>
-        {
-            Torch(world, root, new Vector3(leverMount.X - 0.45f, leverMount.Y + 0.9f, leverMount.Z - 0.33f), -MathF.PI / 2f),
-            Torch(world, root, new Vector3(-4.2f, 0.95f, DungeonMeshes.BackWallZ), 0f),
-            Torch(world, root, new Vector3(4.2f, 0.95f, DungeonMeshes.BackWallZ), 0f),
-            Torch(world, root, new Vector3(DungeonMeshes.LeftWallX, 0.95f, -2.2f), MathF.PI / 2f),
-        };
+        Torch(world, root, new Vector3(leverMount.X - 0.45f, leverMount.Y + 0.9f, leverMount.Z - 0.33f), -MathF.PI / 2f);
+        Torch(world, root, new Vector3(-4.2f, 0.95f, DungeonMeshes.BackWallZ), 0f);
+        Torch(world, root, new Vector3(4.2f, 0.95f, DungeonMeshes.BackWallZ), 0f);
+        Torch(world, root, new Vector3(DungeonMeshes.LeftWallX, 0.95f, -2.2f), MathF.PI / 2f);
 
         var cold = world.Create("Cold Light", root);
         cold.Transform.LocalRotation = LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.8f, -0.5f)));
@@ -55,7 +53,7 @@ public static class Dungeon
         var lens = camera.AddComponent<Camera>();
         lens.Background = DungeonPalette.Fog;
         lens.Far = 60f;
-        return new DungeonLayout(root, lens, noose, leverMount, DungeonMeshes.FloorY, torches);
+        return lens;
     }
 
     /// <summary>A rotation whose forward (-Z) is <paramref name="forward"/>, with +Y kept up.</summary>
@@ -73,7 +71,7 @@ public static class Dungeon
     }
 
     /// <summary>A torch on a wall: its outward normal is +Z turned by <paramref name="turn"/> about Y.</summary>
-    private static Light Torch(World world, SceneObject root, Vector3 wallPoint, float turn)
+    private static void Torch(World world, SceneObject root, Vector3 wallPoint, float turn)
     {
         var torch = world.Create("Torch", root);
         torch.Transform.LocalPosition = wallPoint;
@@ -99,6 +97,5 @@ public static class Dungeon
         light.Intensity = 2.4f;
         light.Range = 8f;
         light.Flicker = 0.6f;
-        return light;
     }
 }

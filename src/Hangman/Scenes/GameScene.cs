@@ -25,9 +25,9 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(world);
         var texts = new SceneTexts();
-        var dungeon = Dungeon.Build(world, Neck + new Vector3(0, 0.2f, 0), LeverPosition);
-        var camera = dungeon.Camera.Owner;
-        dungeon.Camera.FieldOfView = 50f;
+        var lens = Dungeon.Build(world, Neck + new Vector3(0, 0.2f, 0), LeverPosition);
+        var camera = lens.Owner;
+        lens.FieldOfView = 50f;
         camera.AddComponent<SaveTool>();
         // Framed so the whole figure shows between the top band and the word tiles.
         camera.Transform.LocalPosition = CameraPosition;

@@ -26,7 +26,7 @@ public static class MenuCamera
     public static SceneObject Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var camera = Dungeon.Build(world).Camera.Owner;
+        var camera = Dungeon.Build(world).Owner;
         camera.Transform.LocalPosition = MenuPosition;
         camera.Transform.LocalRotation = MenuRotation;
         camera.AddComponent<SaveTool>();
