@@ -48,7 +48,7 @@ public sealed class DesktopKeysTests
         Requires.SyntheticInput(fake is not null);
         using var window = new RealWindow(KeyLog.Register);
         var log = window.World.FindFirst<KeyLog>()!;
-        PointInto(window, fake);
+        window.PointInto(fake);
 
         var wrong = new List<string>();
         foreach (var row in GameKeys)
@@ -76,7 +76,7 @@ public sealed class DesktopKeysTests
         using var fake = FakeInput.Open();
         Requires.SyntheticInput(fake is not null);
         using var window = new RealWindow(KeyLog.Register, width: 960, height: 540);
-        PointInto(window, fake);
+        window.PointInto(fake);
         var windowed = RealWindow.Size;
         Assert.Equal(new(960, 540), windowed);
 
@@ -92,13 +92,5 @@ public sealed class DesktopKeysTests
         Assert.True(window.FramesUntil(() => RealWindow.Size == windowed, seconds: 5), $"a second F11 left the window at {RealWindow.Size}");
         window.Frames(2);
         Assert.Equal(windowed, window.World.ScreenSize);
-    }
-
-    /// <summary>The pointer over the window: with no window manager the keyboard goes where the pointer is.</summary>
-    private static void PointInto(RealWindow window, FakeInput fake)
-    {
-        window.Frames(3);
-        fake.MoveTo(RealWindow.Position + (RealWindow.Size / 2));
-        window.Frames(3);
     }
 }

@@ -36,7 +36,7 @@ public sealed class HeldKeysTests
         Requires.SyntheticInput(fake is not null);
         using var window = new RealWindow(KeyLog.Register);
         var log = window.World.FindFirst<KeyLog>()!;
-        PointInto(window, fake);
+        window.PointInto(fake);
 
         var wrong = new List<string>();
         foreach (var row in MappedKeys)
@@ -70,7 +70,7 @@ public sealed class HeldKeysTests
         Requires.SyntheticInput(fake is not null);
         using var window = new RealWindow(KeyLog.Register);
         var log = window.World.FindFirst<KeyLog>()!;
-        PointInto(window, fake);
+        window.PointInto(fake);
         Raylib_cs.Raylib.SetClipboardText("Gédéon 42");
         window.Frames(2);
         log.Clear();
@@ -89,13 +89,5 @@ public sealed class HeldKeysTests
         window.Frames(2);
         Assert.Equal(['v'], log.Typed);
         Assert.Empty(log.Pasted);
-    }
-
-    /// <summary>The pointer over the window: with no window manager the keyboard goes where the pointer is.</summary>
-    private static void PointInto(RealWindow window, FakeInput fake)
-    {
-        window.Frames(3);
-        fake.MoveTo(RealWindow.Position + (RealWindow.Size / 2));
-        window.Frames(3);
     }
 }

@@ -33,6 +33,15 @@ internal sealed class RealWindow : IDisposable
 
     public static Vector2 Size => DesktopHost.WindowSize;
 
+    /// <summary>The pointer over the window: with no window manager the keyboard goes where the pointer is.</summary>
+    public void PointInto(FakeInput fake)
+    {
+        ArgumentNullException.ThrowIfNull(fake);
+        Frames(3);
+        fake.MoveTo(Position + (Size / 2));
+        Frames(3);
+    }
+
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++)
